@@ -1,0 +1,77 @@
+using System.Numerics;
+using FruitBazaar.Engine.Input;
+
+namespace FruitBazaar.Engine.Hosting;
+
+/// <summary>
+/// Builds a scene and steps it on a fixed clock with a scripted pointer: the seam for tests, benchmarks, traces
+/// and the bot. Building a new scene first clears the static state that game code registered.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(Action<Scene> build, int seed = 1, float frameTime = 1f / 60f, Vector2? screenSize = null,
+        IPointerSource? pointer = null)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!float.IsFinite(frameTime) || frameTime <= 0f)
+            throw new ArgumentException($"frameTime must be a positive number of seconds, was {frameTime}", nameof(frameTime));
+        FrameTime = frameTime;
+        StaticState.ResetAll();
+        Scene = new Scene(seed) { ScreenSize = screenSize ?? new Vector2(1080, 1920) };
+        Pointer = pointer as ScriptedPointer ?? new ScriptedPointer();
+        Scene.Input.Source = pointer ?? Pointer;
+        using (Scene.MakeCurrent()) build(Scene);
+        Scene.Begin();
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>The scripted pointer (unless another source was given).</summary>
+    public ScriptedPointer Pointer { get; }
+
+    public float FrameTime { get; set; }
+
+    public int Frames => Scene.Time.FrameCount;
+
+    public void Step() => Scene.Frame(FrameTime);
+
+    public void Step(int frames)
+    {
+        if (frames < 1) throw new ArgumentException($"frames must be at least 1, was {frames}", nameof(frames));
+        for (var i = 0; i < frames; i++) Scene.Frame(FrameTime);
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    public int StepSeconds(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f)
+            throw new ArgumentException($"seconds must be finite and not negative, was {seconds}", nameof(seconds));
+        var frames = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
+        for (var i = 0; i < frames; i++) Scene.Frame(FrameTime);
+        return frames;
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, checking before each frame; returns the frames stepped,
+    /// or -1 when it still does not hold after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (maxFrames < 1) throw new ArgumentException($"maxFrames must be at least 1, was {maxFrames}", nameof(maxFrames));
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Scene.Frame(FrameTime);
+        }
+        return condition() ? maxFrames : -1;
+    }
+
+    /// <summary>As <see cref="StepUntil"/>, but a condition that never holds is an error naming <paramref name="what"/>.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames, string what)
+    {
+        var n = StepUntil(condition, maxFrames);
+        if (n < 0) throw new TimeoutException($"'{what}' did not happen within {maxFrames} frames");
+        return n;
+    }
+
+    public void Dispose() => Scene.Dispose();
+}

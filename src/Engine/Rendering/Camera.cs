@@ -1,0 +1,98 @@
+using System.Numerics;
+using FruitBazaar.Engine.Physics;
+
+namespace FruitBazaar.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's forward (-Z). Screen points are pixels of the scene's
+/// <see cref="Scene.ScreenSize"/>, origin at the top left, y down; a screen point's z is the depth in world units
+/// along the camera's forward.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float _fieldOfView = 60f;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f || value >= 180f)
+                throw new ArgumentException($"FieldOfView must be between 0 and 180 degrees, was {value}", nameof(FieldOfView));
+            _fieldOfView = value;
+        }
+    }
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    public Color Background { get; set; } = Color.Hex("#8FD3F4");
+
+    /// <summary>Makes this the scene's main camera when it is enabled, if there is none yet.</summary>
+    public bool IsMain { get; set; } = true;
+
+    public Vector2 ScreenSize => Scene.ScreenSize;
+    public float Aspect => ScreenSize.Y <= 0 ? 1f : ScreenSize.X / ScreenSize.Y;
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(world, out var view);
+            return view;
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+
+    protected internal override void OnEnable()
+    {
+        if (IsMain && (Scene.MainCamera is null || !Scene.MainCamera.IsActiveAndEnabled)) Scene.MainCamera = this;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Scene.MainCamera == this) Scene.MainCamera = null;
+    }
+
+    /// <summary>World point to screen pixels; z is the depth along the camera's forward (negative: behind).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var viewPos = Vector3.Transform(world, ViewMatrix);
+        var depth = -viewPos.Z;
+        var clip = Vector4.Transform(new Vector4(viewPos, 1f), ProjectionMatrix);
+        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(ScreenSize / 2, depth);
+        var ndcX = clip.X / clip.W;
+        var ndcY = clip.Y / clip.W;
+        var size = ScreenSize;
+        return new Vector3((ndcX + 1f) * 0.5f * size.X, (1f - ndcY) * 0.5f * size.Y, depth);
+    }
+
+    /// <summary>Screen pixels (x, y) at depth z (world units along the forward) to a world point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var dir = ViewDirection(new Vector2(screen.X, screen.Y));
+        // dir has unit length along the forward, so depth scales it directly.
+        return Transform.Position + dir * screen.Z;
+    }
+
+    /// <summary>A ray from the camera through a screen point; its direction has unit length.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var dir = ViewDirection(screen);
+        return new Ray(Transform.Position, Vector3.Normalize(dir));
+    }
+
+    // Direction through the screen point, scaled so that its component along the forward is 1.
+    private Vector3 ViewDirection(Vector2 screen)
+    {
+        var size = ScreenSize;
+        var ndcX = size.X <= 0 ? 0 : screen.X / size.X * 2f - 1f;
+        var ndcY = size.Y <= 0 ? 0 : 1f - screen.Y / size.Y * 2f;
+        var tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, -1f);
+        return Vector3.Transform(local, Transform.Rotation);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using FruitBazaar.Engine.Diagnostics;
+using FruitBazaar.Engine.Input;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.Sdk;
+using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine.Tweening;
+
+namespace FruitBazaar.Engine;
+
+/// <summary>
+/// One world: its objects, clock, physics, sequences, tweens, pointer, random source and log. A host builds it,
+/// calls <see cref="Begin"/> once, then <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    [ThreadStatic] private static Scene? _current;
+
+    private readonly List<GameObject> _roots = new();
+
+    public Scene(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Time = new GameTime();
+        Log = new DebugLog();
+        Lifecycle = new SceneLifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        Tweens = new Tweener(this);
+        Input = new Pointer();
+        Physics = new PhysicsWorld(this);
+        Sdk = new SdkServices(this);
+    }
+
+    /// <summary>The scene being built or stepped on this thread, for plain classes that have no component to ask.</summary>
+    public static Scene Current => _current ?? throw new InvalidOperationException("no scene is being built or stepped");
+
+    public static Scene? CurrentOrNull => _current;
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public Tweener Tweens { get; }
+    public Pointer Input { get; }
+    public PhysicsWorld Physics { get; }
+    public SdkServices Sdk { get; }
+    internal SceneLifecycle Lifecycle { get; }
+    internal SequenceScheduler Sequences { get; }
+
+    /// <summary>The camera that draws the scene and casts pointer rays.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Window or test screen size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public bool IsRunning { get; private set; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Engine systems that read the pointer before the scene does (the screen canvas).</summary>
+    public event Action? PointerSampled;
+
+    /// <summary>Runs after every LateUpdate (the camera rig places the main camera here).</summary>
+    public event Action? AfterLateUpdate;
+
+    /// <summary>Components that draw: renderers, particle systems, canvases register while enabled.</summary>
+    public DrawRegistry Draw { get; } = new();
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parent is not null && !parent.GameObject.IsAlive)
+            throw new ArgumentException($"parent '{parent.GameObject.Name}' is destroyed", nameof(parent));
+        var go = new GameObject(this, name);
+        _roots.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        else if (IsRunning) Lifecycle.SetHierarchyActive(go, true);
+        return go;
+    }
+
+    /// <summary>
+    /// Copies an object with its whole hierarchy and its components in their current state; references that
+    /// point inside the copied hierarchy point at the copies. Without a parent the copy keeps the original's world
+    /// pose at the top level; with one it keeps the original's local pose under it.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.IsAlive) throw new ArgumentException($"'{original.Name}' is destroyed", nameof(original));
+        if (parent is not null && !parent.GameObject.IsAlive)
+            throw new ArgumentException($"parent '{parent.GameObject.Name}' is destroyed", nameof(parent));
+        return ObjectCopier.Copy(this, original, parent);
+    }
+
+    public void Destroy(GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Lifecycle.Destroy(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Lifecycle.Destroy(target);
+    }
+
+    /// <summary>Finds a live object by name, depth first from the roots.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.IsAlive && go.Name == name) return go;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var f = FindIn(go.Transform.GetChild(i).GameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T in the scene, active or not, in hierarchy order.</summary>
+    public void FindComponents<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        foreach (var r in _roots) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Wakes the built scene: every Awake of the objects active now runs before any Start.</summary>
+    public void Begin()
+    {
+        if (IsRunning) throw new InvalidOperationException("the scene has already begun");
+        var previous = _current;
+        _current = this;
+        try
+        {
+            IsRunning = true;
+            Lifecycle.FlushDestroys();
+            var roots = _roots.ToArray();
+            foreach (var r in roots)
+                if (r.IsAlive && r.ActiveSelf) Lifecycle.SetHierarchyActive(r, true);
+            Lifecycle.FlushJoins();
+        }
+        finally { _current = previous; }
+    }
+
+    /// <summary>One frame of <paramref name="deltaTime"/> unscaled seconds, in the order of the frame.</summary>
+    public void Frame(float deltaTime)
+    {
+        if (!IsRunning) throw new InvalidOperationException("call Begin before stepping the scene");
+        if (!float.IsFinite(deltaTime) || deltaTime < 0f)
+            throw new ArgumentException($"deltaTime must be finite and not negative, was {deltaTime}", nameof(deltaTime));
+        var previous = _current;
+        _current = this;
+        try
+        {
+            Time.BeginFrame(deltaTime);
+            Input.Sample(Time.FrameCount);
+            PointerSampled?.Invoke();
+            Lifecycle.FlushJoins();
+
+            var steps = Time.TakeFixedSteps();
+            for (var i = 0; i < steps; i++)
+            {
+                Time.InFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdate();
+                    Physics.Step(Time.FixedDeltaTime);
+                    Time.AdvanceFixed();
+                }
+                finally { Time.InFixedStep = false; }
+                Lifecycle.FlushJoins();
+            }
+
+            Lifecycle.RunUpdate();
+            Sequences.Resume();
+            Tweens.Advance(Time.DeltaTime);
+            Lifecycle.FlushJoins();
+
+            Lifecycle.RunLateUpdate();
+            AfterLateUpdate?.Invoke();
+            Lifecycle.FlushDestroys();
+            Lifecycle.FlushJoins();
+        }
+        finally { _current = previous; }
+    }
+
+    /// <summary>Makes this the scene that <see cref="Current"/> returns, for code run outside a frame.</summary>
+    public IDisposable MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
+
+    public void Dispose() => Physics.Dispose();
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    private sealed class CurrentScope(Scene? previous) : IDisposable
+    {
+        public void Dispose() => _current = previous;
+    }
+}

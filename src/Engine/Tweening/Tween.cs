@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace FruitBazaar.Engine.Tweening;
+
+internal enum TweenKind { Position, LocalPosition, AxisX, AxisY, AxisZ, LocalAxisX, LocalAxisY, LocalAxisZ, Rotation, LocalRotation, LocalScale, Float }
+
+/// <summary>Pooled state of one tween.</summary>
+internal sealed class Tween
+{
+    public int Generation;
+    public bool Alive;
+    public TweenKind Kind;
+    public Transform? Transform;
+    public object? Target;
+    public Func<float>? Getter;
+    public Action<float>? Setter;
+    public Vector3 FromV, ToV;
+    public Quaternion FromQ, ToQ;
+    public float FromF, ToF;
+    public float Duration, Elapsed;
+    public Ease Ease;
+    public Action? OnComplete;
+    public int StartFrame;
+}
