@@ -1,0 +1,8 @@
+namespace FruitBazaar.Game.Pools;
+
+public enum ProductType
+{
+    None = 0,
+    Bottle = 1,
+    All = 2,
+}
