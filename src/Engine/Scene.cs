@@ -40,6 +40,9 @@ public sealed class Scene : IDisposable
     public GameTime Time { get; }
     public GameRandom Random { get; }
     public DebugLog Log { get; }
+
+    /// <summary>Structured game events for traces.</summary>
+    public TraceChannel Trace { get; } = new();
     public Tweener Tweens { get; }
     public Pointer Input { get; }
     public PhysicsWorld Physics { get; }
