@@ -1,0 +1,35 @@
+namespace FruitBazaar.Desktop.Cli;
+
+/// <summary>What one run of the program does, as the command line asked for it.</summary>
+internal sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Stop after this much run time (the sum of frame times fed to the scene).</summary>
+    public double? Seconds { get; init; }
+
+    public int? Frames { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run times at which to take screenshots; empty means the default moment.</summary>
+    public IReadOnlyList<double> ScreenshotTimes { get; init; } = [];
+
+    public string? TracePath { get; init; }
+    public bool FpsReport { get; init; }
+    public bool Autoplay { get; init; }
+    public string SceneName { get; init; } = SceneNames.Game;
+
+    /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>A headless run with no stop would never end; it stops after this many seconds.</summary>
+    public const double DefaultHeadlessSeconds = 10;
+
+    /// <summary>Without an end and without --at, the screenshot waits this long.</summary>
+    public const double DefaultScreenshotSeconds = 2;
+
+    public double? EffectiveSeconds => Seconds ?? (Headless && Frames is null ? DefaultHeadlessSeconds : null);
+}

@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Engine;
+
+namespace FruitBazaar.Desktop.Hosting;
+
+/// <summary>Steps the scene on a fixed 1/60 s clock as fast as it goes, with no window.</summary>
+internal static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(RunOptions options, Action<Scene> build, TextWriter stdout, TextWriter stderr)
+    {
+        using var session = new RunSession(options, build, pointer: null, stderr);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!session.Finished)
+        {
+            session.Step(FrameTime);
+            var now = clock.Elapsed.TotalSeconds;
+            session.Frames.Record(now - last);
+            last = now;
+        }
+        if (options.FpsReport) session.WriteReport(stdout, "headless frame cost");
+        return 0;
+    }
+}

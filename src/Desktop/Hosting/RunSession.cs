@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Numerics;
+using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Desktop.Tracing;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Input;
+
+namespace FruitBazaar.Desktop.Hosting;
+
+/// <summary>
+/// What a windowed and a headless run share: the built scene, its log on standard error, the trace, the stop
+/// rule, the screenshot schedule and the frame statistics.
+/// </summary>
+internal sealed class RunSession : IDisposable
+{
+    private readonly RunOptions _options;
+    private readonly TextWriter _stderr;
+    private readonly TraceWriter? _trace;
+    private readonly double? _endSeconds;
+
+    public RunSession(RunOptions options, Action<Scene> build, IPointerSource? pointer, TextWriter stderr)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        ArgumentNullException.ThrowIfNull(build);
+        _stderr = stderr ?? throw new ArgumentNullException(nameof(stderr));
+        _endSeconds = options.EffectiveSeconds;
+        Screenshots = new ScreenshotSchedule(options.Screenshot, options.ScreenshotTimes, _endSeconds,
+            _endSeconds is not null || options.Frames is not null);
+
+        StaticState.ResetAll();
+        Scene = new Scene(options.Seed) { ScreenSize = new Vector2(options.Width, options.Height) };
+        Scene.Input.Source = pointer;
+        Scene.Log.AddSink(WriteLogLine);
+        if (options.TracePath is not null)
+        {
+            _trace = TraceWriter.ToFile(options.TracePath, Scene);
+            _trace.WriteEvent("run", [("scene", options.SceneName), ("seed", options.Seed), ("headless", options.Headless),
+                ("width", options.Width), ("height", options.Height), ("autoplay", options.Autoplay)]);
+        }
+        using (Scene.MakeCurrent()) build(Scene);
+        Scene.Begin();
+    }
+
+    public Scene Scene { get; }
+    public ScreenshotSchedule Screenshots { get; }
+    public FrameStats Frames { get; } = new();
+
+    /// <summary>Sum of the frame times fed to the scene.</summary>
+    public double RunTime { get; private set; }
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Seconds from the process start to the first frame shown, once there was one.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    public bool Finished =>
+        (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9);
+
+    public void Step(float deltaTime)
+    {
+        Scene.Frame(deltaTime);
+        RunTime += deltaTime;
+        FrameCount++;
+    }
+
+    public void MarkFirstFrameShown()
+    {
+        if (FirstFrameSeconds is not null) return;
+        FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+    }
+
+    /// <summary>The fps report for standard output; <paramref name="label"/> says what the frame times measure.</summary>
+    public void WriteReport(TextWriter stdout, string label)
+    {
+        var summary = Frames.Summarize();
+        stdout.WriteLine(summary is { } s ? s.Format(label) : $"{label}: no frames");
+        if (FirstFrameSeconds is { } first)
+            stdout.WriteLine(FormattableString.Invariant($"first frame shown {first:0.000} s after the process started"));
+    }
+
+    public void Dispose()
+    {
+        if (_trace is not null)
+        {
+            _trace.WriteEvent("end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
+            _trace.Dispose();
+        }
+        Scene.Log.RemoveSink(WriteLogLine);
+        Scene.Dispose();
+    }
+
+    private void WriteLogLine(string line) => _stderr.WriteLine(line);
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Desktop.Input;
+using FruitBazaar.Desktop.Rendering;
+using FruitBazaar.Engine;
+using Raylib_cs;
+
+namespace FruitBazaar.Desktop.Hosting;
+
+/// <summary>The window: steps the scene on the wall clock and draws it, 60 frames a second.</summary>
+internal static class WindowRunner
+{
+    /// <summary>A stalled frame (a drag of the window, a breakpoint) counts as this much, so physics stays sane.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public static int Run(RunOptions options, Action<Scene> build, TextWriter stdout, TextWriter stderr)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Fruit Bazaar");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            if (!options.Uncapped) Raylib.SetTargetFPS(60);
+            var glRenderer = GlInfo.Renderer();
+            // Multisampling costs a software rasteriser a third of its frame rate; real GPUs keep it.
+            var multisample = (flags & ConfigFlags.Msaa4xHint) != 0 && !GlInfo.IsSoftware(glRenderer);
+            if (!multisample) GlInfo.SetMultisample(false);
+            using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");
+            var pointer = new RaylibPointer();
+            using var session = new RunSession(options, build, pointer, stderr);
+            var scene = session.Scene;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var quit = false;
+            while (!quit && !Raylib.WindowShouldClose())
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene.Sdk.Social.ToggleGameShown();
+                var saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                var visible = width > 0 && height > 0 && !Raylib.IsWindowMinimized();
+                if (visible) scene.ScreenSize = new Vector2(width, height);
+
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
+                session.Frames.Record(now - last);
+                last = now;
+                session.Step(dt);
+                var lastFrame = session.Finished;
+
+                Raylib.BeginDrawing();
+                if (visible)
+                {
+                    renderer.Draw(scene, width, height);
+                    Rlgl.DrawRenderBatchActive();
+                    while (session.Screenshots.TakeDue(session.RunTime, lastFrame) is { } path) SaveScreenshot(path, stderr);
+                    if (saveShot) SaveScreenshot(TimestampedName(), stderr);
+                }
+                Raylib.EndDrawing();
+                if (visible) session.MarkFirstFrameShown();
+                if (lastFrame) break;
+            }
+            if (options.FpsReport)
+            {
+                stdout.WriteLine(FormattableString.Invariant(
+                    $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
+                session.WriteReport(stdout, "frame time");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void SaveScreenshot(string path, TextWriter stderr)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) stderr.WriteLine($"FruitBazaar: could not save the screenshot '{path}'");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string TimestampedName() =>
+        Path.Combine(Environment.CurrentDirectory,
+            "FruitBazaar-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using Raylib_cs;
+using EngineCamera = FruitBazaar.Engine.Rendering.Camera;
+using EngineMaterial = FruitBazaar.Engine.Rendering.Material;
+using MeshRenderer = FruitBazaar.Engine.Rendering.MeshRenderer;
+
+namespace FruitBazaar.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's mesh renderers from its main camera: a shadow pass from the sun, then opaque meshes, then
+/// see-through ones. Renderers outside the view are skipped; every buffer is kept from frame to frame.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 1024;
+
+    /// <summary>Past this many casters the shadow pass would cost a software rasteriser its 60 fps (it doubles
+    /// the geometry), so the frame goes without.</summary>
+    public const int ShadowCasterBudget = 150;
+
+    // The sun and the sky: warm light from over the left shoulder, a blue sky and a sandy bounce from below.
+    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.45f, 1f, 0.6f));
+    private static readonly Vector3 SunColor = new(1.0f, 0.93f, 0.82f);
+    private static readonly Vector3 SkyAmbient = new(0.56f, 0.63f, 0.74f);
+    private static readonly Vector3 GroundAmbient = new(0.50f, 0.42f, 0.34f);
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly Shader _lit;
+    private readonly Shader _depth;
+    private readonly ShadowMap? _shadow;
+    private readonly Material _litMaterial;
+    private readonly Material _depthMaterial;
+    private readonly int _locEmission, _locGloss, _locUnlit, _locLightDir, _locLightColor, _locSky, _locGround,
+        _locViewPos, _locShadows, _locShadowTexel, _locLightVp;
+
+    private Visible[] _visible = new Visible[256];
+    private int _visibleCount;
+    private int _casterCount;
+    private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
+
+    public SceneRenderer(GpuTextureCache textures, bool shadows)
+    {
+        _textures = textures;
+        _lit = Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(LitShaders.DepthVertex, LitShaders.DepthFragment);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locGloss = Raylib.GetShaderLocation(_lit, "gloss");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locSky = Raylib.GetShaderLocation(_lit, "skyColor");
+        _locGround = Raylib.GetShaderLocation(_lit, "groundColor");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locShadows = Raylib.GetShaderLocation(_lit, "shadows");
+        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locLightVp = Raylib.GetShaderLocation(_lit, "lightVP");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+        if (shadows)
+        {
+            _shadow = new ShadowMap(ShadowMapSize);
+            if (!_shadow.IsValid)
+            {
+                _shadow.Dispose();
+                _shadow = null;
+            }
+        }
+        if (_shadow is not null) _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.AsTexture;
+    }
+
+    public bool ShadowsOn => _shadow is not null;
+
+    /// <summary>Frames drawn with shadows so far.</summary>
+    public int ShadowFrames { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnCount => _visibleCount;
+
+    /// <summary>The view and projection of the last frame in raylib's layout, for the particles drawn after.</summary>
+    public Matrix4x4 View { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>Draws into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels. Leaves raylib's 3D matrices set for the particle pass; the caller ends the 3D mode.</summary>
+    public void Draw(Scene scene, EngineCamera camera, int width, int height)
+    {
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var up = camera.Transform.Up;
+        var aspect = width / (float)height;
+        var near = MathF.Max(camera.NearClip, 0.001f);
+        var far = MathF.Max(camera.FarClip, near + 0.01f);
+        var fovRad = camera.FieldOfView * MathUtil.Deg2Rad;
+        View = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
+        Projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
+
+        CollectVisible(scene, View, Projection);
+        var lightVp = Matrix4x4.Identity;
+        var shadowed = _shadow is not null && DrawShadowPass(scene, eye, forward, up, fovRad, aspect, near, far, width, height, out lightVp);
+        if (shadowed) ShadowFrames++;
+
+        Rlgl.SetMatrixProjection(Projection);
+        Rlgl.SetMatrixModelView(View);
+        SetFrameUniforms(eye, shadowed, lightVp);
+        DrawVisible(transparent: false);
+        Rlgl.DisableDepthMask();
+        DrawVisible(transparent: true);
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shadow?.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+        // The default materials share raylib's default texture: free only their map arrays.
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_depthMaterial.Maps);
+    }
+
+    private void CollectVisible(Scene scene, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var frustum = Frustum.FromViewProjection(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection));
+        var set = scene.Draw.Renderers;
+        _visibleCount = 0;
+        for (var i = 0; i < set.Count; i++)
+        {
+            var r = set[i];
+            if (r.Mesh is not { VertexCount: > 0 } mesh || r.Material is null) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var sphere = BoundingSphere(mesh, world);
+            if (!frustum.Intersects(sphere.Center, sphere.Radius)) continue;
+            if (_visibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
+            _visible[_visibleCount++] = new Visible(r, world.ToRaylib());
+        }
+    }
+
+    private bool DrawShadowPass(Scene scene, Vector3 eye, Vector3 forward, Vector3 up, float fovRad, float aspect,
+        float near, float far, int width, int height, out Matrix4x4 lightVp)
+    {
+        lightVp = Matrix4x4.Identity;
+        // The sun sees a box around the first stretch of the view, tightened to what is there to receive.
+        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -TowardsSun, MathF.Abs(TowardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < _visibleCount; i++)
+        {
+            var r = _visible[i].Renderer;
+            var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
+            var c = Vector3.Transform(s.Center, lightView);
+            min = Vector3.Min(min, c - new Vector3(s.Radius));
+            max = Vector3.Max(max, c + new Vector3(s.Radius));
+        }
+        var reach = MathF.Min(far, ShadowDistance(eye, forward));
+        var viewMin = new Vector3(float.MaxValue);
+        var viewMax = new Vector3(float.MinValue);
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var trueUp = Vector3.Cross(right, forward);
+        var tan = MathF.Tan(fovRad / 2);
+        foreach (var d in (ReadOnlySpan<float>)[near, reach])
+            for (var sx = -1; sx <= 1; sx += 2)
+                for (var sy = -1; sy <= 1; sy += 2)
+                {
+                    var corner = eye + forward * d + right * (sx * d * tan * aspect) + trueUp * (sy * d * tan);
+                    var lc = Vector3.Transform(corner, lightView);
+                    viewMin = Vector3.Min(viewMin, lc);
+                    viewMax = Vector3.Max(viewMax, lc);
+                }
+        min = new Vector3(MathF.Max(min.X, viewMin.X), MathF.Max(min.Y, viewMin.Y), min.Z);
+        max = new Vector3(MathF.Min(max.X, viewMax.X), MathF.Min(max.Y, viewMax.Y), max.Z);
+        if (min.X >= max.X || min.Y >= max.Y) return false;
+
+        // Casters from anywhere between the box and the sun.
+        var set = scene.Draw.Renderers;
+        _casterCount = 0;
+        for (var i = 0; i < set.Count; i++)
+        {
+            var r = set[i];
+            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh || r.Material is null || r.Material.Unlit) continue;
+            var s = BoundingSphere(mesh, r.Transform.LocalToWorldMatrix);
+            var c = Vector3.Transform(s.Center, lightView);
+            if (c.X + s.Radius < min.X || c.X - s.Radius > max.X || c.Y + s.Radius < min.Y || c.Y - s.Radius > max.Y) continue;
+            if (c.Z + s.Radius < min.Z) continue;
+            max.Z = MathF.Max(max.Z, c.Z + s.Radius);
+            min.Z = MathF.Min(min.Z, c.Z - s.Radius);
+            if (_casterCount == _casterRenderers.Length) Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
+            _casterRenderers[_casterCount++] = r;
+        }
+        if (_casterCount > ShadowCasterBudget || _casterCount == 0)
+        {
+            Array.Clear(_casterRenderers, 0, _casterCount);
+            return false;
+        }
+        // Light space looks down -Z: the near plane sits at the largest z.
+        var glProj = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, -max.Z - 0.5f, -min.Z + 0.5f);
+        var lightViewRl = lightView.ToRaylib();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadow!.FramebufferId);
+        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(glProj);
+        Rlgl.SetMatrixModelView(lightViewRl);
+        // Drawing back faces into the map keeps lit faces from shadowing themselves.
+        Rlgl.SetCullFace(0);
+        for (var i = 0; i < _casterCount; i++)
+        {
+            var r = _casterRenderers[i];
+            Raylib.DrawMesh(_meshes.Get(r.Mesh!), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Array.Clear(_casterRenderers, 0, _casterCount);
+        lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
+        return true;
+    }
+
+    private static float ShadowDistance(Vector3 eye, Vector3 forward)
+    {
+        // Far enough to cover the ground the camera looks at, and a little beyond.
+        if (forward.Y < -0.05f) return MathF.Min(-eye.Y / forward.Y * 1.6f + 10f, 150f);
+        return 60f;
+    }
+
+    private void SetFrameUniforms(Vector3 eye, bool shadowed, Matrix4x4 lightVp)
+    {
+        Raylib.SetShaderValue(_lit, _locLightDir, TowardsSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSky, SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGround, GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locShadows, shadowed ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
+    }
+
+    private void DrawVisible(bool transparent)
+    {
+        EngineMaterial? last = null;
+        for (var i = 0; i < _visibleCount; i++)
+        {
+            var v = _visible[i];
+            var m = v.Renderer.Material!;
+            if (m.Color.A < 0.999f != transparent) continue;
+            if (!ReferenceEquals(m, last))
+            {
+                SetMaterial(m);
+                last = m;
+            }
+            Raylib.DrawMesh(_meshes.Get(v.Renderer.Mesh!), _litMaterial, v.Model);
+        }
+    }
+
+    private void SetMaterial(EngineMaterial m)
+    {
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null
+            ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
+            : _textures.Get(m.Texture);
+        Raylib.SetShaderValue(_lit, _locEmission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private static (Vector3 Center, float Radius) BoundingSphere(FruitBazaar.Engine.Rendering.Mesh mesh, Matrix4x4 world)
+    {
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var extent = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var radius = (extent * new Vector3(sx, sy, sz)).Length();
+        return (Vector3.Transform(centre, world), radius);
+    }
+
+    private readonly record struct Visible(MeshRenderer Renderer, Matrix4x4 Model);
+}

@@ -1,0 +1,127 @@
+using FruitBazaar.Desktop.Cli;
+
+namespace FruitBazaar.Desktop.Tests.Cli;
+
+public sealed class DesktopCommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fruitbazaar-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static (int Code, RunOptions? Options, string Out, string Err) Invoke(string[] args, bool hasDisplay = true)
+    {
+        RunOptions? seen = null;
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = DesktopCommandLine.Invoke(args, stdout, stderr, hasDisplay, o =>
+        {
+            seen = o;
+            return 0;
+        });
+        return (code, seen, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void No_arguments_open_the_game_in_a_portrait_window()
+    {
+        var (code, o, _, err) = Invoke([]);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.NotNull(o);
+        Assert.False(o.Headless);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.Equal(SceneNames.Game, o.SceneName);
+        Assert.Null(o.EffectiveSeconds);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_run()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var trace = Path.Combine(_dir, "trace.jsonl");
+        var (code, o, _, err) = Invoke(["--seed", "42", "--seconds", "3.5", "--frames", "90", "--size", "1080X1920",
+            "--screenshot", shot, "--at", "0.5", "2", "--at", "3", "--trace", trace, "--fps-report", "--autoplay", "--scene", "bench300"]);
+        Assert.True(code == 0, err);
+        Assert.NotNull(o);
+        Assert.Equal(42, o.Seed);
+        Assert.Equal(3.5, o.Seconds);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal((1080, 1920), (o.Width, o.Height));
+        Assert.Equal(shot, o.Screenshot);
+        Assert.Equal([0.5, 2, 3], o.ScreenshotTimes);
+        Assert.Equal(trace, o.TracePath);
+        Assert.True(o.FpsReport && o.Autoplay);
+        Assert.Equal(SceneNames.Bench300, o.SceneName);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_stop_ends_by_itself_and_needs_no_display()
+    {
+        var (code, o, _, _) = Invoke(["--headless"], hasDisplay: false);
+        Assert.Equal(0, code);
+        Assert.Equal(RunOptions.DefaultHeadlessSeconds, o!.EffectiveSeconds);
+    }
+
+    [Theory]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds abc", "abc")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 0x960", "--size")]
+    [InlineData("--size 540x-960", "--size")]
+    [InlineData("--size axb", "--size")]
+    [InlineData("--size 540x960x2", "--size")]
+    [InlineData("--size 99999x960", "--size")]
+    [InlineData("--scene nowhere", "nowhere")]
+    [InlineData("--at 1", "--screenshot")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless --screenshot {dir}/a.png", "window")]
+    [InlineData("--screenshot {dir}/a.bmp", ".png")]
+    [InlineData("--screenshot {dir}/a.png --at -2", "--at")]
+    [InlineData("--screenshot {dir}/a.png --seconds 2 --at 3", "past the end")]
+    [InlineData("--screenshot {dir}/missing/a.png", "does not exist")]
+    [InlineData("--trace {dir}/missing/t.jsonl", "--trace")]
+    [InlineData("--trace {dir}", "folder")]
+    public void A_bad_value_is_one_line_on_standard_error_and_exit_code_2(string line, string mention)
+    {
+        var args = line.Replace("{dir}", _dir).Split(' ');
+        var (code, o, stdout, err) = Invoke(args);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Null(o);
+        Assert.Equal("", stdout);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(mention, lines[0]);
+    }
+
+    [Fact]
+    public void Without_a_display_a_window_run_refuses_before_opening_anything()
+    {
+        var (code, o, _, err) = Invoke(["--seconds", "1"], hasDisplay: false);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Null(o);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("--headless", err);
+    }
+
+    [Fact]
+    public void A_writable_trace_path_is_created_before_the_run()
+    {
+        var trace = Path.Combine(_dir, "t.jsonl");
+        var (code, _, _, _) = Invoke(["--headless", "--trace", trace]);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(trace));
+    }
+
+    [Theory]
+    [InlineData("DISPLAY", ":99", true)]
+    [InlineData("WAYLAND_DISPLAY", "wayland-0", true)]
+    [InlineData("DISPLAY", "", false)]
+    [InlineData("HOME", "/root", false)]
+    public void A_display_is_one_of_the_two_variables_set(string name, string value, bool expected) =>
+        Assert.Equal(expected, DesktopCommandLine.HasDisplay(n => n == name ? value : null));
+}

@@ -1,0 +1,34 @@
+using System.Text.Json;
+using FruitBazaar.Desktop.Cli;
+
+namespace FruitBazaar.Desktop.Tests.Hosting;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fruitbazaar-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData(SceneNames.Demo, "--frames", "30", 30)]
+    [InlineData(SceneNames.Bench300, "--seconds", "0.5", 30)]
+    [InlineData(SceneNames.Game, "--frames", "3", 3)]
+    public void A_headless_run_steps_its_frames_and_leaves_a_trace_from_run_to_end(string scene, string stop, string value, int frames)
+    {
+        var trace = Path.Combine(_dir, $"{scene}.jsonl");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = DesktopCommandLine.Invoke(["--headless", "--scene", scene, stop, value, "--trace", trace, "--fps-report"],
+            stdout, stderr, hasDisplay: false, o => Program.Run(o, stdout, stderr));
+
+        Assert.True(code == 0, stderr.ToString());
+        var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("run", events[0].GetProperty("event").GetString());
+        Assert.Equal(scene, events[0].GetProperty("scene").GetString());
+        var end = events[^1];
+        Assert.Equal("end", end.GetProperty("event").GetString());
+        Assert.Equal(frames, end.GetProperty("frames").GetInt32());
+        Assert.Equal(frames, end.GetProperty("frame").GetInt32());
+        Assert.Contains("headless frame cost: " + frames + " frames", stdout.ToString());
+    }
+}
