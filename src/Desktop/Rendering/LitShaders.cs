@@ -69,6 +69,13 @@ internal static class LitShaders
             return lit * 0.25;
         }
 
+        // A soft shoulder instead of a hard clip: sun plus sky may add past white on bright fruit.
+        vec3 shoulder(vec3 x)
+        {
+            vec3 over = max(x - 0.8, 0.0);
+            return min(x, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -80,14 +87,15 @@ internal static class LitShaders
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, lightDir), 0.0);
-            float sun = (shadows == 1 && ndl > 0.0) ? sunVisible(n, ndl) : 1.0;
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            // Shade keeps some sun so shadows stay soft and warm rather than holes.
+            float sun = (shadows == 1 && ndl > 0.0) ? mix(0.35, 1.0, sunVisible(n, ndl)) : 1.0;
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.65;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
             float spec = pow(max(dot(n, h), 0.0), mix(6.0, 72.0, gloss)) * gloss * 0.55;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 lit = base.rgb * (ambient + lightColor * ndl * sun) + lightColor * spec * sun + skyColor * rim * base.rgb;
-            finalColor = vec4(lit + emission, base.a);
+            vec3 lit = base.rgb * (ambient + lightColor * (ndl * sun * 0.85)) + lightColor * spec * sun + skyColor * rim * base.rgb;
+            finalColor = vec4(shoulder(lit) + emission, base.a);
         }
         """;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using Raylib_cs;
 using EngineCamera = FruitBazaar.Engine.Rendering.Camera;
+using Lighting = FruitBazaar.Engine.Rendering.Lighting;
 using EngineMaterial = FruitBazaar.Engine.Rendering.Material;
 using MeshRenderer = FruitBazaar.Engine.Rendering.MeshRenderer;
 
@@ -18,12 +19,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Past this many casters the shadow pass would cost a software rasteriser its 60 fps (it doubles
     /// the geometry), so the frame goes without.</summary>
     public const int ShadowCasterBudget = 150;
-
-    // The sun and the sky: warm light from over the left shoulder, a blue sky and a sandy bounce from below.
-    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.45f, 1f, 0.6f));
-    private static readonly Vector3 SunColor = new(1.0f, 0.93f, 0.82f);
-    private static readonly Vector3 SkyAmbient = new(0.56f, 0.63f, 0.74f);
-    private static readonly Vector3 GroundAmbient = new(0.50f, 0.42f, 0.34f);
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
@@ -103,13 +98,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 
         CollectVisible(scene, View, Projection);
+        var lighting = scene.Lighting;
+        var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
-        var shadowed = _shadow is not null && DrawShadowPass(scene, eye, forward, up, fovRad, aspect, near, far, width, height, out lightVp);
+        var shadowed = _shadow is not null && lighting.Shadows
+            && DrawShadowPass(scene, towardsSun, eye, forward, lighting.ShadowExtent, width, height, out lightVp);
         if (shadowed) ShadowFrames++;
 
         Rlgl.SetMatrixProjection(Projection);
         Rlgl.SetMatrixModelView(View);
-        SetFrameUniforms(eye, shadowed, lightVp);
+        SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
         DrawVisible(transparent: false);
         Rlgl.DisableDepthMask();
         DrawVisible(transparent: true);
@@ -144,12 +142,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private bool DrawShadowPass(Scene scene, Vector3 eye, Vector3 forward, Vector3 up, float fovRad, float aspect,
-        float near, float far, int width, int height, out Matrix4x4 lightVp)
+    private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 eye, Vector3 forward, float extent, int width, int height,
+        out Matrix4x4 lightVp)
     {
         lightVp = Matrix4x4.Identity;
-        // The sun sees a box around the first stretch of the view, tightened to what is there to receive.
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -TowardsSun, MathF.Abs(TowardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        if (!float.IsFinite(extent) || extent <= 0f) return false;
+        // The sun sees a square around what the camera looks at, tightened to what is there to receive.
+        var lightUp = MathF.Abs(towardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -towardsSun, lightUp);
+        var focus = Vector3.Transform(FocusPoint(eye, forward), lightView);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < _visibleCount; i++)
@@ -160,23 +161,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             min = Vector3.Min(min, c - new Vector3(s.Radius));
             max = Vector3.Max(max, c + new Vector3(s.Radius));
         }
-        var reach = MathF.Min(far, ShadowDistance(eye, forward));
-        var viewMin = new Vector3(float.MaxValue);
-        var viewMax = new Vector3(float.MinValue);
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
-        var trueUp = Vector3.Cross(right, forward);
-        var tan = MathF.Tan(fovRad / 2);
-        foreach (var d in (ReadOnlySpan<float>)[near, reach])
-            for (var sx = -1; sx <= 1; sx += 2)
-                for (var sy = -1; sy <= 1; sy += 2)
-                {
-                    var corner = eye + forward * d + right * (sx * d * tan * aspect) + trueUp * (sy * d * tan);
-                    var lc = Vector3.Transform(corner, lightView);
-                    viewMin = Vector3.Min(viewMin, lc);
-                    viewMax = Vector3.Max(viewMax, lc);
-                }
-        min = new Vector3(MathF.Max(min.X, viewMin.X), MathF.Max(min.Y, viewMin.Y), min.Z);
-        max = new Vector3(MathF.Min(max.X, viewMax.X), MathF.Min(max.Y, viewMax.Y), max.Z);
+        min = new Vector3(MathF.Max(min.X, focus.X - extent), MathF.Max(min.Y, focus.Y - extent), min.Z);
+        max = new Vector3(MathF.Min(max.X, focus.X + extent), MathF.Min(max.Y, focus.Y + extent), max.Z);
         if (min.X >= max.X || min.Y >= max.Y) return false;
 
         // Casters from anywhere between the box and the sun.
@@ -225,19 +211,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private static float ShadowDistance(Vector3 eye, Vector3 forward)
+    /// <summary>Where the view meets the ground (y = 0), or a point ahead when it looks above the horizon.</summary>
+    private static Vector3 FocusPoint(Vector3 eye, Vector3 forward)
     {
-        // Far enough to cover the ground the camera looks at, and a little beyond.
-        if (forward.Y < -0.05f) return MathF.Min(-eye.Y / forward.Y * 1.6f + 10f, 150f);
-        return 60f;
+        if (forward.Y < -0.05f && eye.Y > 0f) return eye + forward * MathF.Min(-eye.Y / forward.Y, 200f);
+        return eye + forward * 15f;
     }
 
-    private void SetFrameUniforms(Vector3 eye, bool shadowed, Matrix4x4 lightVp)
+    private void SetFrameUniforms(Lighting lighting, Vector3 towardsSun, Vector3 eye, bool shadowed, Matrix4x4 lightVp)
     {
-        Raylib.SetShaderValue(_lit, _locLightDir, TowardsSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, SunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSky, SkyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGround, GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightDir, towardsSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, lighting.SunColor.Rgb() * lighting.SunIntensity, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSky, lighting.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGround, lighting.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locShadows, shadowed ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
