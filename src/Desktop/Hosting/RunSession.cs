@@ -17,6 +17,8 @@ internal sealed class RunSession : IDisposable
     private readonly TextWriter _stderr;
     private readonly TraceWriter? _trace;
     private readonly double? _endSeconds;
+    private const int SettleFrames = 120;
+    private long _allocatedAtSettle;
 
     public RunSession(RunOptions options, Action<Scene> build, IPointerSource? pointer, TextWriter stderr)
     {
@@ -61,7 +63,13 @@ internal sealed class RunSession : IDisposable
         Scene.Frame(deltaTime);
         RunTime += deltaTime;
         FrameCount++;
+        // Allocation is counted once start-up has settled, for the report.
+        if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
+
+    /// <summary>Managed bytes allocated per frame on this thread since the run settled, or null before that.</summary>
+    public double? AllocatedPerFrame =>
+        FrameCount > SettleFrames ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)(FrameCount - SettleFrames) : null;
 
     public void MarkFirstFrameShown()
     {
@@ -74,6 +82,8 @@ internal sealed class RunSession : IDisposable
     {
         var summary = Frames.Summarize();
         stdout.WriteLine(summary is { } s ? s.Format(label) : $"{label}: no frames");
+        if (AllocatedPerFrame is { } bytes)
+            stdout.WriteLine(FormattableString.Invariant($"allocated {bytes:0.0} bytes a frame after frame {SettleFrames}"));
         if (FirstFrameSeconds is { } first)
             stdout.WriteLine(FormattableString.Invariant($"first frame shown {first:0.000} s after the process started"));
     }

@@ -20,7 +20,7 @@ internal static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        flags |= ConfigFlags.Msaa4xHint;
+        if (!GlInfo.SoftwareExpected()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Fruit Bazaar");
         if (!Raylib.IsWindowReady())
@@ -34,7 +34,8 @@ internal static class WindowRunner
             Raylib.SetWindowMinSize(180, 320);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             var glRenderer = GlInfo.Renderer();
-            // Multisampling costs a software rasteriser a third of its frame rate; real GPUs keep it.
+            // Multisampling costs a software rasteriser a third of its frame rate; real GPUs keep it. When the
+            // guess before the window was wrong, a software renderer still gets it switched off here.
             var multisample = (flags & ConfigFlags.Msaa4xHint) != 0 && !GlInfo.IsSoftware(glRenderer);
             if (!multisample) GlInfo.SetMultisample(false);
             using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");

@@ -67,7 +67,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _shadow = null;
             }
         }
-        if (_shadow is not null) _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.AsTexture;
     }
 
     public bool ShadowsOn => _shadow is not null;
@@ -108,6 +107,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Projection);
         Rlgl.SetMatrixModelView(View);
         SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
+        // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
         DrawVisible(transparent: false);
         Rlgl.DisableDepthMask();
         DrawVisible(transparent: true);
