@@ -36,8 +36,8 @@ internal sealed class SceneLifecycle
 
     private void Activate(GameObject go)
     {
-        if (!go.IsAlive || !go.ActiveSelf || go.ActiveInHierarchy) return;
-        go.ActiveInHierarchy = true;
+        if (!go.IsAlive || !go.ActiveSelf || go.Activated) return;
+        go.Activated = true;
         var comps = go.Components;
         var n = comps.Count;
         for (var i = 0; i < n && i < comps.Count; i++)
@@ -55,9 +55,9 @@ internal sealed class SceneLifecycle
 
     private void Deactivate(GameObject go, bool includeDead)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.Activated) return;
         if (!includeDead && !go.IsAlive) return;
-        go.ActiveInHierarchy = false;
+        go.Activated = false;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) DeactivateComponent(comps[i]);
         var children = go.Transform.ChildList;
@@ -119,22 +119,41 @@ internal sealed class SceneLifecycle
         {
             _joiningBatch.AddRange(_joining);
             _joining.Clear();
-            foreach (var c in _joiningBatch)
+            try
             {
-                c.StartQueued = false;
-                if (!c.EnabledCalled || !c.IsAlive) continue;
-                if (!c.Started)
+                foreach (var c in _joiningBatch)
                 {
-                    c.Started = true;
-                    c.Start();
+                    c.StartQueued = false;
                     if (!c.EnabledCalled || !c.IsAlive) continue;
+                    if (!c.Started)
+                    {
+                        c.Started = true;
+                        c.Start();
+                        if (!c.EnabledCalled || !c.IsAlive) continue;
+                    }
+                    if (c.Hooks.Update) _update.Add(c);
+                    if (c.Hooks.FixedUpdate) _fixed.Add(c);
+                    if (c.Hooks.LateUpdate) _late.Add(c);
                 }
-                if (c.Hooks.Update) _update.Add(c);
-                if (c.Hooks.FixedUpdate) _fixed.Add(c);
-                if (c.Hooks.LateUpdate) _late.Add(c);
             }
-            _joiningBatch.Clear();
+            finally
+            {
+                // A Start that throws must not leave its batch to be replayed by the next flush.
+                _joiningBatch.Clear();
+            }
         }
+    }
+
+    /// <summary>The last flush of a frame: removals may wake or make objects and Starts may destroy some, so both
+    /// repeat until nothing is pending and no destroyed object survives into the next frame.</summary>
+    public void FlushEndOfFrame()
+    {
+        do
+        {
+            FlushDestroys();
+            FlushJoins();
+        }
+        while (_destroying.Count > 0 || _joining.Count > 0);
     }
 
     public void Destroy(GameObject go)
@@ -160,12 +179,18 @@ internal sealed class SceneLifecycle
         {
             _destroyingBatch.AddRange(_destroying);
             _destroying.Clear();
-            foreach (var item in _destroyingBatch)
+            try
             {
-                if (item is GameObject go) RemoveObject(go);
-                else if (item is Component c && !c.GameObject.Removed) RemoveComponent(c);
+                foreach (var item in _destroyingBatch)
+                {
+                    if (item is GameObject go) RemoveObject(go);
+                    else if (item is Component c && !c.GameObject.Removed) RemoveComponent(c);
+                }
             }
-            _destroyingBatch.Clear();
+            finally
+            {
+                _destroyingBatch.Clear();
+            }
         }
     }
 
