@@ -48,8 +48,14 @@ internal sealed class SceneLifecycle
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Activate(children[i].GameObject);
+            var child = children[i];
+            var g = child.GameObject;
+            if (g.Activated || !g.IsAlive || !g.ActiveSelf) continue;
+            Activate(g);
             if (!go.ActiveInHierarchy) return;
+            // Its callbacks moved children in or out (a pooled item going home): walk again from the top, so no
+            // sibling is skipped and the order stays the children's; those already awake are passed over.
+            if (i >= children.Count || children[i] != child) i = -1;
         }
     }
 
@@ -61,7 +67,16 @@ internal sealed class SceneLifecycle
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) DeactivateComponent(comps[i]);
         var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Deactivate(children[i].GameObject, includeDead);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var g = child.GameObject;
+            if (!g.Activated || (!includeDead && !g.IsAlive)) continue;
+            Deactivate(g, includeDead);
+            if (go.Activated) return;
+            // As in Activate: a child that left shifts the rest, so walk again from the top.
+            if (i >= children.Count || children[i] != child) i = -1;
+        }
     }
 
     public void ActivateComponent(Component c)

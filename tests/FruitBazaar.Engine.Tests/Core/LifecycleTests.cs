@@ -231,6 +231,60 @@ public class LifecycleTests
         Assert.Contains("destroyed", e.Message);
     }
 
+    /// <summary>Goes back to its pool when it wakes or when it sleeps, the way pooled items do.</summary>
+    private sealed class Homing : Probe
+    {
+        public Transform? Home;
+        public bool OnWaking;
+
+        protected internal override void OnEnable()
+        {
+            base.OnEnable();
+            if (OnWaking) GoHome();
+        }
+
+        protected internal override void OnDisable()
+        {
+            base.OnDisable();
+            if (!OnWaking) GoHome();
+        }
+
+        private void GoHome()
+        {
+            if (Home is not null && Transform.Parent != Home) Transform.SetParent(Home);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_child_that_leaves_while_its_parent_wakes_or_sleeps_does_not_make_a_sibling_miss_it(bool waking)
+    {
+        GameObject crate = null!;
+        using var host = Host(s =>
+        {
+            var pool = s.CreateObject("pool").Transform;
+            crate = s.CreateObject("crate");
+            crate.SetActive(!waking);
+            var a = s.CreateObject("a", crate.Transform).AddComponent<Homing>();
+            a.Home = pool;
+            a.OnWaking = waking;
+            s.CreateObject("b", crate.Transform).AddComponent<Probe>();
+            s.CreateObject("c", crate.Transform).AddComponent<Probe>();
+        }, out var log);
+        log.Take();
+
+        crate.SetActive(waking);
+
+        Assert.Equal(waking
+                ? ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable"]
+                : ["a.OnDisable", "a.OnEnable", "b.OnDisable", "c.OnDisable"],
+            log.Take());
+        Assert.Equal(["b", "c"], Enumerable.Range(0, crate.Transform.ChildCount).Select(i => crate.Transform.GetChild(i).GameObject.Name));
+        Assert.All(["b", "c"], name => Assert.Equal(waking, host.Scene.Find(name)!.ActiveInHierarchy));
+        Assert.True(host.Scene.Find("a")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_component_disabled_by_an_earlier_one_misses_that_frame_and_keeps_its_place()
     {
