@@ -26,11 +26,20 @@ internal static class DemoScene
         camera.Background = DemoPalette.Sky;
         cameraObject.Transform.Position = ViewA;
         cameraObject.Transform.LookAt(new Vector3(0, 1f, 0));
+        cameraObject.AddComponent<CameraBrain>();
 
         var target = scene.CreateObject("Look Target");
         target.Transform.Position = new Vector3(0, 1f, 0);
         var viewA = AddView(scene, "View A", ViewA, target.Transform, 20);
         var viewB = AddView(scene, "View B", ViewB, target.Transform, 10);
+        // The second view rides a slow circle round the stall, damped, so the rig's following shows.
+        var orbit = scene.CreateObject("Orbit");
+        orbit.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0, 24, 0);
+        var rider = scene.CreateObject("Rider", orbit.Transform);
+        rider.Transform.LocalPosition = new Vector3(0, 0, 11f);
+        viewB.Follow = rider.Transform;
+        viewB.Body.FollowOffset = new Vector3(0, 6f, 0);
+        viewB.Body.XDamping = viewB.Body.YDamping = viewB.Body.ZDamping = 0.8f;
 
         var floor = scene.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.25f, 0);
@@ -52,8 +61,22 @@ internal static class DemoScene
 
         var sparkles = scene.CreateObject("Sparkles");
         sparkles.Transform.Position = new Vector3(0, 0.2f, 0);
-        sparkles.AddComponent<ParticleSystem>();
-        sparkles.AddComponent<DemoSparkles>();
+        var fountain = sparkles.AddComponent<ParticleSystem>();
+        fountain.Look = ParticleLook.Sparkle;
+        fountain.Shape = ParticleShape.Cone;
+        fountain.ShapeAngle = 18f;
+        fountain.ShapeRadius = 0.2f;
+        fountain.StartSpeed = new FloatRange(4.5f, 6.5f);
+        fountain.StartLifetime = new FloatRange(0.9f, 1.4f);
+        fountain.StartSize = new FloatRange(0.4f, 0.7f);
+        fountain.StartRotation = new FloatRange(0f, 360f);
+        fountain.AngularVelocity = new FloatRange(-180f, 180f);
+        fountain.GravityModifier = 0.8f;
+        fountain.RateOverTime = 40f;
+        fountain.StartColor = new ColorRange(Color.Hex("#FFD93B"), Color.Hex("#FFF6E5"));
+        fountain.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0f));
+        fountain.SizeOverLifetime = new FloatRange(1f, 0.4f);
+        fountain.SimulationSpace = ParticleSpace.World;
 
         var dropper = scene.CreateObject("Dropper").AddComponent<DemoDropper>();
         dropper.Sphere = DemoMeshes.Sphere(0.45f, 14, 10);

@@ -19,7 +19,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         _font = GameFont.Load();
         _scene = new SceneRenderer(_textures, shadows);
-        _particles = new ParticleRenderer();
+        _particles = new ParticleRenderer(_textures);
         _canvas = new CanvasRenderer(_font, _textures);
     }
 

@@ -3,25 +3,20 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Particles;
 using Raylib_cs;
 using EngineCamera = FruitBazaar.Engine.Rendering.Camera;
+using EngineColor = FruitBazaar.Engine.Color;
 
 namespace FruitBazaar.Desktop.Rendering;
 
-/// <summary>Live particles as camera-facing quads, alpha blended over the scene without writing depth.</summary>
+/// <summary>Live particles as camera-facing quads with their look's sprite (or their system's texture), in their
+/// current colour and size, alpha blended over the scene without writing depth.</summary>
 internal sealed class ParticleRenderer : IDisposable
 {
     private const int QuadsPerRun = 1024;
 
-    private readonly Texture2D _softDot;
-    private readonly Texture2D _star;
-    private readonly Texture2D _ring;
-    private Particle[] _buffer = new Particle[256];
+    private readonly ParticleSprites _sprites = new();
+    private readonly GpuTextureCache _textures;
 
-    public ParticleRenderer()
-    {
-        _softDot = ParticleSprites.SoftDot();
-        _star = ParticleSprites.Star();
-        _ring = ParticleSprites.Ring();
-    }
+    public ParticleRenderer(GpuTextureCache textures) => _textures = textures;
 
     public void Draw(Scene scene, EngineCamera camera)
     {
@@ -36,17 +31,25 @@ internal sealed class ParticleRenderer : IDisposable
         for (var s = 0; s < set.Count; s++)
         {
             var system = set[s];
-            if (system.ParticleCount == 0) continue;
-            if (_buffer.Length < system.ParticleCount) _buffer = new Particle[Math.Max(system.ParticleCount, _buffer.Length * 2)];
-            var n = system.GetParticles(_buffer);
+            var particles = system.Particles;
+            if (particles.Length == 0) continue;
+            var texture = system.Texture is null ? _sprites.For(system.Look) : _textures.Get(system.Texture);
+            var local = system.SimulationSpace == ParticleSpace.Local;
+            var toWorld = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            var sizeScale = system.ToWorldSize(1f);
             // Room for each run of quads is made before it starts, never inside it.
-            for (var start = 0; start < n; start += QuadsPerRun)
+            for (var start = 0; start < particles.Length; start += QuadsPerRun)
             {
-                var end = Math.Min(n, start + QuadsPerRun);
+                var end = Math.Min(particles.Length, start + QuadsPerRun);
                 Rlgl.CheckRenderBatchLimit((end - start) * 4);
-                Rlgl.SetTexture(_softDot.Id);
+                Rlgl.SetTexture(texture.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
-                for (var i = start; i < end; i++) Quad(ref _buffer[i], right, up);
+                for (var i = start; i < end; i++)
+                {
+                    ref readonly var p = ref particles[i];
+                    var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+                    Quad(position, p.Size * sizeScale, p.Rotation, p.Color, right, up);
+                }
                 Rlgl.End();
             }
         }
@@ -57,28 +60,20 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadTexture(_softDot);
-        Raylib.UnloadTexture(_star);
-        Raylib.UnloadTexture(_ring);
-    }
+    public void Dispose() => _sprites.Dispose();
 
-    private static void Quad(ref Particle p, Vector3 right, Vector3 up)
+    private static void Quad(Vector3 position, float size, float rotation, EngineColor c, Vector3 right, Vector3 up)
     {
-        var life = p.StartLifetime > 0 ? Math.Clamp(p.RemainingLifetime / p.StartLifetime, 0f, 1f) : 1f;
-        // Fade out over the last quarter of a particle's life rather than popping.
-        var fade = Math.Clamp(life * 4f, 0f, 1f);
-        var c = p.StartColor;
-        var half = p.StartSize * 0.5f;
-        var (sin, cos) = MathF.SinCos(p.Rotation * MathUtil.Deg2Rad);
+        if (size <= 0f || c.A <= 0f) return;
+        var half = size * 0.5f;
+        var (sin, cos) = MathF.SinCos(rotation * MathUtil.Deg2Rad);
         var r = (right * cos + up * sin) * half;
         var u = (up * cos - right * sin) * half;
-        Rlgl.Color4ub(RaylibConvert.ToByte(c.R), RaylibConvert.ToByte(c.G), RaylibConvert.ToByte(c.B), RaylibConvert.ToByte(c.A * fade));
-        Vertex(p.Position - r - u, 0, 1);
-        Vertex(p.Position + r - u, 1, 1);
-        Vertex(p.Position + r + u, 1, 0);
-        Vertex(p.Position - r + u, 0, 0);
+        Rlgl.Color4ub(RaylibConvert.ToByte(c.R), RaylibConvert.ToByte(c.G), RaylibConvert.ToByte(c.B), RaylibConvert.ToByte(c.A));
+        Vertex(position - r - u, 0, 1);
+        Vertex(position + r - u, 1, 1);
+        Vertex(position + r + u, 1, 0);
+        Vertex(position - r + u, 0, 0);
     }
 
     private static void Vertex(Vector3 v, float s, float t)
