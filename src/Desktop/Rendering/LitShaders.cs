@@ -15,12 +15,10 @@ internal static class LitShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -28,7 +26,6 @@ internal static class LitShaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +36,6 @@ internal static class LitShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -51,13 +47,17 @@ internal static class LitShaders
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
+        uniform mat4 lightVP;
         uniform int shadows;
+        uniform int textured;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         float sunVisible(vec3 n, float ndl)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            // Found here rather than passed down: one less value to interpolate on frames without shadows.
+            vec4 lightPos = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.004, 0.0015, ndl);
             float lit = 0.0;
@@ -73,12 +73,14 @@ internal static class LitShaders
         vec3 shoulder(vec3 x)
         {
             vec3 over = max(x - 0.8, 0.0);
-            return min(x, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            return min(x, 0.8) + 0.2 * over / (over + 0.2);
         }
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // A software rasteriser pays for every texture fetch, so untextured materials skip it.
+            vec4 base = colDiffuse * fragColor;
+            if (textured == 1) base *= texture(texture0, fragTexCoord);
             if (unlit == 1)
             {
                 finalColor = vec4(base.rgb + emission, base.a);
@@ -92,8 +94,13 @@ internal static class LitShaders
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.65;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(6.0, 72.0, gloss)) * gloss * 0.55;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            // Powers by squaring: x^8 for matte shine widening to x^64 for glossy, without pow.
+            float s1 = max(dot(n, h), 0.0);
+            float s8 = s1 * s1; s8 *= s8; s8 *= s8;
+            float s64 = s8 * s8; s64 *= s64; s64 *= s64;
+            float spec = mix(s8, s64, gloss) * gloss * 0.55;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 lit = base.rgb * (ambient + lightColor * (ndl * sun * 0.85)) + lightColor * spec * sun + skyColor * rim * base.rgb;
             finalColor = vec4(shoulder(lit) + emission, base.a);
         }

@@ -28,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _litMaterial;
     private readonly Material _depthMaterial;
     private readonly int _locEmission, _locGloss, _locUnlit, _locLightDir, _locLightColor, _locSky, _locGround,
-        _locViewPos, _locShadows, _locShadowTexel, _locLightVp;
+        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured;
 
     private Visible[] _visible = new Visible[256];
     private int _visibleCount;
@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locShadows = Raylib.GetShaderLocation(_lit, "shadows");
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
         _locLightVp = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -257,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locEmission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _locTextured, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
     }
 
     private static (Vector3 Center, float Radius) BoundingSphere(FruitBazaar.Engine.Rendering.Mesh mesh, Matrix4x4 world)
