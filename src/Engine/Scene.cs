@@ -68,6 +68,9 @@ public sealed class Scene : IDisposable
     /// <summary>Components that draw: renderers, particle systems, canvases register while enabled.</summary>
     public DrawRegistry Draw { get; } = new();
 
+    /// <summary>The sun and ambient light the scene is drawn with.</summary>
+    public Lighting Lighting { get; } = new();
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(name);
