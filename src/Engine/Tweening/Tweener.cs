@@ -95,22 +95,41 @@ public sealed class Tweener
     {
         ArgumentNullException.ThrowIfNull(target);
         var n = 0;
-        foreach (var t in _active)
+        // Counted as a pass so that ending a tween does not sweep the list being walked.
+        _passes++;
+        try
         {
-            if (!t.Alive) continue;
-            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Transform, target) ||
-                (target is GameObject go && ReferenceEquals(t.Transform, go.Transform)))
+            foreach (var t in _active)
             {
-                End(t);
-                n++;
+                if (!t.Alive) continue;
+                if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Transform, target) ||
+                    (target is GameObject go && ReferenceEquals(t.Transform, go.Transform)))
+                {
+                    End(t);
+                    n++;
+                }
             }
         }
+        finally
+        {
+            _passes--;
+        }
+        if (_passes == 0) Sweep();
         return n;
     }
 
     public void KillAll()
     {
-        foreach (var t in _active) if (t.Alive) End(t);
+        _passes++;
+        try
+        {
+            foreach (var t in _active) if (t.Alive) End(t);
+        }
+        finally
+        {
+            _passes--;
+        }
+        if (_passes == 0) Sweep();
     }
 
     internal void Advance(float dt)

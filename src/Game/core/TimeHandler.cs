@@ -36,7 +36,7 @@ public sealed class TimeHandler
 
     public void SecondCounter()
     {
-        _timer += Scene.Current.Time.DeltaTime;
+        _timer += Engine.Scene.Current.Time.DeltaTime;
         if (_timer < 1f) return;
         // The overshoot is dropped: a long frame still counts a single second.
         _timer = 0f;
