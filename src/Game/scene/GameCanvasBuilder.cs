@@ -8,7 +8,7 @@ namespace FruitBazaar.Game.Scene;
 using Scene = FruitBazaar.Engine.Scene;
 
 /// <summary>Pictures the screens use; any may be missing, then a plain shape stands in.</summary>
-internal sealed record UiPictures(Texture2D? Hand, Texture2D? Star, Texture2D? StarEmpty, Texture2D? Coin);
+internal sealed record ScreenPictures(Texture2D? Hand, Texture2D? Star, Texture2D? StarEmpty, Texture2D? Coin);
 
 /// <summary>Lays out the game's canvas: HUD, countdown, progress, completion and fail screens, the market panels,
 /// the tutorial hands and the transition, at the 1080 × 1920 reference size.</summary>
@@ -20,7 +20,7 @@ internal static class GameCanvasBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1);
 
-    public static GameCanvas Build(Scene scene, UiPictures pictures)
+    public static GameCanvas Build(Scene scene, ScreenPictures pictures)
     {
         var root = scene.CreateObject("MainCanvas");
         var canvas = root.AddComponent<Canvas>();
@@ -123,7 +123,7 @@ internal static class GameCanvasBuilder
     }
 
     private static (GameObject Panel, GameObject[] Stars, GameObject Next) BuildCompletion(Scene scene, Transform r,
-        UiPictures pictures)
+        ScreenPictures pictures)
     {
         var panel = UiKit.Fill(scene, r, "BasicCompletPanel");
         UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
@@ -192,7 +192,7 @@ internal static class GameCanvasBuilder
         return (panel, newGame);
     }
 
-    private static GameObject[] BuildTutorials(Scene scene, Transform r, UiPictures pictures)
+    private static GameObject[] BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
     {
         var gestures = new[]
         {
