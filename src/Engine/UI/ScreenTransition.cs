@@ -45,7 +45,7 @@ public sealed class ScreenTransition : Component
     /// <summary>The seconds the clock stands at: the factor times the duration.</summary>
     public float Clock => _factor * _duration;
 
-    /// <summary>The cover's main colour.</summary>
+    /// <summary>The cover's main colour; the wipe is drawn in it in place of the panel graphic's own fill.</summary>
     public Color Color { get; set; } = Color.Hex("#FFB627");
 
     /// <summary>A band of colour along the wipe's moving edge.</summary>

@@ -261,18 +261,40 @@ public sealed class UIRect : Component
     internal void Refresh()
     {
         ResolveParent();
-        Vector2 parentSize, parentPivot;
-        Matrix3x2 parentToCanvas;
-        Vector2 parentScale;
-        float parentRotation, pixelsPerUnit;
         object? parent;
         int parentStamp;
         if (_parentRect is not null)
         {
-            var pr = _parentRect;
-            pr.Refresh();
-            parent = pr;
-            parentStamp = pr._stamp;
+            _parentRect.Refresh();
+            parent = _parentRect;
+            parentStamp = _parentRect._stamp;
+        }
+        else if (_canvas is not null)
+        {
+            _canvas.RefreshLayout();
+            parent = _canvas;
+            parentStamp = _canvas.LayoutStamp;
+        }
+        else
+        {
+            parent = null;
+            parentStamp = 0;
+        }
+        if (!_dirty && ReferenceEquals(parent, _seenParent) && parentStamp == _seenParentStamp) return;
+        Recompute();
+        _dirty = false;
+        _seenParent = parent;
+        _seenParentStamp = parentStamp;
+        _stamp++;
+    }
+
+    private void Recompute()
+    {
+        Vector2 parentSize, parentPivot, parentScale;
+        Matrix3x2 parentToCanvas;
+        float parentRotation, pixelsPerUnit;
+        if (_parentRect is { } pr)
+        {
             parentSize = pr._rectSize;
             parentPivot = pr._pivot;
             parentToCanvas = pr._toCanvas;
@@ -280,32 +302,16 @@ public sealed class UIRect : Component
             parentRotation = pr._totalRotation;
             pixelsPerUnit = pr._pixelsPerUnit;
         }
-        else if (_canvas is not null)
-        {
-            var c = _canvas;
-            c.RefreshLayout();
-            parent = c;
-            parentStamp = c.LayoutStamp;
-            parentSize = c.Size;
-            parentPivot = Vector2.Zero;
-            parentToCanvas = Matrix3x2.Identity;
-            parentScale = Vector2.One;
-            parentRotation = 0f;
-            pixelsPerUnit = c.Scale;
-        }
         else
         {
-            parent = null;
-            parentStamp = 0;
-            parentSize = Vector2.Zero;
+            // The canvas's rectangle is the whole logical screen, its pivot at the top left; with no canvas, nothing.
+            parentSize = _canvas?.Size ?? Vector2.Zero;
             parentPivot = Vector2.Zero;
             parentToCanvas = Matrix3x2.Identity;
             parentScale = Vector2.One;
             parentRotation = 0f;
-            pixelsPerUnit = 1f;
+            pixelsPerUnit = _canvas?.Scale ?? 1f;
         }
-
-        if (!_dirty && ReferenceEquals(parent, _seenParent) && parentStamp == _seenParentStamp) return;
 
         var parentMin = -parentPivot * parentSize;
         var a0 = parentMin + _anchorMin * parentSize;
@@ -324,11 +330,6 @@ public sealed class UIRect : Component
         _totalScale = parentScale * scale;
         _totalRotation = parentRotation + _rotation;
         _pixelsPerUnit = pixelsPerUnit;
-
-        _dirty = false;
-        _seenParent = parent;
-        _seenParentStamp = parentStamp;
-        _stamp++;
     }
 
     // A pressed button shrinks with everything on it; the button marks us dirty when its state changes.

@@ -1,7 +1,7 @@
 namespace FruitBazaar.Engine.UI;
 
-/// <summary>A text label: the game's rounded font at a size in canvas units, aligned inside its rectangle. Lines
-/// break only at '\n'. Does not catch the pointer unless told to.</summary>
+/// <summary>A text label: the game's rounded font at a size in canvas units, aligned inside its rectangle; '\n'
+/// starts a new line. Does not catch the pointer unless told to.</summary>
 public sealed class UIText : UIGraphic
 {
     private string _text = "";
