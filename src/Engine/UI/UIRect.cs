@@ -11,7 +11,9 @@ namespace FruitBazaar.Engine.UI;
 /// <remarks>
 /// The parent is the nearest ancestor with a UIRect, or the canvas itself (whose rectangle is the whole logical
 /// screen with its pivot at the top left). Results are cached and checked against the parent's on every read, so
-/// a read after any change up the chain is current without anyone walking the children.
+/// a read after any change up the chain is current without anyone walking the children. Moving an element to another
+/// parent is noticed through its transform; a UIRect added to an object above elements already read is not, so
+/// build a parent's UIRect before its children's.
 /// </remarks>
 public sealed class UIRect : Component
 {
@@ -200,11 +202,6 @@ public sealed class UIRect : Component
         }
         local = Vector2.Transform(screen, _fromScreen);
         return true;
-    }
-
-    internal int Stamp
-    {
-        get { Refresh(); return _stamp; }
     }
 
     internal void MarkDirty() => _dirty = true;
