@@ -7,6 +7,12 @@ internal static class NumberText
 {
     private static readonly string?[] Cache = new string?[1024];
 
+    // Countdown numbers are made up front so that even a first run's countdown allocates nothing.
+    static NumberText()
+    {
+        for (var i = 0; i < 128; i++) Cache[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
+
     public static string Of(int value)
     {
         if ((uint)value >= (uint)Cache.Length) return value.ToString(CultureInfo.InvariantCulture);
