@@ -184,7 +184,12 @@ internal sealed class TestGame : IDisposable
 
     private void BuildParticles(Scene s)
     {
-        ParticleSystem System(string name) => s.CreateObject(name).AddComponent<ParticleSystem>();
+        ParticleSystem System(string name)
+        {
+            var system = s.CreateObject(name).AddComponent<ParticleSystem>();
+            system.PlayOnAwake = false;
+            return system;
+        }
         Particles.completedParticalEffect = System("Completed");
         Particles.marketMoneyPickUpEffect = [System("Money1"), System("Money2")];
         Particles.puffParticleEffect = System("Puff");
@@ -280,6 +285,9 @@ internal sealed class TestGame : IDisposable
         var defaultMat = new Material("Clothes", Color.White);
         DancingMat = new Material("Party", Color.Hex("#FF3399"));
         Hub.dancingMat = DancingMat;
+        var dances = new AnimatorController();
+        dances.AddState("Idle");
+        dances.AddInteger("DanceIndex");
         var crowd = s.CreateObject("Dancers", hubGo.Transform);
         Dancers = new MarketDancerChar[4];
         for (var i = 0; i < Dancers.Length; i++)
@@ -287,7 +295,7 @@ internal sealed class TestGame : IDisposable
             var d = s.CreateObject("Dancer" + i, crowd.Transform);
             d.Transform.LocalPosition = new Vector3(i * 3, 0, 5);
             s.CreateObject("Body", d.Transform).AddComponent<MeshRenderer>().Material = defaultMat;
-            d.AddComponent<Animator>();
+            d.AddComponent<Animator>().Controller = dances;
             Dancers[i] = d.AddComponent<MarketDancerChar>();
         }
         Hub._dancers = Dancers.Select(d => d.GameObject).ToArray();

@@ -106,7 +106,11 @@ public class MainMarketBasicTests
         Assert.Equal(2, game.Scene.Tweens.Kill(game.Truck.Transform));
         Assert.True(game.Truck._isMoving);
 
-        game.StepSeconds(1.25f);
-        Assert.Equal([true], game.Events("transition").Skip(1).Select(e => (bool)e["cover"]!));
+        game.StepSeconds(4f);
+        Assert.Equal([true, false], game.Events("transition").Skip(1).Select(e => (bool)e["cover"]!));
+        Assert.Single(game.Events("end"), e => (string)e["game"]! == "MainMarketBasic");
+        Assert.Single(game.Events("setgame"), e => (string)e["game"]! == "MiniTapDrop");
+        Assert.False(game.Hub.GameObject.ActiveSelf);
+        Assert.False(game.Ui.basicMainMarketPanel.ActiveSelf);
     }
 }

@@ -1,3 +1,5 @@
+using FruitBazaar.Engine.UI;
+
 namespace FruitBazaar.Game.Tests.UI;
 
 public class UIManagerTests
@@ -57,5 +59,30 @@ public class UIManagerTests
             else Assert.InRange(shownAt[i]!.Value, expected[i]!.Value - 1e-4f, expected[i]!.Value + 0.05f + 1e-4f);
         }
         Assert.False(ui.secondCounterPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pointer_is_caught_while_covering_and_released_once_the_covers_callback_has_started_the_reveal()
+    {
+        using var game = TestGame.Start();
+        game.StepSeconds(1f);
+        var image = game.Ui.transitionPanel.GetComponent<UIImage>()!;
+        var transition = game.Ui.transitionPanel.GetComponent<ScreenTransition>()!;
+        var covered = 0;
+
+        game.Ui.PlayTransitionEffect(false, () =>
+        {
+            covered++;
+            Assert.Equal(1f, transition.Factor);
+            game.Ui.PlayTransitionEffect(true, null);
+        });
+        Assert.True(image.CatchesPointer);
+        game.Host.RunUntil(() => covered == 1, 40, "the cover ends");
+
+        Assert.False(image.CatchesPointer);
+        Assert.True(transition.IsPlaying);
+        game.Host.RunUntil(() => !transition.IsPlaying, 40, "the reveal ends");
+        Assert.Equal(0f, transition.Factor);
+        Assert.Equal(1, covered);
     }
 }
