@@ -11,7 +11,7 @@ public sealed class AnalyticsStarter : Singleton<AnalyticsStarter>
         base.Awake();
         var social = Scene.Sdk.Social;
         if (social.IsInitialized) social.ActivateApp();
-        else social.Init(_initCallback ??= InitCallback, _onHide ??= OnHideUnity);
+        else social.Init(_initCallback ??= InitCallback, _onHide ??= OnHideGame);
         Scene.Sdk.Analytics.Initialize();
     }
 
@@ -23,5 +23,5 @@ public sealed class AnalyticsStarter : Singleton<AnalyticsStarter>
     }
 
     // While the social SDK's own screens cover the game, game time stands still.
-    private void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    private void OnHideGame(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 }
