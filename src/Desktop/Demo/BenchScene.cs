@@ -13,15 +13,15 @@ internal static class BenchScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var sphere = DemoMeshes.Sphere(0.45f, 12, 8);
-        var box = DemoMeshes.Box(new Vector3(0.75f));
+        var box = DemoMeshes.RoundedBox(new Vector3(0.75f), 0.12f);
         var materials = DemoPalette.FruitMaterials();
 
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.Background = DemoPalette.Sky;
-        cameraObject.Transform.Position = new Vector3(0, 15f, 17f);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, -1.5f));
+        cameraObject.Transform.Position = new Vector3(0, 31f, 17f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, 1.6f));
 
         var floor = scene.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.6f, 0);

@@ -80,7 +80,7 @@ internal static class DemoScene
 
         var dropper = scene.CreateObject("Dropper").AddComponent<DemoDropper>();
         dropper.Sphere = DemoMeshes.Sphere(0.45f, 14, 10);
-        dropper.Box = DemoMeshes.Box(new Vector3(0.7f));
+        dropper.Box = DemoMeshes.RoundedBox(new Vector3(0.7f), 0.12f);
         dropper.Materials = DemoPalette.FruitMaterials();
 
         var (button, slider, label) = BuildCanvas(scene);

@@ -2,24 +2,22 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
 using Raylib_cs;
-using EngineColor = FruitBazaar.Engine.Color;
 
 namespace FruitBazaar.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen canvases in sort order, each element after its parent: rounded, textured and outlined
-/// images, outlined text, sliders, buttons that sink when pressed, and the screen transition's radial wipe.
+/// Draws the screen canvases back to front from the canvas's own layout: rounded, textured and outlined images,
+/// outlined text, sliders, buttons in their pressed or disabled tint, and a screen transition's panel as a radial
+/// wipe closing in on its centre.
 /// </summary>
 internal sealed class CanvasRenderer : IDisposable
 {
     private const int CornerSegments = 10;
-
-    private static readonly Raylib_cs.Color WipeEdge = new(255, 214, 120, 255);
+    private const int WipeSegments = 96;
 
     private readonly GameFont _font;
     private readonly GpuTextureCache _textures;
-    private Canvas[] _order = new Canvas[8];
-    private float _screenScale;
+    private readonly List<Canvas> _canvases = new();
 
     public CanvasRenderer(GameFont font, GpuTextureCache textures)
     {
@@ -27,146 +25,81 @@ internal sealed class CanvasRenderer : IDisposable
         _textures = textures;
     }
 
-    public void Draw(Scene scene, int width, int height)
+    public void Draw(Scene scene)
     {
-        var set = scene.Draw.Canvases;
-        if (set.Count == 0) return;
-        if (_order.Length < set.Count) _order = new Canvas[Math.Max(set.Count, _order.Length * 2)];
-        var n = set.Count;
-        for (var i = 0; i < n; i++) _order[i] = set[i];
-        // Insertion sort: a handful of canvases, and it keeps equal sort orders stable.
-        for (var i = 1; i < n; i++)
+        if (scene.Draw.Canvases.Count == 0) return;
+        Canvas.InDrawOrder(scene, _canvases);
+        foreach (var canvas in _canvases)
         {
-            var c = _order[i];
-            var j = i - 1;
-            while (j >= 0 && _order[j].SortOrder > c.SortOrder)
+            var graphics = canvas.GatherGraphics();
+            for (var i = 0; i < graphics.Length; i++)
             {
-                _order[j + 1] = _order[j];
-                j--;
+                var g = graphics[i];
+                var rect = g.Rect;
+                if (rect is null) continue;
+                var transition = g.Transition;
+                switch (g)
+                {
+                    case UIImage image when transition is not null: DrawWipe(image, rect, transition); break;
+                    case UIImage image: DrawImage(image, rect); break;
+                    case UIText text: DrawText(text, rect); break;
+                    case UISlider slider: DrawSlider(slider, rect); break;
+                }
             }
-            _order[j + 1] = c;
         }
-        var screen = new Vector2(width, height);
-        for (var i = 0; i < n; i++)
-        {
-            var canvas = _order[i];
-            _screenScale = CanvasLayout.ScaleFactor(canvas.ReferenceResolution, screen);
-            var units = screen / _screenScale;
-            var root = new Space(Vector2.Zero, units, Vector2.One, Vector2.Zero);
-            DrawChildren(canvas.GameObject, root);
-        }
-        Array.Clear(_order, 0, n);
+        _canvases.Clear();
     }
 
     public void Dispose() { }
 
-    private void DrawChildren(GameObject parent, Space space)
-    {
-        var t = parent.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).GameObject;
-            if (child.ActiveInHierarchy) DrawElement(child, space);
-        }
-    }
+    private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private void DrawElement(GameObject go, Space parent)
+    private void DrawImage(UIImage image, UIRect rect)
     {
-        var space = parent;
-        var rect = go.GetComponent<UIRect>();
-        var rotation = 0f;
-        if (rect is not null && rect.IsActiveAndEnabled)
-        {
-            var (pos, size, pivot) = CanvasLayout.Place(rect, parent.Position, parent.Size);
-            var scale = rect.Scale;
-            var button = go.GetComponent<UIButton>();
-            // A pressed button sinks a little, and so does everything on it.
-            if (button is { IsActiveAndEnabled: true, IsPressed: true, Interactable: true }) scale *= 0.94f;
-            space = parent.Child(pos, size, pivot, scale);
-            rotation = rect.Rotation;
-        }
-
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (!components[i].IsActiveAndEnabled) continue;
-            switch (components[i])
-            {
-                case UIImage image: DrawImage(go, image, space, rotation); break;
-                case UIText text: DrawText(text, space); break;
-                case UISlider slider: DrawSlider(slider, space); break;
-                case ScreenTransition wipe: DrawWipe(wipe); break;
-            }
-        }
-        DrawChildren(go, space);
-    }
-
-    private Rectangle ScreenRect(Space s)
-    {
-        var tl = s.ToScreen(s.Position) * _screenScale;
-        var br = s.ToScreen(s.Position + s.Size) * _screenScale;
-        return new Rectangle(tl.X, tl.Y, br.X - tl.X, br.Y - tl.Y);
-    }
-
-    private void DrawImage(GameObject go, UIImage image, Space space, float rotation)
-    {
-        var r = ScreenRect(space);
+        var r = ToRaylib(rect.ScreenRect);
         if (r.Width <= 0 || r.Height <= 0) return;
-        var color = image.Color;
-        var button = go.GetComponent<UIButton>();
-        if (button is { IsActiveAndEnabled: true })
-        {
-            if (!button.Interactable) color = EngineColor.Lerp(color, new EngineColor(0.6f, 0.6f, 0.6f, color.A), 0.55f);
-            else if (button.IsPressed) color = new EngineColor(color.R * 0.82f, color.G * 0.82f, color.B * 0.82f, color.A);
-        }
-        var pixelsPerUnit = _screenScale * space.Scale.X;
-        var radius = MathF.Min(image.CornerRadius * pixelsPerUnit, MathF.Min(r.Width, r.Height) / 2);
-        var roundness = radius > 0.5f ? radius * 2 / MathF.Min(r.Width, r.Height) : 0f;
+        var color = image.DrawColor.ToRaylib();
+        var scale = rect.PixelScale;
+        var rotation = rect.TotalRotation;
+        var shortSide = MathF.Min(r.Width, r.Height);
+        var radius = MathF.Min(image.CornerRadius * MathF.Min(scale.X, scale.Y), shortSide / 2);
+        var roundness = radius > 0.5f ? radius * 2 / shortSide : 0f;
 
         if (image.Texture is not null)
         {
             var tex = _textures.Get(image.Texture);
             var source = new Rectangle(0, 0, tex.Width, tex.Height);
-            if (rotation != 0f)
-            {
-                var pivot = space.ToScreen(space.Pivot) * _screenScale;
-                var dest = new Rectangle(pivot.X, pivot.Y, r.Width, r.Height);
-                var origin = new Vector2(pivot.X - r.X, pivot.Y - r.Y);
-                Raylib.DrawTexturePro(tex, source, dest, origin, rotation, color.ToRaylib());
-            }
-            else
-            {
-                Raylib.DrawTexturePro(tex, source, r, Vector2.Zero, 0f, color.ToRaylib());
-            }
+            var pivot = rect.ScreenPosition;
+            Raylib.DrawTexturePro(tex, source, new Rectangle(pivot.X, pivot.Y, r.Width, r.Height),
+                new Vector2(pivot.X - r.X, pivot.Y - r.Y), rotation, color);
         }
-        else if (rotation != 0f)
+        else if (rotation != 0f || roundness <= 0f)
         {
-            var pivot = space.ToScreen(space.Pivot) * _screenScale;
+            // Raylib turns plain rectangles only; a turned rounded one draws square-cornered.
+            var pivot = rect.ScreenPosition;
             Raylib.DrawRectanglePro(new Rectangle(pivot.X, pivot.Y, r.Width, r.Height), new Vector2(pivot.X - r.X, pivot.Y - r.Y),
-                rotation, color.ToRaylib());
-        }
-        else if (roundness > 0f)
-        {
-            Raylib.DrawRectangleRounded(r, roundness, CornerSegments, color.ToRaylib());
+                rotation, color);
         }
         else
         {
-            Raylib.DrawRectangleRec(r, color.ToRaylib());
+            Raylib.DrawRectangleRounded(r, roundness, CornerSegments, color);
         }
 
-        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0)
+        if (image.OutlineWidth > 0 && image.OutlineColor.A > 0 && rotation == 0f)
         {
-            var thick = MathF.Max(1f, image.OutlineWidth * pixelsPerUnit);
-            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, thick, image.OutlineColor.ToRaylib());
-            else Raylib.DrawRectangleLinesEx(r, thick, image.OutlineColor.ToRaylib());
+            var thick = MathF.Max(1f, image.OutlineWidth * MathF.Min(scale.X, scale.Y));
+            var outline = image.OutlineColor.ToRaylib(image.DrawColor.A);
+            if (roundness > 0f && image.Texture is null) Raylib.DrawRectangleRoundedLinesEx(r, roundness, CornerSegments, thick, outline);
+            else Raylib.DrawRectangleLinesEx(r, thick, outline);
         }
     }
 
-    private void DrawText(UIText text, Space space)
+    private void DrawText(UIText text, UIRect rect)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
-        var r = ScreenRect(space);
-        var size = text.FontSize * _screenScale * space.Scale.Y;
+        var r = rect.ScreenRect;
+        var scale = rect.PixelScale.Y;
+        var size = text.FontSize * scale;
         if (size < 1f) return;
         var m = _font.Measure(text.Text, size);
         var x = text.Align switch
@@ -181,57 +114,50 @@ internal sealed class CanvasRenderer : IDisposable
             TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - m.Y,
             _ => r.Y + (r.Height - m.Y) / 2,
         };
-        var outline = text.OutlineWidth * _screenScale * space.Scale.Y;
-        _font.Draw(text.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, text.Color.ToRaylib(), text.OutlineColor.ToRaylib(), outline);
+        var color = text.DrawColor;
+        _font.Draw(text.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color.ToRaylib(),
+            text.OutlineColor.ToRaylib(color.A), text.OutlineWidth * scale);
     }
 
-    private void DrawSlider(UISlider slider, Space space)
+    private static void DrawSlider(UISlider slider, UIRect rect)
     {
-        var r = ScreenRect(space);
+        var r = ToRaylib(rect.ScreenRect);
         if (r.Width <= 0 || r.Height <= 0) return;
-        var roundness = 1f;
-        Raylib.DrawRectangleRounded(r, roundness, CornerSegments, slider.BackgroundColor.ToRaylib());
-        var inset = MathF.Max(1f, r.Height * 0.12f);
+        var tint = slider.DrawColor;
+        var roundness = slider.Rounded ? 1f : 0f;
+        Raylib.DrawRectangleRounded(r, roundness, CornerSegments, (slider.BackgroundColor * tint).ToRaylib());
+        var inset = slider.FillInset * rect.PixelScale.Y;
         var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - inset * 2, r.Height - inset * 2);
-        var fill = inner with { Width = MathF.Max(0f, inner.Width * Math.Clamp(slider.Normalized, 0f, 1f)) };
-        // A fill narrower than it is tall cannot be fully rounded; let it grow into its ends.
-        if (fill.Width >= 1f) Raylib.DrawRectangleRounded(fill, MathF.Min(1f, fill.Width / MathF.Max(1f, fill.Height)), CornerSegments, slider.FillColor.ToRaylib());
-        var shine = new Rectangle(fill.X + fill.Height * 0.3f, fill.Y + fill.Height * 0.18f, MathF.Max(0f, fill.Width - fill.Height * 0.6f), fill.Height * 0.22f);
-        if (shine.Width > 1f) Raylib.DrawRectangleRounded(shine, 1f, CornerSegments, new Raylib_cs.Color(255, 255, 255, 70));
+        if (inner.Width <= 0 || inner.Height <= 0) return;
+        var fill = inner with { Width = inner.Width * Math.Clamp(slider.Normalized, 0f, 1f) };
+        if (fill.Width < 0.5f) return;
+        // A fill shorter than it is tall keeps its round ends by rounding less.
+        var fillRoundness = slider.Rounded ? MathF.Min(1f, fill.Width / inner.Height) : 0f;
+        Raylib.DrawRectangleRounded(fill, fillRoundness, CornerSegments, (slider.FillColor * tint).ToRaylib());
+        var shine = new Rectangle(fill.X + fill.Height * 0.3f, fill.Y + fill.Height * 0.18f,
+            fill.Width - fill.Height * 0.6f, fill.Height * 0.22f);
+        if (shine.Width > 1f) Raylib.DrawRectangleRounded(shine, 1f, CornerSegments, new Raylib_cs.Color(255, 255, 255, (int)(60 * tint.A)));
     }
 
-    private static void DrawWipe(ScreenTransition wipe)
+    /// <summary>The transition's panel everywhere but a round hole that shrinks onto its centre, with a warm rim.</summary>
+    private static void DrawWipe(UIImage panel, UIRect rect, ScreenTransition wipe)
     {
-        var f = Math.Clamp(wipe.Factor, 0f, 1f);
-        if (f <= 0f) return;
-        var w = Raylib.GetRenderWidth();
-        var h = Raylib.GetRenderHeight();
-        var centre = new Vector2(w / 2f, h / 2f);
-        var radius = MathF.Sqrt(w * w + h * h) / 2 + 2;
-        if (f >= 1f)
+        if (wipe.Factor <= 0f) return;
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var color = panel.DrawColor.ToRaylib();
+        if (wipe.Factor >= 1f)
         {
-            Raylib.DrawRectangle(0, 0, w, h, wipe.Color.ToRaylib());
+            Raylib.DrawRectangleRec(ToRaylib(r), color);
             return;
         }
-        // A clock sweep from twelve o'clock with a lighter leading edge.
-        var end = -90f + 360f * f;
-        Raylib.DrawCircleSector(centre, radius, -90f, end, 96, wipe.Color.ToRaylib());
-        Raylib.DrawCircleSector(centre, radius, MathF.Max(-90f, end - 10f), end, 12, WipeEdge);
-    }
-
-    /// <summary>An element's rectangle in canvas units with the scale that its ancestors' pivots apply.</summary>
-    private readonly record struct Space(Vector2 Position, Vector2 Size, Vector2 Scale, Vector2 Offset)
-    {
-        public Vector2 Pivot { get; init; }
-
-        public Vector2 ToScreen(Vector2 p) => p * Scale + Offset;
-
-        public Space Child(Vector2 position, Vector2 size, Vector2 pivot, Vector2 localScale)
-        {
-            // p maps through the child's own scale about its pivot, then through this space.
-            var scale = Scale * localScale;
-            var offset = Offset + (pivot - pivot * localScale) * Scale;
-            return new Space(position, size, scale, offset) { Pivot = pivot };
-        }
+        var centre = r.Position + wipe.Center * r.Size;
+        var hole = wipe.HoleRadius(r.Size);
+        var far = Vector2.Max(Vector2.Abs(centre - r.Min), Vector2.Abs(r.Max - centre)).Length() + 2f;
+        var edge = wipe.EdgeWidth * rect.PixelScale.X;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        Raylib.DrawRing(centre, hole, far, 0f, 360f, WipeSegments, color);
+        if (edge > 0.5f) Raylib.DrawRing(centre, hole, MathF.Min(far, hole + edge), 0f, 360f, WipeSegments, wipe.EdgeColor.ToRaylib());
+        Raylib.EndScissorMode();
     }
 }

@@ -42,7 +42,7 @@ internal sealed class FrameRenderer : IDisposable
             _particles.Draw(scene, camera);
             Raylib.EndMode3D();
         }
-        _canvas.Draw(scene, width, height);
+        _canvas.Draw(scene);
         if (!scene.Sdk.Social.IsGameShown) DrawPaused(width, height);
     }
 
