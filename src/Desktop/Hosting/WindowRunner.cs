@@ -59,7 +59,8 @@ internal static class WindowRunner
 
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
-                session.Frames.Record(now - last);
+                // The first interval holds the scene's building, which the start-up figure reports instead.
+                if (session.FrameCount > 0) session.Frames.Record(now - last);
                 last = now;
                 session.Step(dt);
                 var lastFrame = session.Finished;
