@@ -4,7 +4,8 @@ using FruitBazaar.Engine.Rendering;
 
 namespace FruitBazaar.Desktop.Demo;
 
-/// <summary>300 lit, turning meshes over a floor, all in view: the load behind the 60 fps target.</summary>
+/// <summary>300 lit, turning meshes over a floor, all in view: the load behind the 60 fps target. Spheres of 168
+/// triangles and boxes of 12 keep it near 35,000 triangles, since a software rasteriser is bound by triangles.</summary>
 internal static class BenchScene
 {
     public const int MeshCount = 300;
@@ -13,7 +14,7 @@ internal static class BenchScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var sphere = DemoMeshes.Sphere(0.45f, 12, 8);
-        var box = DemoMeshes.RoundedBox(new Vector3(0.75f), 0.12f);
+        var box = DemoMeshes.Box(new Vector3(0.75f));
         var materials = DemoPalette.FruitMaterials();
 
         var cameraObject = scene.CreateObject("Main Camera");
