@@ -4,9 +4,9 @@ using FruitBazaar.Engine.Input;
 namespace FruitBazaar.Desktop.Input;
 
 /// <summary>
-/// Turns a window's once-a-frame button poll into pointer frames. A click that goes down and up between two
-/// polls would otherwise vanish: it reports down this frame and up the next. The same holds the other way round
-/// for a release and a new press between two polls.
+/// Turns a window's once-a-frame button poll into well-formed pointer frames: every press reports down, then held,
+/// then up, each in its own frame. A poll that saw a press and its release (or a release and a new press) reports
+/// the first now and the second next frame, so no click turns into a lone down or a lone up.
 /// </summary>
 internal sealed class PointerLatch
 {

@@ -4,7 +4,9 @@ using Raylib_cs;
 
 namespace FruitBazaar.Desktop.Input;
 
-/// <summary>The left mouse button or the first touch of the window, in render pixels.</summary>
+/// <summary>The left mouse button or the first touch of the window, in render pixels. Raylib keeps one button
+/// state per frame, so a press released before the frame's poll (a synthetic click, some touchpad taps) never
+/// reaches it; anything that lasts into a frame does.</summary>
 internal sealed class RaylibPointer : IPointerSource
 {
     private readonly PointerLatch _latch = new();
