@@ -11,10 +11,11 @@ public static class Program
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var build = SceneCatalog.Resolve(options.SceneName, note => stderr.WriteLine($"FruitBazaar: {note}"));
-        if (options.Autoplay) stderr.WriteLine("FruitBazaar: --autoplay: the game's bot is not in this build yet");
+        var choice = SceneCatalog.Resolve(options.SceneName, note => stderr.WriteLine($"FruitBazaar: {note}"));
+        if (options.Autoplay && choice.CreateBot is null)
+            stderr.WriteLine($"FruitBazaar: --autoplay: the scene '{options.SceneName}' has no bot; nobody plays");
         return options.Headless
-            ? HeadlessRunner.Run(options, build, stdout, stderr)
-            : WindowRunner.Run(options, build, stdout, stderr);
+            ? HeadlessRunner.Run(options, choice, stdout, stderr)
+            : WindowRunner.Run(options, choice, stdout, stderr);
     }
 }

@@ -9,9 +9,9 @@ internal static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(RunOptions options, Action<Scene> build, TextWriter stdout, TextWriter stderr)
+    public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
-        using var session = new RunSession(options, build, pointer: null, stderr);
+        using var session = new RunSession(options, choice, pointer: null, stderr);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!session.Finished)

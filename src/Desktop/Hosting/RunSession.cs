@@ -20,10 +20,10 @@ internal sealed class RunSession : IDisposable
     private const int SettleFrames = 120;
     private long _allocatedAtSettle;
 
-    public RunSession(RunOptions options, Action<Scene> build, IPointerSource? pointer, TextWriter stderr)
+    public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
-        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(choice);
         _stderr = stderr ?? throw new ArgumentNullException(nameof(stderr));
         _endSeconds = options.EffectiveSeconds;
         Screenshots = new ScreenshotSchedule(options.Screenshot, options.ScreenshotTimes, _endSeconds,
@@ -39,7 +39,12 @@ internal sealed class RunSession : IDisposable
             _trace.WriteEvent("run", [("scene", options.SceneName), ("seed", options.Seed), ("headless", options.Headless),
                 ("width", options.Width), ("height", options.Height), ("autoplay", options.Autoplay)]);
         }
-        using (Scene.MakeCurrent()) build(Scene);
+        using (Scene.MakeCurrent())
+        {
+            choice.Build(Scene);
+            // The bot plays as a player would, through the pointer, in place of the mouse.
+            if (options.Autoplay && choice.CreateBot is not null) Scene.Input.Source = choice.CreateBot(Scene);
+        }
         Scene.Begin();
     }
 

@@ -2,35 +2,45 @@ using System.Reflection;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Demo;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Input;
 
 namespace FruitBazaar.Desktop.Hosting;
 
 /// <summary>Which code builds the scene of a run.</summary>
 internal static class SceneCatalog
 {
+    // The game's hook, found by name so the program runs before the game has one:
+    // static void Build(Scene) and, for --autoplay, static IPointerSource CreateBot(Scene).
     private const string GameBuilderType = "FruitBazaar.Game.Scene.GameSceneBuilder";
+
+    private const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
 
     /// <summary>The builder for <paramref name="name"/>; the game's own scene falls back to the demo while the
     /// game has none.</summary>
-    public static Action<Scene> Resolve(string name, Action<string> note)
+    public static SceneChoice Resolve(string name, Action<string> note)
     {
         switch (name)
         {
-            case SceneNames.Demo: return DemoScene.Build;
-            case SceneNames.Bench300: return BenchScene.Build;
+            case SceneNames.Demo: return new SceneChoice(DemoScene.Build);
+            case SceneNames.Bench300: return new SceneChoice(BenchScene.Build);
             case SceneNames.Game:
-                var game = FindGameBuilder();
+                var game = FindGame();
                 if (game is not null) return game;
                 note("the game's scene is not in this build yet; showing the demo");
-                return DemoScene.Build;
+                return new SceneChoice(DemoScene.Build);
             default: throw new ArgumentException($"unknown scene '{name}'", nameof(name));
         }
     }
 
-    private static Action<Scene>? FindGameBuilder()
+    private static SceneChoice? FindGame()
     {
         var type = typeof(FruitBazaar.Game.Pools.FruitType).Assembly.GetType(GameBuilderType);
-        var build = type?.GetMethod("Build", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, [typeof(Scene)]);
-        return build?.CreateDelegate<Action<Scene>>();
+        var build = type?.GetMethod("Build", Statics, [typeof(Scene)]);
+        if (build is null || build.ReturnType != typeof(void)) return null;
+        var bot = type!.GetMethod("CreateBot", Statics, [typeof(Scene)]);
+        return new SceneChoice(build.CreateDelegate<Action<Scene>>(),
+            bot is not null && typeof(IPointerSource).IsAssignableFrom(bot.ReturnType)
+                ? scene => (IPointerSource)bot.Invoke(null, [scene])!
+                : null);
     }
 }

@@ -15,7 +15,7 @@ internal static class WindowRunner
     /// <summary>A stalled frame (a drag of the window, a breakpoint) counts as this much, so physics stays sane.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static int Run(RunOptions options, Action<Scene> build, TextWriter stdout, TextWriter stderr)
+    public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -40,7 +40,7 @@ internal static class WindowRunner
             if (!multisample) GlInfo.SetMultisample(false);
             using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");
             var pointer = new RaylibPointer();
-            using var session = new RunSession(options, build, pointer, stderr);
+            using var session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
