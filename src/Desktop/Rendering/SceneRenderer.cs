@@ -16,9 +16,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ShadowMapSize = 1024;
 
-    /// <summary>Past this many casters the shadow pass would cost a software rasteriser its 60 fps (it doubles
-    /// the geometry), so the frame goes without.</summary>
+    /// <summary>Past this many casters, or triangles among them, the shadow pass (which draws the casters again)
+    /// would cost a software rasteriser its 60 fps at 540 × 960, so the frame goes without.</summary>
     public const int ShadowCasterBudget = 150;
+
+    public const int ShadowTriangleBudget = 16_000;
 
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
@@ -170,6 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Casters from anywhere between the box and the sun.
         var set = scene.Draw.Renderers;
         _casterCount = 0;
+        var casterTriangles = 0;
         for (var i = 0; i < set.Count; i++)
         {
             var r = set[i];
@@ -182,8 +185,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             min.Z = MathF.Min(min.Z, c.Z - s.Radius);
             if (_casterCount == _casterRenderers.Length) Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
             _casterRenderers[_casterCount++] = r;
+            casterTriangles += mesh.TriangleCount;
         }
-        if (_casterCount > ShadowCasterBudget || _casterCount == 0)
+        if (_casterCount > ShadowCasterBudget || casterTriangles > ShadowTriangleBudget || _casterCount == 0)
         {
             Array.Clear(_casterRenderers, 0, _casterCount);
             return false;
