@@ -57,7 +57,7 @@ internal static class DemoScene
 
         var awning = scene.CreateObject("Awning");
         awning.Transform.Position = new Vector3(0, 0.02f, -6.5f);
-        AddBox(awning, new Vector3(9, 0.04f, 1.6f), new Material("stripe", Color.Hex("#FF6B6B")) { Unlit = true });
+        AddBox(awning, new Vector3(9, 0.04f, 1.6f), new Material("stripes", Color.White) { Texture = Stripes(), Gloss = 0.1f });
 
         var sparkles = scene.CreateObject("Sparkles");
         sparkles.Transform.Position = new Vector3(0, 0.2f, 0);
@@ -91,6 +91,19 @@ internal static class DemoScene
         director.Button = button;
         director.Slider = slider;
         director.CountLabel = label;
+    }
+
+    /// <summary>Red and cream market stripes, made in code.</summary>
+    private static Texture2D Stripes()
+    {
+        var t = new Texture2D(64, 8, "stripes") { Smooth = false };
+        var red = Color.Hex("#FF6B6B");
+        var cream = Color.Hex("#FFF6E5");
+        for (var x = 0; x < t.Width; x++)
+            for (var y = 0; y < t.Height; y++)
+                t.SetPixel(x, y, x / 8 % 2 == 0 ? red : cream);
+        t.Apply();
+        return t;
     }
 
     private static VirtualCamera AddView(Scene scene, string name, Vector3 position, Transform lookAt, int priority)
