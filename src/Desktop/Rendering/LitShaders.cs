@@ -98,10 +98,10 @@ internal static class LitShaders
             float s1 = max(dot(n, h), 0.0);
             float s8 = s1 * s1; s8 *= s8; s8 *= s8;
             float s64 = s8 * s8; s64 *= s64; s64 *= s64;
-            float spec = mix(s8, s64, gloss) * gloss * 0.55;
+            float shine = mix(s8, s64, gloss) * gloss * 0.55;
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.18;
-            vec3 lit = base.rgb * (ambient + lightColor * (ndl * sun * 0.85)) + lightColor * spec * sun + skyColor * rim * base.rgb;
+            vec3 lit = base.rgb * (ambient + lightColor * (ndl * sun * 0.85)) + lightColor * shine * sun + skyColor * rim * base.rgb;
             finalColor = vec4(shoulder(lit) + emission, base.a);
         }
         """;
