@@ -96,6 +96,9 @@ internal static class WindowRunner
         var image = Raylib.LoadImageFromScreen();
         try
         {
+            // Blended particles and canvas leave the framebuffer's alpha below one; the screen ignores it, a PNG
+            // viewer would not.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib.ExportImage(image, path)) stderr.WriteLine($"FruitBazaar: could not save the screenshot '{path}'");
         }
         finally

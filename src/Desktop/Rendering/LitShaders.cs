@@ -51,15 +51,17 @@ internal static class LitShaders
         uniform int shadows;
         uniform int textured;
         uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
 
         float sunVisible(vec3 n, float ndl)
         {
-            // Found here rather than passed down: one less value to interpolate on frames without shadows.
-            vec4 lightPos = lightVP * vec4(fragPosition, 1.0);
+            // Found here rather than passed down: one less value to interpolate on frames without shadows. Looking
+            // up a little off the surface, along its normal, keeps curved fruit free of speckles near the terminator.
+            vec4 lightPos = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.004, 0.0015, ndl);
+            float bias = mix(0.003, 0.001, ndl);
             float lit = 0.0;
             vec2 o = vec2(shadowTexel * 0.75);
             lit += step(p.z - bias, texture(texture1, p.xy + vec2(-o.x, -o.y)).r);

@@ -30,11 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _litMaterial;
     private readonly Material _depthMaterial;
     private readonly int _locEmission, _locGloss, _locUnlit, _locLightDir, _locLightColor, _locSky, _locGround,
-        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured;
+        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured, _locShadowOffset;
 
     private Visible[] _visible = new Visible[256];
     private int _visibleCount;
     private int _casterCount;
+    private float _shadowTexelWorld;
     private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
 
     public SceneRenderer(GpuTextureCache textures, bool shadows)
@@ -56,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
         _locLightVp = Raylib.GetShaderLocation(_lit, "lightVP");
         _locTextured = Raylib.GetShaderLocation(_lit, "textured");
+        _locShadowOffset = Raylib.GetShaderLocation(_lit, "shadowOffset");
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -214,6 +216,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Array.Clear(_casterRenderers, 0, _casterCount);
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
+        _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / _shadow.Size;
         return true;
     }
 
@@ -233,6 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locShadows, shadowed ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locShadowOffset, _shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
     }
 
