@@ -1,0 +1,5 @@
+namespace FruitBazaar.Game.Scene.Art;
+
+public sealed class UiPictures
+{
+}
