@@ -161,10 +161,10 @@ internal static class FruitModels
         if (rotten)
         {
             var end = b.VertexCount;
-            var (at, normal) = Surface(b, from, end, new Vector3(0, -0.1f, 0), new Vector3(0.2f, 1f, 0.5f));
+            var (at, normal) = Surface(b, from, end, new Vector3(0, -0.1f, 0), new Vector3(0.1f, 1f, 0.05f));
             Fly(b, at, normal, 1.2f, 1.6f);
         }
-        return FruitShape.Box(Vector3.Zero, new Vector3(size.X * 0.94f, size.Y * 0.9f, size.Z * 0.92f));
+        return FruitShape.Box(Vector3.Zero, new Vector3(size.X * 0.94f, size.Y * (rotten ? 1f : 0.9f), size.Z * 0.92f));
     }
 
     private static FruitShape Orange(MeshBuilder b, bool rotten)
@@ -186,9 +186,9 @@ internal static class FruitModels
         Squash(b, from, Vector3.Zero, 0.9f, 1.03f);
         Wrinkle(b, from, Vector3.Zero, 0.012f, 11f, 8);
         b.RecalculateNormals(from);
-        Decay(b, from, Color.Hex("#8A6A2A"), 0.55f, Palette.Mould, 0.3f, 8f, 41);
-        b.PaintSpots(from, Palette.MouldBlue, 0.14f, 10f, 43);
-        b.PaintSpots(from, Palette.RotDark, 0.12f, 14f, 45);
+        Decay(b, from, Color.Hex("#5E4A22"), 0.74f, Palette.RotDark, 0.28f, 9f, 41);
+        b.PaintSpots(from, Palette.MouldBlue, 0.15f, 8f, 43);
+        b.PaintSpots(from, Palette.Mould, 0.06f, 12f, 45);
         b.AddEllipsoid(new Vector3(0.026f, 0.008f, 0.026f), T(0, 0.15f, 0), Palette.RotDark, 8, 4);
         var (at, normal) = Surface(b, from, end, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f));
         Mould(b, at, normal, 0.07f, 3);
@@ -222,7 +222,7 @@ internal static class FruitModels
         Dent(b, from, Vector3.Zero, new Vector3(-0.3f, 0.0f, -0.2f), 0.14f, 0.035f);
         Wrinkle(b, from, Vector3.Zero, 0.01f, 7f, 2);
         b.RecalculateNormals(from);
-        Decay(b, from, Color.Hex("#7E7A3A"), 0.55f, Palette.RotDark, 0.32f, 6f, 51);
+        Decay(b, from, Color.Hex("#5E5A2A"), 0.6f, Palette.RotDark, 0.34f, 6f, 51);
         b.PaintSpots(from, Color.Hex("#4A3A1A"), 0.2f, 11f, 53);
         Stem(b, new Vector3(0.39f, -0.02f, 0), new Vector3(1f, -0.2f, 0.1f), 0.05f, 0.013f, Palette.RotDark);
         var (at, normal) = Surface(b, from, end, new Vector3(0, -0.1f, 0), new Vector3(0.3f, 1f, -0.2f));
@@ -303,7 +303,7 @@ internal static class FruitModels
         Wrinkle(b, from, Vector3.Zero, 0.013f, 17f, 13);
         Dent(b, from, Vector3.Zero, new Vector3(0.03f, 0.09f, 0.08f), 0.08f, 0.03f);
         b.RecalculateNormals(from);
-        Decay(b, from, Color.Hex("#9A8A3A"), 0.62f, Color.Hex("#6F8F7A"), 0.3f, 8f, 71);
+        Decay(b, from, Color.Hex("#8A7A32"), 0.66f, Color.Hex("#5E7654"), 0.26f, 8f, 71);
         b.PaintSpots(from, Palette.Mould, 0.1f, 12f, 73);
         b.PaintSpots(from, Color.Hex("#4E4A22"), 0.2f, 14f, 75);
         Leaf(b, tip + new Vector3(-0.01f, 0, 0), new Vector3(-0.4f, -0.6f, 0.5f), new Vector3(1, 0, 0), 0.1f, 0.045f, Palette.RotLeaf, 0.05f);
@@ -393,7 +393,7 @@ internal static class FruitModels
         Dent(b, from, Vector3.Zero, new Vector3(0.16f, -0.02f, 0.12f), 0.12f, 0.04f);
         Wrinkle(b, from, Vector3.Zero, 0.008f, 12f, 16);
         b.RecalculateNormals(from);
-        Decay(b, from, Color.Hex("#3E3220"), 0.55f, Color.Hex("#6A7452"), 0.22f, 12f, 91);
+        Decay(b, from, Color.Hex("#2E2418"), 0.6f, Color.Hex("#5E6A48"), 0.22f, 12f, 91);
         // A split down one side, black inside.
         b.Paint(from, (p, n, c) =>
         {
@@ -493,7 +493,7 @@ internal static class FruitModels
         Mould(b, at, normal, 0.06f, 13);
         (at, normal) = Surface(b, from, end, body, new Vector3(0.6f, 0.5f, -0.4f));
         Fly(b, at, normal, 1.4f, 1.6f);
-        return FruitShape.Capsule(new Vector3(0, -0.03f, 0), 0.15f, 0.52f, 1);
+        return FruitShape.Capsule(new Vector3(0, -0.09f, 0), 0.15f, 0.42f, 1);
     }
 
     private static readonly Vector2[] StrawberryProfile = Smooth(new Vector2[]
