@@ -292,7 +292,7 @@ internal static class PropModels
             var lump = MeshBuilder.ValueNoise(p * 7f, 2) - 0.5f;
             var v = new Vector3(p.X, p.Y - 0.3f, p.Z);
             var q = p + Vector3.Normalize(v) * lump * 0.05f;
-            return new Vector3(q.X, MathF.Max(q.Y, 0.02f + MathF.Max(0f, q.Y - 0.02f) * 0.2f), q.Z);
+            return new Vector3(q.X, MathF.Max(q.Y, 0f), q.Z);
         });
         b.RecalculateNormals(from);
         var neck = b.VertexCount;
