@@ -54,10 +54,10 @@ public static class Palette
     public static readonly Color WickerDark = Color.Hex("#A8723A");
     public static readonly Color Burlap = Color.Hex("#CDAE78");
     public static readonly Color Rope = Color.Hex("#9C7A48");
-    public static readonly Color Cobble = Color.Hex("#B8A48A");
-    public static readonly Color CobbleWarm = Color.Hex("#C99E76");
-    public static readonly Color CobbleCool = Color.Hex("#9C9A94");
-    public static readonly Color Grout = Color.Hex("#6A5D4E");
+    public static readonly Color Cobble = Color.Hex("#A99A86");
+    public static readonly Color CobbleWarm = Color.Hex("#BC9672");
+    public static readonly Color CobbleCool = Color.Hex("#8E8C88");
+    public static readonly Color Grout = Color.Hex("#5A4F43");
     public static readonly Color Iron = Color.Hex("#3B4A4F");
     public static readonly Color IronGreen = Color.Hex("#2F5A4C");
     public static readonly Color Steel = Color.Hex("#B8C2C8");

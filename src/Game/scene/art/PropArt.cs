@@ -104,8 +104,6 @@ public sealed class PropArt
         {
             var tile = _kit.Part("Tiles", root.Transform, mesh, _kit.Materials.Ground);
             tile.Transform.LocalPosition = new Vector3((i + 0.5f) * width / nx - width * 0.5f, 0, (j + 0.5f) * depth / nz - depth * 0.5f);
-            // Every other tile turned half round, so the repeat does not show.
-            tile.Transform.LocalRotation = MathUtil.Euler(0, ((i + j) & 1) * 180f, 0);
             tile.Transform.LocalScale = new Vector3(sx, 1, sz);
         }
         var box = root.AddComponent<BoxCollider>();
