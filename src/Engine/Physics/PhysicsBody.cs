@@ -29,7 +29,14 @@ internal sealed class PhysicsBody
 
     public bool Live;
     public int LiveIndex = -1;
+    public int KinematicIndex = -1;
     public bool Removed;
+
+    /// <summary>Shapes on child objects, whose pose within the body code may change.</summary>
+    public int ChildShapes;
+
+    /// <summary>Forces wait in the rigid body component for the next step.</summary>
+    public bool HasPending;
 
     /// <summary>The transform version the body's pose was last taken from or written to.</summary>
     public int SyncedVersion;
@@ -39,11 +46,11 @@ internal sealed class PhysicsBody
     /// <summary>A kinematic body carried toward a pose set by code during this step.</summary>
     public bool Driven;
 
-    /// <summary>Teleported or driven before this step: its trigger pairs are tested again.</summary>
-    public bool Moved;
+    /// <summary>The step before which it was teleported, driven or reshaped: its trigger pairs are tested again.</summary>
+    public int MovedStep = -1;
 
-    /// <summary>Went live since the last step; a kinematic body teleports rather than sweeps there.</summary>
-    public bool Fresh;
+    /// <summary>The last step done when it went live; until the next one a kinematic body teleports, not sweeps.</summary>
+    public int LiveAfterStep = -1;
 
     public float DampingStep;
 

@@ -20,6 +20,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly World _world;
     private readonly List<PhysicsBody> _live = new();
+    private readonly List<PhysicsBody> _kinematic = new();
+    private readonly List<PhysicsBody> _driven = new();
     private readonly Dictionary<ulong, ColliderShape> _byShapeId = new();
     private readonly Dictionary<ulong, TriggerPair> _pairs = new();
     private readonly List<PhysicsEvent> _events = new();
@@ -34,6 +36,7 @@ public sealed class PhysicsWorld : IDisposable
     private int _nextShapeId;
     private int _step;
     private bool _dispatching;
+    private bool _stepping;
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -135,12 +138,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _step++;
-        SyncBeforeStep(dt);
-        _world.Step(dt, false);
-        WriteBack();
-        FindStaticPairs();
-        SweepPairs();
-        foreach (var b in _live) b.Moved = false;
+        _stepping = true;
+        try
+        {
+            SyncBeforeStep(dt);
+            _world.Step(dt, false);
+            WriteBack();
+            FindStaticPairs();
+            SweepPairs();
+        }
+        finally { _stepping = false; }
         Dispatch();
     }
 
@@ -222,8 +229,8 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { Live: true } b) return;
         b.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.Driven = false;
-        b.Moved = true;
+        SetKinematicListed(b, rb.IsKinematic);
+        MarkMoved(b);
         b.MassDirty = true;
         b.Body.SetActivationState(true);
     }
@@ -233,7 +240,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Shape is not { Body: { Live: true } b } shape) return;
         if (!shape.Measure(b.Transform)) return;
         b.MassDirty = true;
-        b.Moved = true;
+        MarkMoved(b);
         _world.DynamicTree.Update(shape);
         Wake(b);
     }
@@ -244,7 +251,7 @@ public sealed class PhysicsWorld : IDisposable
         // Contacts already made would otherwise keep holding what now passes through, and the other way round.
         b.Body.ClearContactCache();
         b.MassDirty = true;
-        b.Moved = true;
+        MarkMoved(b);
         Wake(b);
     }
 
@@ -281,6 +288,7 @@ public sealed class PhysicsWorld : IDisposable
             shape.Measure(target.Transform);
             target.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             target.Shapes.Add(shape);
+            if (!ReferenceEquals(c.Transform, target.Transform)) target.ChildShapes++;
             shape.Body = target;
             _byShapeId[shape.ShapeId] = shape;
         }
@@ -290,7 +298,7 @@ public sealed class PhysicsWorld : IDisposable
         else if (target.Live)
         {
             _world.DynamicTree.Update(shape);
-            target.Moved = true;
+            MarkMoved(target);
             Wake(target);
         }
     }
@@ -300,6 +308,7 @@ public sealed class PhysicsWorld : IDisposable
         if (shape.Body is not { } b) return;
         shape.Body = null;
         b.Shapes.Remove(shape);
+        if (!ReferenceEquals(shape.Collider.Transform, b.Transform)) b.ChildShapes--;
         _byShapeId.Remove(shape.ShapeId);
         if (!b.Removed) b.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         b.MassDirty = true;
@@ -309,7 +318,7 @@ public sealed class PhysicsWorld : IDisposable
     private void LoseShape(PhysicsBody b)
     {
         b.MassDirty = true;
-        b.Moved = true;
+        MarkMoved(b);
         b.Body.ClearContactCache();
         Wake(b);
     }
@@ -335,6 +344,7 @@ public sealed class PhysicsWorld : IDisposable
             _byShapeId.Remove(s.ShapeId);
         }
         b.Shapes.Clear();
+        b.ChildShapes = 0;
         b.Removed = true;
         _world.Remove(b.Body);
     }
@@ -365,10 +375,12 @@ public sealed class PhysicsWorld : IDisposable
             body.Velocity = owner.StoredVelocity;
             body.AngularVelocity = owner.StoredAngularVelocity;
             body.SetActivationState(true);
+            b.HasPending = true;
         }
         else WakeOverlapping(b);
-        b.Fresh = true;
-        b.Moved = true;
+        SetKinematicListed(b, b.IsKinematic);
+        b.LiveAfterStep = _step;
+        MarkMoved(b);
         b.DampingStep = 0f;
     }
 
@@ -387,9 +399,29 @@ public sealed class PhysicsWorld : IDisposable
         _live.RemoveAt(_live.Count - 1);
         b.Live = false;
         b.LiveIndex = -1;
-        b.Driven = b.Moved = b.Fresh = false;
+        SetKinematicListed(b, false);
         b.Body.MotionType = MotionType.Static;
         b.Body.Position = ParkingLot;
+    }
+
+    private void MarkMoved(PhysicsBody b) => b.MovedStep = _stepping ? _step : _step + 1;
+
+    private bool Moved(PhysicsBody b) => b.MovedStep == _step;
+
+    private void SetKinematicListed(PhysicsBody b, bool listed)
+    {
+        if (listed == b.KinematicIndex >= 0) return;
+        if (listed)
+        {
+            b.KinematicIndex = _kinematic.Count;
+            _kinematic.Add(b);
+            return;
+        }
+        var last = _kinematic[^1];
+        _kinematic[b.KinematicIndex] = last;
+        last.KinematicIndex = b.KinematicIndex;
+        _kinematic.RemoveAt(_kinematic.Count - 1);
+        b.KinematicIndex = -1;
     }
 
     private static void Wake(PhysicsBody b)
@@ -440,35 +472,20 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var b in _live)
         {
             var t = b.Transform;
-            if (t.Version != b.SyncedVersion)
+            var moved = t.Version != b.SyncedVersion;
+            if (moved)
             {
                 b.SyncedVersion = t.Version;
-                if (b.IsKinematic && !b.Fresh) Drive(b, t.Position, t.Rotation, dt);
+                if (b.IsKinematic && b.LiveAfterStep != _step - 1) Drive(b, t.Position, t.Rotation, dt);
                 else
                 {
                     b.Body.Position = t.Position;
                     b.Body.Orientation = t.Rotation;
                     if (b.IsStatic) WakeOverlapping(b);
                 }
-                b.Moved = true;
+                b.MovedStep = _step;
             }
-            foreach (var s in b.Shapes)
-            {
-                if (!s.Enabled || s.Collider.Transform.Version == s.SyncedVersion) continue;
-                // Moved by code relative to its body, rescaled, or moved under another body.
-                var c = s.Collider;
-                if (!ReferenceEquals(c.AttachedRigidbody, b.Owner))
-                {
-                    _moving.Add(s);
-                    continue;
-                }
-                if (s.Measure(b.Transform))
-                {
-                    b.MassDirty = true;
-                    b.Moved = true;
-                    _world.DynamicTree.Update(s);
-                }
-            }
+            if (moved || b.ChildShapes > 0) SyncShapes(b);
             if (b.MassDirty) UpdateMass(b);
             if (b.Owner is not { } rb) continue;
             if (b.DampingStep != dt)
@@ -476,17 +493,34 @@ public sealed class PhysicsWorld : IDisposable
                 b.DampingStep = dt;
                 b.Body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
             }
-            if (rb.IsKinematic) continue;
-            ApplyPendingForces(b, rb);
+            if (b.HasPending) ApplyPendingForces(b, rb);
         }
         foreach (var s in _moving) Place(s);
         _moving.Clear();
     }
 
+    /// <summary>Shapes moved by code within their body, rescaled, or moved under another body.</summary>
+    private void SyncShapes(PhysicsBody b)
+    {
+        foreach (var s in b.Shapes)
+        {
+            if (!s.Enabled || s.Collider.Transform.Version == s.SyncedVersion) continue;
+            if (!ReferenceEquals(s.Collider.AttachedRigidbody, b.Owner))
+            {
+                _moving.Add(s);
+                continue;
+            }
+            if (!s.Measure(b.Transform)) continue;
+            b.MassDirty = true;
+            b.MovedStep = _step;
+            _world.DynamicTree.Update(s);
+        }
+    }
+
     private void ApplyPendingForces(PhysicsBody b, Rigidbody rb)
     {
-        if (rb.PendingVelocity == Vector3.Zero && rb.PendingAngularImpulse == Vector3.Zero &&
-            rb.PendingAngularVelocity == Vector3.Zero) return;
+        b.HasPending = false;
+        if (rb.IsKinematic) return;
         var body = b.Body;
         body.Velocity = (Vector3)body.Velocity + rb.PendingVelocity;
         body.AngularVelocity = (Vector3)body.AngularVelocity + rb.PendingAngularVelocity +
@@ -497,7 +531,7 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Carries a kinematic body to a pose set by code over one step, so that it pushes what it meets
     /// instead of landing inside it.</summary>
-    private static void Drive(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
+    private void Drive(PhysicsBody b, Vector3 position, Quaternion rotation, float dt)
     {
         var body = b.Body;
         body.Velocity = (position - (Vector3)body.Position) / dt;
@@ -518,24 +552,20 @@ public sealed class PhysicsWorld : IDisposable
         }
         body.AngularVelocity = spin;
         b.Driven = true;
+        _driven.Add(b);
     }
 
     private void WriteBack()
     {
-        foreach (var b in _live)
+        // The transforms of kinematic bodies carried to a pose already hold that pose; only their velocity comes back.
+        foreach (var b in _driven)
         {
-            b.Fresh = false;
-            if (b.Owner is not { } rb) continue;
-            var body = b.Body;
-            if (b.Driven)
-            {
-                // The transform already holds the pose code gave it; only the body's own velocity comes back.
-                b.Driven = false;
-                body.Velocity = rb.StoredVelocity;
-                body.AngularVelocity = rb.StoredAngularVelocity;
-                continue;
-            }
-            if (!body.IsActive) continue;
+            b.Body.Velocity = b.Owner!.StoredVelocity;
+            b.Body.AngularVelocity = b.Owner.StoredAngularVelocity;
+        }
+        foreach (var body in _world.RigidBodies.Active)
+        {
+            if (body.Tag is not PhysicsBody { Owner: { } rb, Live: true, Driven: false } b) continue;
             if (rb.IsKinematic && rb.StoredVelocity == Vector3.Zero && rb.StoredAngularVelocity == Vector3.Zero) continue;
             var t = b.Transform;
             t.Position = body.Position;
@@ -543,6 +573,8 @@ public sealed class PhysicsWorld : IDisposable
             b.SyncedVersion = t.Version;
             foreach (var s in b.Shapes) s.SyncedVersion = s.Collider.Transform.Version;
         }
+        foreach (var b in _driven) b.Driven = false;
+        _driven.Clear();
     }
 
     // ---- Triggers ----
@@ -567,9 +599,8 @@ public sealed class PhysicsWorld : IDisposable
     /// trigger overlaps with static and kinematic colliders here.</summary>
     private void FindStaticPairs()
     {
-        foreach (var b in _live)
+        foreach (var b in _kinematic)
         {
-            if (!b.IsKinematic) continue;
             foreach (var s in b.Shapes)
             {
                 if (!s.Enabled) continue;
@@ -623,14 +654,14 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>A pair the step did not report: sleeping bodies are not tested again, so it may still overlap.</summary>
-    private static bool StillTouching(ColliderShape a, ColliderShape b)
+    private bool StillTouching(ColliderShape a, ColliderShape b)
     {
         if (!a.Live || !b.Live || ReferenceEquals(a.Body, b.Body)) return false;
         if (!a.IsTrigger && !b.IsTrigger) return false;
         var ba = a.Body!;
         var bb = b.Body!;
         if (ba.IsStatic && bb.IsStatic) return false;
-        var quiet = !ba.Moved && !bb.Moved && !Awake(ba) && !Awake(bb);
+        var quiet = !Moved(ba) && !Moved(bb) && !Awake(ba) && !Awake(bb);
         return quiet || Overlap(a, b);
     }
 

@@ -162,8 +162,8 @@ public sealed class Rigidbody : Component
         var dt = GameObject.Scene.Time.FixedDeltaTime;
         switch (mode)
         {
-            case ForceMode.Force: PendingVelocity += force * (dt / _mass); break;
-            case ForceMode.Acceleration: PendingVelocity += force * dt; break;
+            case ForceMode.Force: PendingVelocity += force * (dt / _mass); MarkPending(); break;
+            case ForceMode.Acceleration: PendingVelocity += force * dt; MarkPending(); break;
             case ForceMode.Impulse: ChangeVelocity(force / _mass); break;
             case ForceMode.VelocityChange: ChangeVelocity(force); break;
             default: RequireMode(mode); break;
@@ -177,11 +177,15 @@ public sealed class Rigidbody : Component
         var dt = GameObject.Scene.Time.FixedDeltaTime;
         switch (mode)
         {
-            case ForceMode.Force: PendingAngularImpulse += torque * dt; break;
-            case ForceMode.Acceleration: PendingAngularVelocity += torque * dt; break;
+            case ForceMode.Force: PendingAngularImpulse += torque * dt; MarkPending(); break;
+            case ForceMode.Acceleration: PendingAngularVelocity += torque * dt; MarkPending(); break;
             case ForceMode.Impulse:
                 if (Live is { } b) ChangeAngularVelocity(b.World.SpinFromAngularImpulse(b, torque));
-                else PendingAngularImpulse += torque;
+                else
+                {
+                    PendingAngularImpulse += torque;
+                    MarkPending();
+                }
                 break;
             case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
             default: RequireMode(mode); break;
@@ -206,6 +210,11 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         if (Live is { } b) b.Body.SetActivationState(false);
+    }
+
+    private void MarkPending()
+    {
+        if (Body is not null) Body.HasPending = true;
     }
 
     private void ChangeVelocity(Vector3 delta)
