@@ -10,7 +10,10 @@ namespace FruitBazaar.Engine.Physics;
 /// <summary>
 /// The scene's rigid-body world over Jitter2. Each fixed step: transforms moved by code are pushed to their bodies
 /// (kinematic ones are carried there by velocity), the world steps, moving bodies write their pose back, and the
-/// trigger and contact callbacks queued meanwhile go out to the components of both objects.
+/// trigger and contact callbacks queued meanwhile go out to the enabled components of both objects (each
+/// collider's object and, when it differs, its rigid body's). A trigger enters in the step it first overlaps, stays
+/// in each later step, and exits once, also when either side leaves the world; that exit goes out after the next
+/// step. Callbacks may switch off, destroy or create objects.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {

@@ -204,6 +204,39 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_follows_its_rigid_body_when_moved_under_one_and_stays_when_the_body_goes()
+    {
+        GameObject crate = null!, lid = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            crate = s.CreateObject("crate");
+            crate.Transform.Position = new Vector3(0, 10, 0);
+            crate.Body(gravity: false).FreezeRotation = true;
+            lid = Box(s, "lid", new Vector3(5, 10, 0), Vector3.One);
+        }, frameTime: Step);
+        host.Step();
+
+        lid.Transform.SetParent(crate.Transform);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, -2, 0);
+        host.Step(25);
+        var y = lid.Transform.Position.Y;
+        Assert.InRange(y, 8.9f, 9.1f);
+        Assert.True(host.Scene.Physics.Raycast(new Ray(new Vector3(5, 20, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal("lid", hit.Collider.Name);
+        Assert.Equal(20f - y - 0.5f, hit.Distance, 3);
+
+        // Destroying waits for the end of the frame, so the body still moves in this one.
+        host.Scene.Destroy(crate.GetComponent<Rigidbody>()!);
+        host.Step();
+        y = lid.Transform.Position.Y;
+        host.Step(25);
+        Assert.Equal(y, lid.Transform.Position.Y);
+        Assert.True(host.Scene.Physics.Raycast(new Ray(new Vector3(5, 20, 0), -Vector3.UnitY), out hit));
+        Assert.Equal("lid", hit.Collider.Name);
+        Assert.Equal(20f - y - 0.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void FreezeRotation_keeps_the_body_from_turning()
     {
         var (host, rb) = Floating();

@@ -139,6 +139,27 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_switched_on_around_a_sleeping_body_enters()
+    {
+        GameObject zone = null!;
+        Rigidbody ball = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            Floor(s);
+            zone = Box(s, "zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3)).Trigger();
+            zone.SetActive(false);
+            ball = Sphere(s, "ball", new Vector3(0, 0.5f, 0)).Body();
+        }, frameTime: Step);
+        host.RunUntil(() => ball.IsSleeping, 400, "the ball falls asleep");
+
+        zone.SetActive(true);
+        host.Step(2);
+
+        Assert.Equal(1, zone.Log().Count("enter"));
+        Assert.Equal(1, ball.GameObject.Log().Count("enter"));
+    }
+
+    [Fact]
     public void The_rigid_body_object_hears_the_triggers_of_its_child_colliders()
     {
         GameObject carrier = null!, zone = null!;
