@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
@@ -636,12 +637,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (pair.Seen == _step)
             {
-                if (pair.Entered) Queue(PhysicsEventKind.TriggerStay, pair.A, pair.B);
-                else
-                {
-                    CollectionsMarshal.GetValueRefOrNullRef(_pairs, key).Entered = true;
-                    Queue(PhysicsEventKind.TriggerEnter, pair.A, pair.B);
-                }
+                Queue(pair.Entered ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair.A, pair.B);
             }
             else if (StillTouching(pair.A, pair.B))
             {
@@ -742,6 +738,12 @@ public sealed class PhysicsWorld : IDisposable
     private void Deliver(in PhysicsEvent e)
     {
         if (e.Kind != PhysicsEventKind.TriggerExit && (e.A.Serial != e.SerialA || e.B.Serial != e.SerialB)) return;
+        if (e.Kind == PhysicsEventKind.TriggerEnter)
+        {
+            // Only an enter that went out earns an exit, should a callback switch either side off from here on.
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, Key(e.A, e.B));
+            if (!Unsafe.IsNullRef(ref pair)) pair.Entered = true;
+        }
         var a = e.A.Collider;
         var b = e.B.Collider;
         var ownerA = e.A.Body?.Owner;

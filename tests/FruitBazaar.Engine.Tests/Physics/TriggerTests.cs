@@ -72,6 +72,31 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_side_switched_off_before_its_enter_went_out_sends_no_exit()
+    {
+        GameObject ball = null!, left = null!, right = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            left = Box(s, "left", new Vector3(-0.5f, 0, 0), new Vector3(2, 2, 2)).Trigger();
+            right = Box(s, "right", new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2)).Trigger();
+            ball = Sphere(s, "ball", Vector3.Zero);
+            ball.Body(gravity: false);
+        }, frameTime: Step);
+        ball.Log().OnEvent = (kind, _) =>
+        {
+            if (kind == "enter") ball.GetComponent<Collider>()!.Enabled = false;
+        };
+
+        host.Step(3);
+
+        Assert.Equal(1, ball.Log().Count("enter"));
+        var zones = new[] { left.Log(), right.Log() };
+        // The zone whose enter came first hears enter then exit; the other hears nothing at all.
+        Assert.Single(zones, z => z.Events.SequenceEqual(new[] { "enter:ball", "exit:ball" }));
+        Assert.Single(zones, z => z.Events.Count == 0);
+    }
+
+    [Fact]
     public void Coming_back_inside_a_trigger_enters_again()
     {
         GameObject zone = null!, ball = null!;
