@@ -7,16 +7,21 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private string _tag = "Untagged";
     private int _layer;
+    private string _name;
 
     internal GameObject(Scene scene, string name)
     {
         Scene = scene;
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
     }
 
     public Scene Scene { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(Name));
+    }
     public Transform Transform { get; }
 
     public string Tag
@@ -38,8 +43,13 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>True when this object and all its ancestors are active.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    /// <summary>True when this object and all its ancestors are active in the running scene; false from the moment
+    /// it is destroyed.</summary>
+    public bool ActiveInHierarchy => IsAlive && Activated;
+
+    // Whether the lifecycle has woken this object and not yet put it to sleep; a destroyed object keeps the flag
+    // until it is removed, so that its components still get OnDisable then.
+    internal bool Activated;
 
     /// <summary>False from the moment the object is destroyed; destroyed objects count as absent.</summary>
     public bool IsAlive { get; private set; } = true;

@@ -53,7 +53,7 @@ public sealed class GameRandom
         var low = (uint)m;
         if (low < span)
         {
-            var threshold = (uint)(-(int)span) % span;
+            var threshold = (0u - span) % span;
             while (low < threshold)
             {
                 m = (ulong)NextUInt() * span;
@@ -63,11 +63,21 @@ public sealed class GameRandom
         return minInclusive + (int)(m >> 32);
     }
 
-    /// <summary>A float between the bounds, both included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float between the bounds, both included (in either order).</summary>
+    public float Range(float min, float max)
+    {
+        MathUtil.RequireFinite(min, nameof(min));
+        MathUtil.RequireFinite(max, nameof(max));
+        var v = min + (max - min) * Value;
+        // Rounding may step a hair past the far bound.
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => ToUnit(NextUInt());
+
+    // The top 24 bits over 2^24 - 1, so that both 0 and 1 can come out.
+    internal static float ToUnit(uint bits) => (bits >> 8) / 16777215f;
 
     public Vector3 InsideUnitSphere()
     {

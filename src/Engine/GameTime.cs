@@ -14,7 +14,7 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime => Accumulator.Step;
 
-    /// <summary>Scaled game time at the start of this frame, in seconds.</summary>
+    /// <summary>Scaled seconds since the scene began, this frame's included.</summary>
     public float Time => (float)TimeAsDouble;
 
     public double TimeAsDouble { get; private set; }

@@ -4,8 +4,9 @@ using System.Reflection;
 
 namespace FruitBazaar.Engine;
 
-/// <summary>Deep copy of a scene object's hierarchy. Component fields are cloned as they are; fields, arrays and
-/// lists that point at objects, transforms or components inside the copied hierarchy are redirected to the copies.</summary>
+/// <summary>Deep copy of a scene object's hierarchy. Component fields are cloned as they are; fields and containers
+/// (arrays, lists, dictionaries, sets, queues, stacks) that point at objects, transforms or components inside the
+/// copied hierarchy are redirected to the copies. Fields inside structs and delegates are copied as they are.</summary>
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
@@ -80,29 +81,44 @@ internal static class ObjectCopier
         }
     }
 
-    // Arrays and lists are copied so the copy never shares a container with its original.
-    private static object MapValue(object value, Dictionary<object, object> map)
+    // Containers are copied, element by element and nested ones too, so a copy never shares one with its
+    // original. Other objects (settings, materials, delegates) are shared as they are.
+    internal static object MapValue(object value, Dictionary<object, object> map)
     {
         if (value is GameObject or Transform or Component)
             return map.TryGetValue(value, out var m) ? m : value;
         if (value is Array arr)
         {
             var copy = (Array)arr.Clone();
-            if (!arr.GetType().GetElementType()!.IsValueType)
+            if (arr.Rank == 1 && !arr.GetType().GetElementType()!.IsValueType)
                 for (var i = 0; i < copy.Length; i++)
                 {
                     var e = copy.GetValue(i);
-                    if (e is not null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                    if (e is not null) copy.SetValue(MapValue(e, map), i);
                 }
             return copy;
         }
         var type = value.GetType();
-        if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (!type.IsGenericType) return value;
+        var definition = type.GetGenericTypeDefinition();
+        if (definition == typeof(List<>))
         {
+            var list = (IList)value;
             var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-            foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var me) ? me : e);
+            foreach (var e in list) copy.Add(e is null ? null : MapValue(e, map));
             return copy;
         }
+        if (definition == typeof(Dictionary<,>))
+        {
+            var dictionary = (IDictionary)value;
+            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, dictionary.Count, comparer)!;
+            foreach (DictionaryEntry e in dictionary)
+                copy.Add(MapValue(e.Key, map), e.Value is null ? null : MapValue(e.Value, map));
+            return copy;
+        }
+        if (definition == typeof(HashSet<>) || definition == typeof(Queue<>) || definition == typeof(Stack<>))
+            return ContainerCopier.For(type)(value, map);
         return value;
     }
 

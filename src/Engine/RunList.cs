@@ -1,7 +1,8 @@
 namespace FruitBazaar.Engine;
 
 /// <summary>Components that receive one kind of per-frame call, in the order they joined. Removal leaves a hole
-/// that is closed after the pass, so a component removed mid-pass is skipped and order never changes.</summary>
+/// that is closed before the next pass, so a component removed mid-pass is skipped, order never changes, and
+/// removing many components costs one sweep rather than one each.</summary>
 internal sealed class RunList
 {
     private readonly Dictionary<Component, int> _slots = new(ReferenceEqualityComparer.Instance);
@@ -15,7 +16,11 @@ internal sealed class RunList
     public void Add(Component c)
     {
         if (_slots.ContainsKey(c)) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            if (_passes == 0 && _holes > 0) Compact();
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        }
         _slots[c] = _count;
         _items[_count++] = c;
     }
@@ -25,11 +30,12 @@ internal sealed class RunList
         if (!_slots.Remove(c, out var slot)) return;
         _items[slot] = null;
         _holes++;
-        if (_passes == 0) Compact();
     }
 
+    /// <summary>Calls every listed component that is still alive; one destroyed this frame is already absent.</summary>
     public void Run(Action<Component> call)
     {
+        if (_passes == 0 && _holes > 0) Compact();
         _passes++;
         try
         {
@@ -37,13 +43,12 @@ internal sealed class RunList
             for (var i = 0; i < n; i++)
             {
                 var c = _items[i];
-                if (c is not null) call(c);
+                if (c is not null && c.IsAlive) call(c);
             }
         }
         finally
         {
             _passes--;
-            if (_passes == 0 && _holes > 0) Compact();
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class Scene : IDisposable
     [ThreadStatic] private static Scene? _current;
 
     private readonly List<GameObject> _roots = new();
+    private Vector2 _screenSize = new(540, 960);
 
     public Scene(int seed = 0)
     {
@@ -53,8 +54,17 @@ public sealed class Scene : IDisposable
     /// <summary>The camera that draws the scene and casts pointer rays.</summary>
     public Camera? MainCamera { get; set; }
 
-    /// <summary>Window or test screen size in pixels.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    /// <summary>Window or test screen size in pixels (0 while a window is minimised).</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (!MathUtil.IsFinite(value) || value.X < 0f || value.Y < 0f)
+                throw new ArgumentException($"ScreenSize must be finite and not negative, was {value}", nameof(ScreenSize));
+            _screenSize = value;
+        }
+    }
 
     public bool IsRunning { get; private set; }
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -67,6 +77,9 @@ public sealed class Scene : IDisposable
 
     /// <summary>Components that draw: renderers, particle systems, canvases register while enabled.</summary>
     public DrawRegistry Draw { get; } = new();
+
+    /// <summary>The sun and ambient light the scene is drawn with.</summary>
+    public Lighting Lighting { get; } = new();
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
@@ -188,8 +201,7 @@ public sealed class Scene : IDisposable
 
             Lifecycle.RunLateUpdate();
             AfterLateUpdate?.Invoke();
-            Lifecycle.FlushDestroys();
-            Lifecycle.FlushJoins();
+            Lifecycle.FlushEndOfFrame();
         }
         finally { _current = previous; }
     }

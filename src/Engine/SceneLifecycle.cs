@@ -36,8 +36,8 @@ internal sealed class SceneLifecycle
 
     private void Activate(GameObject go)
     {
-        if (!go.IsAlive || !go.ActiveSelf || go.ActiveInHierarchy) return;
-        go.ActiveInHierarchy = true;
+        if (!go.IsAlive || !go.ActiveSelf || go.Activated) return;
+        go.Activated = true;
         var comps = go.Components;
         var n = comps.Count;
         for (var i = 0; i < n && i < comps.Count; i++)
@@ -48,20 +48,35 @@ internal sealed class SceneLifecycle
         var children = go.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Activate(children[i].GameObject);
+            var child = children[i];
+            var g = child.GameObject;
+            if (g.Activated || !g.IsAlive || !g.ActiveSelf) continue;
+            Activate(g);
             if (!go.ActiveInHierarchy) return;
+            // Its callbacks moved children in or out (a pooled item going home): walk again from the top, so no
+            // sibling is skipped and the order stays the children's; those already awake are passed over.
+            if (i >= children.Count || children[i] != child) i = -1;
         }
     }
 
     private void Deactivate(GameObject go, bool includeDead)
     {
-        if (!go.ActiveInHierarchy) return;
+        if (!go.Activated) return;
         if (!includeDead && !go.IsAlive) return;
-        go.ActiveInHierarchy = false;
+        go.Activated = false;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++) DeactivateComponent(comps[i]);
         var children = go.Transform.ChildList;
-        for (var i = 0; i < children.Count; i++) Deactivate(children[i].GameObject, includeDead);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var g = child.GameObject;
+            if (!g.Activated || (!includeDead && !g.IsAlive)) continue;
+            Deactivate(g, includeDead);
+            if (go.Activated) return;
+            // As in Activate: a child that left shifts the rest, so walk again from the top.
+            if (i >= children.Count || children[i] != child) i = -1;
+        }
     }
 
     public void ActivateComponent(Component c)
@@ -119,22 +134,41 @@ internal sealed class SceneLifecycle
         {
             _joiningBatch.AddRange(_joining);
             _joining.Clear();
-            foreach (var c in _joiningBatch)
+            try
             {
-                c.StartQueued = false;
-                if (!c.EnabledCalled || !c.IsAlive) continue;
-                if (!c.Started)
+                foreach (var c in _joiningBatch)
                 {
-                    c.Started = true;
-                    c.Start();
+                    c.StartQueued = false;
                     if (!c.EnabledCalled || !c.IsAlive) continue;
+                    if (!c.Started)
+                    {
+                        c.Started = true;
+                        c.Start();
+                        if (!c.EnabledCalled || !c.IsAlive) continue;
+                    }
+                    if (c.Hooks.Update) _update.Add(c);
+                    if (c.Hooks.FixedUpdate) _fixed.Add(c);
+                    if (c.Hooks.LateUpdate) _late.Add(c);
                 }
-                if (c.Hooks.Update) _update.Add(c);
-                if (c.Hooks.FixedUpdate) _fixed.Add(c);
-                if (c.Hooks.LateUpdate) _late.Add(c);
             }
-            _joiningBatch.Clear();
+            finally
+            {
+                // A Start that throws must not leave its batch to be replayed by the next flush.
+                _joiningBatch.Clear();
+            }
         }
+    }
+
+    /// <summary>The last flush of a frame: removals may wake or make objects and Starts may destroy some, so both
+    /// repeat until nothing is pending and no destroyed object survives into the next frame.</summary>
+    public void FlushEndOfFrame()
+    {
+        do
+        {
+            FlushDestroys();
+            FlushJoins();
+        }
+        while (_destroying.Count > 0 || _joining.Count > 0);
     }
 
     public void Destroy(GameObject go)
@@ -160,12 +194,18 @@ internal sealed class SceneLifecycle
         {
             _destroyingBatch.AddRange(_destroying);
             _destroying.Clear();
-            foreach (var item in _destroyingBatch)
+            try
             {
-                if (item is GameObject go) RemoveObject(go);
-                else if (item is Component c && !c.GameObject.Removed) RemoveComponent(c);
+                foreach (var item in _destroyingBatch)
+                {
+                    if (item is GameObject go) RemoveObject(go);
+                    else if (item is Component c && !c.GameObject.Removed) RemoveComponent(c);
+                }
             }
-            _destroyingBatch.Clear();
+            finally
+            {
+                _destroyingBatch.Clear();
+            }
         }
     }
 

@@ -9,10 +9,12 @@ public static class StaticState
     private static readonly List<Action> Resets = new();
     private static readonly object Gate = new();
 
+    /// <summary>Adds a reset; registering the same one again (say, from every instance) keeps it once.</summary>
     public static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
-        lock (Gate) Resets.Add(reset);
+        lock (Gate)
+            if (!Resets.Contains(reset)) Resets.Add(reset);
     }
 
     public static void ResetAll()

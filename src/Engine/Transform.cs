@@ -43,8 +43,7 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            if (!MathUtil.IsFinite(value)) throw new ArgumentException($"LocalRotation must be finite, was {value}", nameof(LocalRotation));
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = MathUtil.RequireRotation(value, nameof(LocalRotation));
             MarkDirty();
         }
     }
@@ -57,7 +56,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        set => LocalRotation = MathUtil.Euler(value);
+        set => LocalRotation = MathUtil.Euler(MathUtil.RequireFinite(value, nameof(LocalEulerAngles)));
     }
 
     public Matrix4x4 LocalToWorldMatrix
@@ -85,8 +84,8 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            if (!MathUtil.IsFinite(value)) throw new ArgumentException($"Rotation must be finite, was {value}", nameof(Rotation));
-            LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * Quaternion.Normalize(value);
+            var q = MathUtil.RequireRotation(value, nameof(Rotation));
+            LocalRotation = Parent is null ? q : Quaternion.Inverse(Parent.Rotation) * q;
         }
     }
 
@@ -104,6 +103,9 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        // Both are checked first, so a bad rotation leaves the position alone too.
+        MathUtil.RequireFinite(position, nameof(position));
+        MathUtil.RequireRotation(rotation, nameof(rotation));
         Position = position;
         Rotation = rotation;
     }
@@ -111,28 +113,46 @@ public sealed class Transform
     /// <summary>Turns by Euler degrees about the object's own axes (<paramref name="world"/> false) or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, bool world = false)
     {
-        var q = MathUtil.Euler(eulerDegrees);
+        var q = MathUtil.Euler(MathUtil.RequireFinite(eulerDegrees, nameof(eulerDegrees)));
         if (world) Rotation = q * Rotation;
         else LocalRotation = _localRotation * q;
     }
 
     public void Rotate(Vector3 axis, float degrees, bool world = false)
     {
+        if (!MathUtil.IsFinite(axis) || axis.LengthSquared() < 1e-12f)
+            throw new ArgumentException($"axis must be a finite, non-zero direction, was {axis}", nameof(axis));
+        MathUtil.RequireFinite(degrees, nameof(degrees));
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathUtil.Deg2Rad);
         if (world) Rotation = q * Rotation;
         else LocalRotation = _localRotation * q;
     }
 
-    public void Translate(Vector3 delta, bool world = true) =>
+    public void Translate(Vector3 delta, bool world = true)
+    {
+        MathUtil.RequireFinite(delta, nameof(delta));
         Position += world ? delta : TransformDirection(delta);
+    }
 
-    public void LookAt(Vector3 worldPoint) => Rotation = MathUtil.LookRotation(worldPoint - Position, Vector3.UnitY);
+    /// <summary>Turns the forward toward <paramref name="worldPoint"/>, keeping world up up; a point at the object's
+    /// own position leaves the rotation as it is.</summary>
+    public void LookAt(Vector3 worldPoint)
+    {
+        MathUtil.RequireFinite(worldPoint, nameof(worldPoint));
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+    }
 
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
         if (parent is not null && parent.GameObject.Scene != GameObject.Scene)
             throw new ArgumentException("a parent must belong to the same scene", nameof(parent));
+        // A destroyed object leaves with the hierarchy it was destroyed in; moved out, it would linger forever.
+        if (!GameObject.IsAlive) throw new InvalidOperationException($"'{GameObject.Name}' is destroyed");
+        if (parent is not null && !parent.GameObject.IsAlive)
+            throw new ArgumentException($"parent '{parent.GameObject.Name}' is destroyed", nameof(parent));
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new ArgumentException($"'{parent!.GameObject.Name}' is inside '{GameObject.Name}'", nameof(parent));
 

@@ -9,19 +9,28 @@ namespace FruitBazaar.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private float _frameTime;
+
     public HeadlessHost(Action<Scene> build, int seed = 1, float frameTime = 1f / 60f, Vector2? screenSize = null,
         IPointerSource? pointer = null)
     {
         ArgumentNullException.ThrowIfNull(build);
-        if (!float.IsFinite(frameTime) || frameTime <= 0f)
-            throw new ArgumentException($"frameTime must be a positive number of seconds, was {frameTime}", nameof(frameTime));
-        FrameTime = frameTime;
+        RequireFrameTime(frameTime, nameof(frameTime));
+        _frameTime = frameTime;
         StaticState.ResetAll();
         Scene = new Scene(seed) { ScreenSize = screenSize ?? new Vector2(1080, 1920) };
         Pointer = pointer as ScriptedPointer ?? new ScriptedPointer();
         Scene.Input.Source = pointer ?? Pointer;
-        using (Scene.MakeCurrent()) build(Scene);
-        Scene.Begin();
+        try
+        {
+            using (Scene.MakeCurrent()) build(Scene);
+            Scene.Begin();
+        }
+        catch
+        {
+            Scene.Dispose();
+            throw;
+        }
     }
 
     public Scene Scene { get; }
@@ -29,7 +38,16 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The scripted pointer (unless another source was given).</summary>
     public ScriptedPointer Pointer { get; }
 
-    public float FrameTime { get; set; }
+    /// <summary>Unscaled seconds of each stepped frame; any positive time, changeable between steps.</summary>
+    public float FrameTime
+    {
+        get => _frameTime;
+        set
+        {
+            RequireFrameTime(value, nameof(FrameTime));
+            _frameTime = value;
+        }
+    }
 
     public int Frames => Scene.Time.FrameCount;
 
@@ -41,13 +59,14 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++) Scene.Frame(FrameTime);
     }
 
-    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have passed.</summary>
+    /// <summary>Steps the whole frames that cover <paramref name="seconds"/> of frame time; returns how many.</summary>
     public int StepSeconds(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f)
             throw new ArgumentException($"seconds must be finite and not negative, was {seconds}", nameof(seconds));
-        var frames = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
-        for (var i = 0; i < frames; i++) Scene.Frame(FrameTime);
+        // 0.6 s of 0.02 s frames is 30 frames, though in floats 0.6f / 0.02f comes out a hair above 30.
+        var frames = (int)Math.Ceiling(seconds / (double)_frameTime - 1e-4);
+        for (var i = 0; i < frames; i++) Scene.Frame(_frameTime);
         return frames;
     }
 
@@ -74,4 +93,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => Scene.Dispose();
+
+    private static void RequireFrameTime(float seconds, string paramName)
+    {
+        if (!float.IsFinite(seconds) || seconds <= 0f)
+            throw new ArgumentException($"{paramName} must be a positive number of seconds, was {seconds}", paramName);
+    }
 }

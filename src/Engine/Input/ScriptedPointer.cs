@@ -19,6 +19,7 @@ public sealed class ScriptedPointer : IPointerSource
     /// <summary>Next frame: the button goes down at <paramref name="at"/>.</summary>
     public ScriptedPointer Press(Vector2 at)
     {
+        MathUtil.RequireFinite(at, nameof(at));
         if (_held) Release();
         _position = at;
         _held = true;
@@ -37,6 +38,7 @@ public sealed class ScriptedPointer : IPointerSource
     /// <summary>Moves in a straight line to <paramref name="to"/> over <paramref name="frames"/> frames, held or not.</summary>
     public ScriptedPointer DragTo(Vector2 to, int frames = 1)
     {
+        MathUtil.RequireFinite(to, nameof(to));
         if (frames < 1) throw new ArgumentException($"frames must be at least 1, was {frames}", nameof(frames));
         var from = _position;
         for (var i = 1; i <= frames; i++)
@@ -57,7 +59,7 @@ public sealed class ScriptedPointer : IPointerSource
         return this;
     }
 
-    /// <summary>A press and a release on the following frame.</summary>
+    /// <summary>A press at <paramref name="at"/> and its release on the following frame.</summary>
     public ScriptedPointer Tap(Vector2 at) => Press(at).Release();
 
     public void Clear() => _queue.Clear();

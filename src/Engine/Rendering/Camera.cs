@@ -11,6 +11,8 @@ namespace FruitBazaar.Engine.Rendering;
 public sealed class Camera : Component
 {
     private float _fieldOfView = 60f;
+    private float _nearClip = 0.3f;
+    private float _farClip = 1000f;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -24,8 +26,20 @@ public sealed class Camera : Component
         }
     }
 
-    public float NearClip { get; set; } = 0.3f;
-    public float FarClip { get; set; } = 1000f;
+    /// <summary>Distance to the near plane; positive. Set it below <see cref="FarClip"/>.</summary>
+    public float NearClip
+    {
+        get => _nearClip;
+        set => _nearClip = RequireDistance(value, nameof(NearClip));
+    }
+
+    /// <summary>Distance to the far plane; positive and beyond <see cref="NearClip"/>.</summary>
+    public float FarClip
+    {
+        get => _farClip;
+        set => _farClip = RequireDistance(value, nameof(FarClip));
+    }
+
     public Color Background { get; set; } = Color.Hex("#8FD3F4");
 
     /// <summary>Makes this the scene's main camera when it is enabled, if there is none yet.</summary>
@@ -46,6 +60,11 @@ public sealed class Camera : Component
 
     public Matrix4x4 ProjectionMatrix =>
         Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+
+    private static float RequireDistance(float value, string paramName) =>
+        float.IsFinite(value) && value > 0f
+            ? value
+            : throw new ArgumentException($"{paramName} must be a positive distance, was {value}", paramName);
 
     protected internal override void OnEnable()
     {

@@ -21,11 +21,11 @@ public sealed class SocialSdk
     /// <summary>Whether the SDK currently shows the game (false while its own screens hide it).</summary>
     public bool IsGameShown { get; private set; } = true;
 
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onHideGame)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
-        ArgumentNullException.ThrowIfNull(onHideUnity);
-        _onHide = onHideUnity;
+        ArgumentNullException.ThrowIfNull(onHideGame);
+        _onHide = onHideGame;
         IsInitialized = !FailNextInit;
         FailNextInit = false;
         onInitComplete();
@@ -42,7 +42,6 @@ public sealed class SocialSdk
     {
         if (IsGameShown == shown) return;
         IsGameShown = shown;
-        _ = _scene;
         _onHide?.Invoke(shown);
     }
 

@@ -9,6 +9,7 @@ internal sealed class SequenceRun
     public IEnumerator? Routine;
     public int Generation;
     public bool Alive;
+    public bool Executing;
     public int WaitFrame;
     public double ResumeAt;
 }

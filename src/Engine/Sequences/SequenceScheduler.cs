@@ -6,6 +6,11 @@ namespace FruitBazaar.Engine.Sequences;
 /// Runs the scene's timed sequences after Update, in the order they were started. Every wait lasts at least
 /// until the next frame; a time wait resumes on the first frame whose game time reaches its end.
 /// </summary>
+/// <remarks>
+/// Ended runs stay in the list, marked dead, until the sweep at the end of <see cref="Resume"/>; only then do they
+/// go back to the pool. So stopping never reshuffles the list under a loop, and a run is never handed out again
+/// while a handle could still be acting on it in the same call.
+/// </remarks>
 internal sealed class SequenceScheduler
 {
     // Game time is a sum of frame times; let 30 frames of 1/60 s count as 0.5 s.
@@ -14,11 +19,18 @@ internal sealed class SequenceScheduler
     private readonly Scene _scene;
     private readonly List<SequenceRun> _running = new();
     private readonly Stack<SequenceRun> _free = new();
-    private int _passes;
 
     public SequenceScheduler(Scene scene) => _scene = scene;
 
-    public int Count => _running.Count(r => r.Alive);
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var run in _running) if (run.Alive) n++;
+            return n;
+        }
+    }
 
     public SequenceHandle Start(Component owner, IEnumerator routine)
     {
@@ -27,6 +39,7 @@ internal sealed class SequenceScheduler
         run.Owner = owner;
         run.Routine = routine;
         run.Alive = true;
+        run.Executing = false;
         owner.SequenceCount++;
         _running.Add(run);
         var handle = new SequenceHandle(run, run.Generation);
@@ -43,56 +56,66 @@ internal sealed class SequenceScheduler
 
     public void StopAll(Component owner)
     {
-        if (owner.SequenceCount == 0) return;
-        foreach (var run in _running)
+        // A finally block run by End may start other sequences; they are appended and left alone.
+        for (var i = 0; i < _running.Count && owner.SequenceCount > 0; i++)
+        {
+            var run = _running[i];
             if (run.Alive && run.Owner == owner) End(run);
+        }
     }
 
     public void Resume()
     {
-        _passes++;
-        try
+        var frame = _scene.Time.FrameCount;
+        var now = _scene.Time.TimeAsDouble;
+        var n = _running.Count;
+        for (var i = 0; i < n; i++)
         {
-            var frame = _scene.Time.FrameCount;
-            var now = _scene.Time.TimeAsDouble;
-            var n = _running.Count;
-            for (var i = 0; i < n; i++)
+            var run = _running[i];
+            if (!run.Alive || run.WaitFrame >= frame) continue;
+            // Destroyed this frame but not yet removed: it counts as gone already.
+            if (!run.Owner!.IsAlive)
             {
-                var run = _running[i];
-                if (!run.Alive || run.WaitFrame >= frame) continue;
-                if (run.ResumeAt > now + Tolerance) continue;
-                Advance(run);
+                End(run);
+                continue;
             }
+            if (run.ResumeAt > now + Tolerance) continue;
+            Advance(run);
         }
-        finally
-        {
-            _passes--;
-        }
-        if (_passes == 0) Sweep();
+        Sweep();
     }
 
     private void Advance(SequenceRun run)
     {
-        var gen = run.Generation;
+        var routine = run.Routine!;
         bool more;
+        run.Executing = true;
         try
         {
-            more = run.Routine!.MoveNext();
+            more = routine.MoveNext();
         }
         catch
         {
-            if (run.Generation == gen && run.Alive) End(run);
+            run.Executing = false;
+            if (run.Alive) End(run);
+            else (routine as IDisposable)?.Dispose();
             throw;
         }
-        // The routine may have stopped itself (or its object) while it ran.
-        if (run.Generation != gen || !run.Alive) return;
+        run.Executing = false;
+        // The routine stopped itself (or deactivated its object) while it ran: End left the disposing to us,
+        // so that its finally blocks run after the step it was in, not in the middle of it.
+        if (!run.Alive)
+        {
+            (routine as IDisposable)?.Dispose();
+            return;
+        }
         if (!more)
         {
             End(run);
             return;
         }
         run.WaitFrame = _scene.Time.FrameCount;
-        switch (run.Routine.Current)
+        switch (routine.Current)
         {
             case null:
                 run.ResumeAt = double.NegativeInfinity;
@@ -102,20 +125,22 @@ internal sealed class SequenceScheduler
                 w.Return();
                 break;
             default:
+                var owner = run.Owner!.Name;
+                var yielded = routine.Current;
                 End(run);
                 throw new InvalidOperationException(
-                    $"a sequence on '{run.Owner?.Name}' yielded {run.Routine.Current}; yield null or Wait.Seconds(...)");
+                    $"a sequence on '{owner}' yielded {yielded}; yield null or Wait.Seconds(...)");
         }
     }
 
     private void End(SequenceRun run)
     {
         run.Alive = false;
-        if (run.Owner is not null) run.Owner.SequenceCount--;
+        run.Owner!.SequenceCount--;
         run.Owner = null;
-        (run.Routine as IDisposable)?.Dispose();
+        var routine = run.Routine;
         run.Routine = null;
-        if (_passes == 0) Sweep();
+        if (!run.Executing) (routine as IDisposable)?.Dispose();
     }
 
     private void Sweep()

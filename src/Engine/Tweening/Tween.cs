@@ -17,7 +17,9 @@ internal sealed class Tween
     public Vector3 FromV, ToV;
     public Quaternion FromQ, ToQ;
     public float FromF, ToF;
-    public float Duration, Elapsed;
+    public float Duration;
+    // Summed in double like the game clock, so a tween ends on the same frame as a wait of the same length.
+    public double Elapsed;
     public Ease Ease;
     public Action? OnComplete;
     public int StartFrame;

@@ -5,14 +5,19 @@ namespace FruitBazaar.Engine.Tweening;
 /// <summary>
 /// The scene's tweens. A tween starts advancing on the frame after it is made, writes its value every frame in
 /// the order tweens were started, and fires its completion exactly once. Transform tweens are bound to their
-/// transform; value tweens to nothing unless <see cref="TweenHandle.SetTarget"/> binds them.
+/// transform; value tweens to nothing unless <see cref="TweenHandle.SetTarget"/> binds them. A tween whose
+/// transform, or whose target object or component, is destroyed ends without completing.
 /// </summary>
+/// <remarks>
+/// Ended tweens stay in the list, marked dead, until the sweep after <see cref="Advance"/>; only then are they
+/// pooled. Killing therefore never reshuffles the list under a loop, and a handle never reaches a reused tween
+/// within the frame it ended in.
+/// </remarks>
 public sealed class Tweener
 {
     private readonly Scene _scene;
     private readonly List<Tween> _active = new();
     private readonly Stack<Tween> _free = new();
-    private int _passes;
 
     internal Tweener(Scene scene) => _scene = scene;
 
@@ -29,10 +34,10 @@ public sealed class Tweener
     }
 
     public TweenHandle Move(Transform transform, Vector3 to, float duration) =>
-        StartVector(TweenKind.Position, transform, transform.Position, to, duration);
+        StartVector(TweenKind.Position, transform, to, duration);
 
     public TweenHandle MoveLocal(Transform transform, Vector3 to, float duration) =>
-        StartVector(TweenKind.LocalPosition, transform, transform.LocalPosition, to, duration);
+        StartVector(TweenKind.LocalPosition, transform, to, duration);
 
     /// <summary>Moves one world axis (0 = x, 1 = y, 2 = z) of the position.</summary>
     public TweenHandle MoveAxis(Transform transform, int axis, float to, float duration)
@@ -44,8 +49,7 @@ public sealed class Tweener
             2 => TweenKind.AxisZ,
             _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "axis is 0 (x), 1 (y) or 2 (z)"),
         };
-        var p = transform.Position;
-        return StartAxis(kind, transform, axis == 0 ? p.X : axis == 1 ? p.Y : p.Z, to, duration);
+        return StartAxis(kind, transform, axis, to, duration);
     }
 
     public TweenHandle MoveX(Transform transform, float to, float duration) => MoveAxis(transform, 0, to, duration);
@@ -62,18 +66,17 @@ public sealed class Tweener
             2 => TweenKind.LocalAxisZ,
             _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "axis is 0 (x), 1 (y) or 2 (z)"),
         };
-        var p = transform.LocalPosition;
-        return StartAxis(kind, transform, axis == 0 ? p.X : axis == 1 ? p.Y : p.Z, to, duration);
+        return StartAxis(kind, transform, axis, to, duration);
     }
 
     public TweenHandle Rotate(Transform transform, Quaternion to, float duration) =>
-        StartRotation(TweenKind.Rotation, transform, transform.Rotation, to, duration);
+        StartRotation(TweenKind.Rotation, transform, to, duration);
 
     public TweenHandle RotateLocal(Transform transform, Quaternion to, float duration) =>
-        StartRotation(TweenKind.LocalRotation, transform, transform.LocalRotation, to, duration);
+        StartRotation(TweenKind.LocalRotation, transform, to, duration);
 
     public TweenHandle Scale(Transform transform, Vector3 to, float duration) =>
-        StartVector(TweenKind.LocalScale, transform, transform.LocalScale, to, duration);
+        StartVector(TweenKind.LocalScale, transform, to, duration);
 
     /// <summary>Takes a value from what <paramref name="getter"/> reads now to <paramref name="to"/>.</summary>
     public TweenHandle Value(Func<float> getter, Action<float> setter, float to, float duration)
@@ -81,25 +84,27 @@ public sealed class Tweener
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         MathUtil.RequireFinite(to, nameof(to));
+        RequireDuration(duration);
+        var from = getter();
         var t = Rent(TweenKind.Float, null, duration);
         t.Getter = getter;
         t.Setter = setter;
-        t.FromF = getter();
+        t.FromF = from;
         t.ToF = to;
         return new TweenHandle(t);
     }
 
-    /// <summary>Stops every tween bound to <paramref name="target"/> (a transform, or what SetTarget named)
-    /// without completing it. Returns how many were stopped.</summary>
+    /// <summary>Stops every tween bound to <paramref name="target"/> (a transform, or what SetTarget named; an object
+    /// and its transform count as one target) without completing it. Returns how many were stopped.</summary>
     public int Kill(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         var n = 0;
-        foreach (var t in _active)
+        for (var i = 0; i < _active.Count; i++)
         {
+            var t = _active[i];
             if (!t.Alive) continue;
-            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Transform, target) ||
-                (target is GameObject go && ReferenceEquals(t.Transform, go.Transform)))
+            if (IsBoundTo(t.Transform, target) || IsBoundTo(t.Target, target))
             {
                 End(t);
                 n++;
@@ -110,28 +115,29 @@ public sealed class Tweener
 
     public void KillAll()
     {
-        foreach (var t in _active) if (t.Alive) End(t);
+        for (var i = 0; i < _active.Count; i++)
+            if (_active[i].Alive) End(_active[i]);
     }
 
     internal void Advance(float dt)
     {
-        _passes++;
+        var frame = _scene.Time.FrameCount;
+        // Tweens started by completions during this pass are appended and first move next frame.
+        var n = _active.Count;
         try
         {
-            var frame = _scene.Time.FrameCount;
-            var n = _active.Count;
             for (var i = 0; i < n; i++)
             {
                 var t = _active[i];
                 if (!t.Alive || t.StartFrame >= frame) continue;
-                if (t.Transform is not null && !t.Transform.GameObject.IsAlive)
+                if (IsGone(t.Transform) || IsGone(t.Target))
                 {
                     End(t);
                     continue;
                 }
                 t.Elapsed += dt;
-                var done = t.Elapsed >= t.Duration - 1e-6f;
-                var k = done ? 1f : Easing.Evaluate(t.Ease, t.Elapsed / t.Duration);
+                var done = t.Elapsed >= t.Duration - 1e-6;
+                var k = done ? 1f : Easing.Evaluate(t.Ease, (float)(t.Elapsed / t.Duration));
                 Apply(t, k);
                 if (!done) continue;
                 var callback = t.OnComplete;
@@ -141,10 +147,23 @@ public sealed class Tweener
         }
         finally
         {
-            _passes--;
+            Sweep();
         }
-        if (_passes == 0) Sweep();
     }
+
+    // An object and its transform name the same target.
+    private static bool IsBoundTo(object? bound, object target) =>
+        bound is not null && (ReferenceEquals(bound, target) ||
+                              (bound is Transform t && target is GameObject go && ReferenceEquals(t, go.Transform)) ||
+                              (bound is GameObject g && target is Transform tr && ReferenceEquals(g, tr.GameObject)));
+
+    private static bool IsGone(object? target) => target switch
+    {
+        Transform tr => !tr.GameObject.IsAlive,
+        GameObject go => !go.IsAlive,
+        Component c => !c.IsAlive,
+        _ => false,
+    };
 
     private static void Apply(Tween t, float k)
     {
@@ -166,40 +185,53 @@ public sealed class Tweener
         }
     }
 
-    private TweenHandle StartVector(TweenKind kind, Transform transform, Vector3 from, Vector3 to, float duration)
+    private TweenHandle StartVector(TweenKind kind, Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
         MathUtil.RequireFinite(to, nameof(to));
+        RequireDuration(duration);
         var t = Rent(kind, transform, duration);
-        t.FromV = from;
+        t.FromV = kind switch
+        {
+            TweenKind.Position => transform.Position,
+            TweenKind.LocalPosition => transform.LocalPosition,
+            _ => transform.LocalScale,
+        };
         t.ToV = to;
         return new TweenHandle(t);
     }
 
-    private TweenHandle StartAxis(TweenKind kind, Transform transform, float from, float to, float duration)
+    private TweenHandle StartAxis(TweenKind kind, Transform transform, int axis, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
         MathUtil.RequireFinite(to, nameof(to));
+        RequireDuration(duration);
+        var p = kind is TweenKind.AxisX or TweenKind.AxisY or TweenKind.AxisZ ? transform.Position : transform.LocalPosition;
         var t = Rent(kind, transform, duration);
-        t.FromF = from;
+        t.FromF = axis == 0 ? p.X : axis == 1 ? p.Y : p.Z;
         t.ToF = to;
         return new TweenHandle(t);
     }
 
-    private TweenHandle StartRotation(TweenKind kind, Transform transform, Quaternion from, Quaternion to, float duration)
+    private TweenHandle StartRotation(TweenKind kind, Transform transform, Quaternion to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        if (!MathUtil.IsFinite(to)) throw new ArgumentException($"to must be finite, was {to}", nameof(to));
+        var target = MathUtil.RequireRotation(to, nameof(to));
+        RequireDuration(duration);
         var t = Rent(kind, transform, duration);
-        t.FromQ = from;
-        t.ToQ = Quaternion.Normalize(to);
+        t.FromQ = kind == TweenKind.Rotation ? transform.Rotation : transform.LocalRotation;
+        t.ToQ = target;
         return new TweenHandle(t);
+    }
+
+    private static void RequireDuration(float duration)
+    {
+        if (!float.IsFinite(duration) || duration < 0f)
+            throw new ArgumentException($"duration must be finite and not negative, was {duration}", nameof(duration));
     }
 
     private Tween Rent(TweenKind kind, Transform? transform, float duration)
     {
-        if (!float.IsFinite(duration) || duration < 0f)
-            throw new ArgumentException($"duration must be finite and not negative, was {duration}", nameof(duration));
         var t = _free.Count > 0 ? _free.Pop() : new Tween();
         t.Generation++;
         t.Alive = true;
@@ -225,7 +257,6 @@ public sealed class Tweener
         t.Setter = null;
         t.Transform = null;
         t.Target = null;
-        if (_passes == 0) Sweep();
     }
 
     private void Sweep()

@@ -1,0 +1,86 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Minigames.TapDrop;
+
+namespace FruitBazaar.Game.Core;
+
+/// <summary>
+/// The one reader of the pointer. The running mini-game installs its rule into the two phase delegates; the
+/// dispatcher calls them each frame and each physics step.
+/// </summary>
+public sealed partial class InputManager : Singleton<InputManager>
+{
+    internal MiniTapDrop _tapDrop = null!;
+    internal GameObject? _dropCatcher;
+    internal Rigidbody? _dropCatcherRigidbody;
+    internal bool _draggingDropCatcher;
+
+    public Action? InputPhaserUpdate;
+    public Action? InputPhaserFixedUpdate;
+
+    internal GameObject? _dragObject;
+    internal InfinitePlane _touchPlane;
+    internal int _layerMask;
+    internal float _dragCheck;
+    internal Vector3 _posCheck;
+    internal Vector3 _hit_position;
+    internal Vector3 _current_position;
+    internal Vector3 _camera_position;
+    public float tempValueForLevelUseage;
+    public bool tempBoolValueForLevelUseage;
+    public GameObject? tempGOForLevelUseage;
+
+    private Action? _tabDropInput;
+
+    public InputManager()
+    {
+        _hit_position = Vector3.Zero;
+        _current_position = Vector3.Zero;
+        _camera_position = Vector3.Zero;
+    }
+
+    protected override void Update() => InputPhaserUpdate?.Invoke();
+
+    protected override void FixedUpdate() => InputPhaserFixedUpdate?.Invoke();
+
+    public void ClearInputPhasers()
+    {
+        InputPhaserUpdate = null;
+        InputPhaserFixedUpdate = null;
+    }
+
+    public void TapDropInputPhase(MiniTapDrop tapDrop)
+    {
+        _tapDrop = tapDrop;
+        InputPhaserUpdate = _tabDropInput ??= TabDropInput;
+        InputPhaserFixedUpdate = null;
+    }
+
+    /// <summary>One press drops one fruit, wherever it lands and however long it is held.</summary>
+    public void TabDropInput()
+    {
+        if (Input.WentDown) _tapDrop.DropFruit();
+    }
+
+    // The pieces the pointer rules share: the pointer ray, the "ClickOnly" mask and the horizontal drag plane.
+
+    internal Ray PointerRay() => GameManager.instance.mainCam.ScreenPointToRay(Input.Position);
+
+    internal void UseClickOnlyMask() => _layerMask = Layers.GetMask("ClickOnly");
+
+    internal void SetTouchPlane(float height) => _touchPlane = new InfinitePlane(Vector3.UnitY, new Vector3(0f, height, 0f));
+
+    /// <summary>Where the pointer ray meets the drag plane, when it does.</summary>
+    internal bool TryGetDragPoint(out Vector3 point)
+    {
+        var ray = PointerRay();
+        if (_touchPlane.Raycast(ray, out var enter))
+        {
+            point = ray.GetPoint(enter);
+            return true;
+        }
+        point = default;
+        return false;
+    }
+}

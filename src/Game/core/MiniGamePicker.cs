@@ -1,0 +1,70 @@
+using FruitBazaar.Engine;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Core;
+
+/// <summary>
+/// Strings the mini-games into the main loop: the hub, then a series that opens with one of the first two games
+/// and plays the rest in order, then the hub again.
+/// </summary>
+public sealed class MiniGamePicker : Component
+{
+    internal MiniGame[] _miniGames = null!;
+    internal MiniGame _orangeMarket = null!;
+    internal MiniGame? _lastMiniGame;
+    internal List<MiniGame> _miniGamePool = null!;
+    internal int _playedTotalGameCount;
+    internal bool _isLongPlay;
+    internal int _lastGameIndex;
+    internal int _playedGameCounterForTruck;
+
+    public void ResetMiniGamePicker()
+    {
+        _playedGameCounterForTruck = 0;
+        _playedTotalGameCount = 0;
+        _lastMiniGame = null;
+        _isLongPlay = false;
+        _miniGamePool = new List<MiniGame>(_miniGames);
+    }
+
+    public void LoadMainMarket()
+    {
+        _orangeMarket.SetGame();
+        var ui = UIManager.instance;
+        ui.SecondCounterPanelHandler(false, 0, "");
+        ui.ProgressBarHandler(false, 0);
+        ui.PlayTransitionEffect(true, null);
+    }
+
+    public void StartNewSeries()
+    {
+        var index = Random.Range(0, 2);
+        _lastGameIndex = index;
+        _miniGames[index].SetGame();
+        UIManager.instance.PlayTransitionEffect(true, null);
+    }
+
+    public void NextGameInSeries()
+    {
+        _miniGames[_lastGameIndex].MiniGameEnd();
+        if (_lastGameIndex is 0 or 1)
+        {
+            _lastGameIndex = 2;
+            _miniGames[2].SetGame();
+        }
+        else
+        {
+            _lastGameIndex++;
+            if (_lastGameIndex > _miniGames.Length - 1)
+            {
+                // The hub plays its own reveal.
+                LoadMainMarket();
+                return;
+            }
+            _miniGames[_lastGameIndex].SetGame();
+        }
+        UIManager.instance.PlayTransitionEffect(true, null);
+    }
+
+    public void PickNewMiniGame() { }
+}

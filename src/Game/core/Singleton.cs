@@ -1,0 +1,22 @@
+using FruitBazaar.Engine;
+
+namespace FruitBazaar.Game.Core;
+
+/// <summary>Base of the one-per-scene managers: the first live one of a type is <see cref="instance"/>.</summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>
+{
+    public static T instance = null!;
+
+    static Singleton() => StaticState.Register(static () => instance = null!);
+
+    protected override void Awake()
+    {
+        // A destroyed manager counts as absent, so a later one may take its place.
+        if (instance is not null && instance.IsAlive)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = (T)this;
+    }
+}

@@ -1,0 +1,67 @@
+using FruitBazaar.Engine;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Core;
+
+/// <summary>
+/// Counts whole seconds of game time and runs the one on-screen countdown. The counting state is shared by the
+/// whole game; the game manager owns the instance and advances it once per frame.
+/// </summary>
+public sealed class TimeHandler
+{
+    private static Action? OnSecond;
+    private static Action? _callBack;
+    public static int secondCount;
+    private static int reverseSecond;
+
+    private float _timer;
+
+    static TimeHandler() => StaticState.Register(static () =>
+    {
+        OnSecond = null;
+        _callBack = null;
+        secondCount = 0;
+        reverseSecond = 0;
+    });
+
+    public TimeHandler()
+    {
+        _timer = 0f;
+        secondCount = 0;
+        reverseSecond = 0;
+        OnSecond = null;
+    }
+
+    internal static int ReverseSecond => reverseSecond;
+
+    public void SecondCounter()
+    {
+        _timer += Engine.Scene.Current.Time.DeltaTime;
+        if (_timer < 1f) return;
+        // The overshoot is dropped: a long frame still counts a single second.
+        _timer = 0f;
+        secondCount++;
+        OnSecond?.Invoke();
+    }
+
+    public static void SetAndStartTimer(int secondAmount, string infoText, Action callBack)
+    {
+        secondCount = 0;
+        reverseSecond = secondAmount;
+        _callBack = callBack;
+        OnSecond = StartTimer;
+        UIManager.instance.SecondCounterPanelHandler(true, secondAmount, infoText);
+    }
+
+    public static void ResetSecondCounter() => secondCount = 0;
+
+    private static void StartTimer()
+    {
+        reverseSecond--;
+        UIManager.instance.secondCounterText.Text = NumberText.Of(reverseSecond);
+        if (reverseSecond != 0) return;
+        // Cleared before the call so that a callback starting a new countdown keeps it.
+        OnSecond = null;
+        _callBack?.Invoke();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Market;
+
+/// <summary>
+/// The basic market's delivery truck: drives in, unloads the delivered cargo piece by piece with puffs while the
+/// characters start dancing, and drives off when a new series starts.
+/// </summary>
+public sealed class MarketTruck : Component
+{
+    public GameObject _startPos = null!;
+    public GameObject _midPos = null!;
+    public GameObject _exitPos = null!;
+    public MainMarketBasic marketScript = null!;
+    public GameObject[] _tiers = null!;
+    internal bool _isMoving;
+    public int cargoCounter;
+    public int puffCounter;
+
+    private Action? _startUnloading;
+
+    public void ResetTruck() => Transform.Position = _startPos.Transform.Position - new Vector3(15f, 0f, 0f);
+
+    public void TruckMovesAway()
+    {
+        Tweens.MoveX(Transform, _exitPos.Transform.Position.X, 2.5f);
+        _isMoving = true;
+    }
+
+    protected override void OnEnable()
+    {
+        cargoCounter = 0;
+        puffCounter = 0;
+        _isMoving = true;
+        Tweens.MoveX(Transform, _midPos.Transform.Position.X, 1.5f).OnComplete(_startUnloading ??= StartUnloading);
+    }
+
+    // The hub may have been closed while the truck was still driving in.
+    private void StartUnloading()
+    {
+        if (GameObject.ActiveInHierarchy) StartSequence(DespawnCargos());
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_isMoving) return;
+        foreach (var tier in _tiers) tier.Transform.Rotate(Vector3.UnitZ, 20f);
+    }
+
+    /// <summary>One run handles one cargo item, then starts a fresh run for the next.</summary>
+    private IEnumerator DespawnCargos()
+    {
+        if (_isMoving) _isMoving = false;
+        var holder = marketScript.CargoHolder.Transform;
+        if (holder.ChildCount == 0)
+        {
+            ShowPanelIfHidden();
+            yield break;
+        }
+
+        var cargo = holder.GetChild(0);
+        var item = cargo.GetChild(cargoCounter).GameObject;
+        if (item.ActiveSelf)
+        {
+            yield return Wait.Seconds(0.1f);
+            RemoveItem(item);
+            Log.Write(NumberText.Of(puffCounter % 3));
+            if (puffCounter % 3 == 0) StartNextDancer();
+        }
+
+        cargoCounter++;
+        if (cargoCounter > cargo.ChildCount - 1)
+        {
+            // The cargo is shown only once: a later visit without a new truck run has none.
+            for (var i = 0; i < holder.ChildCount; i++) Destroy(holder.GetChild(i).GameObject);
+            ShowPanelIfHidden();
+            yield break;
+        }
+        StartSequence(DespawnCargos());
+    }
+
+    private void RemoveItem(GameObject item)
+    {
+        var t = item.Transform;
+        if (t.ChildCount == 0)
+        {
+            ParticleManager.instance.PlayPuffEffect(t.Position, 10f);
+            item.SetActive(false);
+            puffCounter++;
+            return;
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var piece = t.GetChild(i);
+            if (!piece.GameObject.ActiveSelf) continue;
+            ParticleManager.instance.PlayPuffEffect(piece.Position, 10f);
+            item.SetActive(false);
+            puffCounter++;
+            return;
+        }
+    }
+
+    private void StartNextDancer()
+    {
+        var market = marketScript;
+        foreach (var dancerObject in market.Dancers)
+        {
+            var dancer = dancerObject.GetComponent<MarketDancerChar>()!;
+            if (dancer.isDancing) continue;
+            var indexes = market.DanceIndexes;
+            var k = Random.Range(0, indexes.Count);
+            dancer.StartDancing(indexes[k]);
+            dancer.BodyRenderer.Material = market.dancingMat;
+            indexes.RemoveAt(k);
+            ParticleManager.instance.PlaySmileEffect(dancerObject.Transform.Position + Vector3.UnitY * 8f, 0.4f);
+            if (indexes.Count == 0) market.SetDanceIndexes();
+            return;
+        }
+    }
+
+    private static void ShowPanelIfHidden()
+    {
+        var ui = UIManager.instance;
+        if (!ui.basicMainMarketPanel.ActiveSelf) ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), true);
+    }
+}

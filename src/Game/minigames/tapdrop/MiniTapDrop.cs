@@ -1,0 +1,104 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Minigames.TapDrop;
+
+/// <summary>
+/// Every tap drops one fruit of the run's kind from the drop point. Dropping the target (70 to 99) or running out
+/// of the 30-second countdown completes the run; it never fails.
+/// </summary>
+public sealed class MiniTapDrop : MiniGame
+{
+    // The target is below 100, so the drop list never grows during a run.
+    private const int MaxTarget = 100;
+
+    internal int _fruitCount;
+    internal bool _isGameCompleted;
+    internal int _targetFruitCount;
+    public GameObject _spawnPos = null!;
+    internal List<GameObject> _dropList = new(MaxTarget);
+    public Vector3 _cameraPosition;
+    public Quaternion _cameraRotation = Quaternion.Identity;
+    internal FruitType _fruit;
+    internal Vector3 _itemFirstSize;
+
+    private Action? _completed;
+
+    public int FruitCount
+    {
+        get => _fruitCount;
+        set
+        {
+            _fruitCount = value;
+            UIManager.instance.progressSlider.Value = value / (float)_targetFruitCount;
+            if (_fruitCount >= _targetFruitCount) MiniGameCompleted();
+        }
+    }
+
+    public override void SetGame()
+    {
+        TraceSetGame();
+        GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
+        InputManager.instance.TapDropInputPhase(this);
+
+        var pools = PoolManager.instance;
+        do _fruit = (FruitType)Random.Range(1, (int)FruitType.All);
+        while (pools.GetPoolSize(_fruit) == 0);
+
+        _isGameCompleted = false;
+        _fruitCount = 0;
+        _itemFirstSize = Vector3.Zero;
+        _targetFruitCount = Random.Range(70, MaxTarget);
+        _dropList = new List<GameObject>(MaxTarget);
+        UIManager.instance.ProgressBarHandler(true, 0);
+        TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
+        GameObject.SetActive(true);
+        TutorialManager.instance.StartTapTutorial(2.5f);
+    }
+
+    public void DropFruit()
+    {
+        var fruit = PoolManager.instance.GetFruit(_fruit);
+        _dropList.Add(fruit);
+        var t = fruit.Transform;
+        t.Position = _spawnPos.Transform.Position;
+        // The first fruit of the run fixes the pooled size that every drop is scaled from.
+        if (_itemFirstSize == Vector3.Zero) _itemFirstSize = t.LocalScale;
+        t.LocalScale = _itemFirstSize * 1.5f;
+        fruit.SetActive(true);
+        fruit.GetComponent<Rigidbody>()!.AddForce(Vector3.Normalize(Random.OnUnitSphere()) * 5f, ForceMode.Impulse);
+        FruitCount++;
+    }
+
+    public int CalculateEarnings() => 300 + (int)(0.75f * _fruitCount);
+
+    public override void MiniGameCompleted()
+    {
+        if (_isGameCompleted) return;
+        _isGameCompleted = true;
+        Log.Write("LEVEL COMPLETED");
+        var earnings = CalculateEarnings();
+        Log.Write(earnings);
+        var gm = GameManager.instance;
+        gm.Money += earnings;
+        InputManager.instance.ClearInputPhasers();
+        UIManager.instance.CompletePanelHandler(true, earnings, 0, _fruitCount / (float)_targetFruitCount, 0f);
+        ParticleManager.instance.PlayCompletedEffect();
+    }
+
+    public override void MiniGameEnd()
+    {
+        TraceEnd();
+        foreach (var fruit in _dropList)
+        {
+            fruit.Transform.LocalScale = _itemFirstSize;
+            fruit.SetActive(false);
+        }
+        GameManager.instance.ResetVirtualCamera();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using FruitBazaar.Engine.Hosting;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.Tests.Core;
+
+namespace FruitBazaar.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private static HeadlessHost Host(out Camera camera, Vector3 position, Quaternion rotation, Vector2 screen, float fov = 60f)
+    {
+        Camera c = null!;
+        var host = new HeadlessHost(s =>
+        {
+            var go = s.CreateObject("camera");
+            go.Transform.SetPositionAndRotation(position, rotation);
+            c = go.AddComponent<Camera>();
+            c.FieldOfView = fov;
+        }, screenSize: screen);
+        camera = c;
+        return host;
+    }
+
+    public static TheoryData<Vector3, Vector3> Poses => new()
+    {
+        { Vector3.Zero, Vector3.Zero },
+        { new Vector3(0, 8, 12), new Vector3(-35, 0, 0) },
+        { new Vector3(-4, 2, 3), new Vector3(10, 130, 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void World_and_screen_points_round_trip_and_the_centre_ray_runs_along_the_forward(Vector3 position, Vector3 euler)
+    {
+        using var host = Host(out var cam, position, MathUtil.Euler(euler), new Vector2(1080, 1920));
+        Assert.Same(cam, host.Scene.MainCamera);
+        var screen = new Vector2(1080, 1920);
+
+        var ray = cam.ScreenPointToRay(screen / 2);
+        Near.Equal(position, ray.Origin);
+        Near.Equal(cam.Transform.Forward, ray.Direction);
+
+        foreach (var (x, y, depth) in new[] { (540f, 960f, 5f), (0f, 0f, 1f), (1080f, 1920f, 30f), (100f, 1500f, 0.5f) })
+        {
+            var world = cam.ScreenToWorldPoint(new Vector3(x, y, depth));
+            Near.Equal(depth, Vector3.Dot(world - position, cam.Transform.Forward));
+            var back = cam.WorldToScreenPoint(world);
+            Near.Equal(new Vector2(x, y), new Vector2(back.X, back.Y), 0.05f);
+            Near.Equal(depth, back.Z, 1e-3f);
+
+            var through = cam.ScreenPointToRay(new Vector2(x, y));
+            Near.Equal(1f, through.Direction.Length());
+            Near.Equal(Vector3.Normalize(world - position), through.Direction);
+        }
+    }
+
+    [Theory]
+    // a 90° view on a square screen: the frustum edges run at 45°; pixels are top-left, y down
+    [InlineData(0f, 0f, -1f, 50f, 50f)]
+    [InlineData(0f, 1f, -1f, 50f, 0f)]
+    [InlineData(1f, 0f, -1f, 100f, 50f)]
+    [InlineData(-4f, -4f, -4f, 0f, 100f)]
+    [InlineData(-2f, -2f, -4f, 25f, 75f)]
+    public void A_point_lands_on_the_pixel_the_field_of_view_puts_it(float x, float y, float z, float px, float py)
+    {
+        using var host = Host(out var cam, Vector3.Zero, Quaternion.Identity, new Vector2(100, 100), 90f);
+        var s = cam.WorldToScreenPoint(new Vector3(x, y, z));
+        Near.Equal(new Vector2(px, py), new Vector2(s.X, s.Y));
+        Near.Equal(-z, s.Z);
+    }
+
+    [Fact]
+    public void The_aspect_follows_the_screen_size_the_host_sets()
+    {
+        using var host = Host(out var cam, Vector3.Zero, Quaternion.Identity, new Vector2(200, 100), 90f);
+        Assert.Equal(2f, cam.Aspect);
+        // Half the height spans 45°, half the width twice as far.
+        Near.Equal(new Vector2(200, 50), Flat(cam.WorldToScreenPoint(new Vector3(2, 0, -1))));
+        host.Scene.ScreenSize = new Vector2(100, 100);
+        Near.Equal(new Vector2(100, 50), Flat(cam.WorldToScreenPoint(new Vector3(1, 0, -1))));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

@@ -1,0 +1,54 @@
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Minigames.TapDrop;
+
+namespace FruitBazaar.Game.Tests.Core;
+
+public class MainLoopTests
+{
+    [Fact]
+    public void Hub_then_a_series_of_two_tap_drops_then_the_hub_again()
+    {
+        using var game = TestGame.Start();
+        game.StepSeconds(2f);
+        Assert.True(game.Ui.basicMainMarketPanel.ActiveSelf);
+
+        game.Hub.NewGameButton();
+        game.Host.RunUntil(() => !game.Hub.GameObject.ActiveSelf, 60, "the hub closes behind the cover");
+        var first = game.Picker._lastGameIndex;
+        Assert.InRange(first, 0, 1);
+        PlayToTheNextButton(game, game.TapDrops[first]);
+
+        game.Ui.NextButton();
+        game.Host.RunUntil(() => game.TapDrops[2].GameObject.ActiveSelf, 60, "the third game opens");
+        Assert.False(game.TapDrops[first].GameObject.ActiveSelf);
+        Assert.False(game.Ui.basicCompletPanel.ActiveSelf);
+        PlayToTheNextButton(game, game.TapDrops[2]);
+
+        game.Ui.NextButton();
+        game.Host.RunUntil(() => game.Hub.GameObject.ActiveSelf, 60, "the hub opens again");
+        game.StepSeconds(1f);
+
+        Assert.Equal(602, game.Manager.Money);
+        Assert.False(game.Ui.progressBar.ActiveSelf);
+        Assert.False(game.Ui.transitionPanel.GetComponent<UIImage>()!.CatchesPointer);
+        Assert.Equal(0f, game.Ui.transitionPanel.GetComponent<ScreenTransition>()!.Factor);
+        var flow = game.Trace.Where(e => e.Name is "setgame" or "end").Select(e => $"{e.Name} {e["game"]}");
+        Assert.Equal(
+        [
+            "setgame MainMarketBasic", "setgame MainMarketBasic", "end MainMarketBasic",
+            "setgame MiniTapDrop", "end MiniTapDrop", "setgame MiniTapDrop", "end MiniTapDrop",
+            "setgame MainMarketBasic", "setgame MainMarketBasic",
+        ], flow);
+    }
+
+    private static void PlayToTheNextButton(TestGame game, MiniTapDrop tap)
+    {
+        game.StepSeconds(0.6f);
+        tap._targetFruitCount = 2;
+        game.Tap();
+        game.Tap();
+        game.Step(4);
+        Assert.True(tap._isGameCompleted);
+        game.Host.RunUntil(() => game.Ui.nextButton.ActiveSelf, 80, "the next button shows");
+    }
+}

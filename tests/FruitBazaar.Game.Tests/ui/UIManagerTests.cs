@@ -1,0 +1,88 @@
+using FruitBazaar.Engine.UI;
+
+namespace FruitBazaar.Game.Tests.UI;
+
+public class UIManagerTests
+{
+    [Theory]
+    [InlineData(0.2f, 0f, 0)]
+    [InlineData(0.21f, 0f, 1)]
+    [InlineData(0.4f, 0f, 1)]
+    [InlineData(0.41f, 0f, 2)]
+    [InlineData(0.7f, 0f, 2)]
+    [InlineData(0.71f, 0f, 3)]
+    [InlineData(1.5f, 0f, 3)]
+    [InlineData(-0.5f, 0f, 0)]
+    [InlineData(-0.5f, 20f, 0)]
+    [InlineData(0.01f, 20f, 1)]
+    [InlineData(0.5f, 20f, 2)]
+    [InlineData(0.51f, 20f, 3)]
+    public void Stars_light_by_score_above_20_40_and_70(float percent, float fakePercent, int stars)
+    {
+        using var game = TestGame.Start();
+        game.Ui.CompletePanelHandler(true, 0, 0, percent, fakePercent);
+        game.StepSeconds(3f);
+
+        Assert.Equal(stars, game.Ui.starts.Count(s => s.ActiveSelf));
+        Assert.Equal(stars, (int)game.Events("complete_panel").Single()["stars"]!);
+        Assert.True(game.Ui.nextButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, 3)]
+    [InlineData(0.3f, 1)]
+    [InlineData(0f, 0)]
+    public void Completion_screen_shows_at_1_2_s_then_a_star_each_0_3_s_then_the_next_button(float percent, int stars)
+    {
+        using var game = TestGame.Start();
+        var ui = game.Ui;
+        ui.secondCounterPanel.SetActive(true);
+        var watched = new[] { ui.basicCompletPanel }.Concat(ui.starts).Append(ui.nextButton).ToArray();
+        var shownAt = new float?[watched.Length];
+        var t0 = game.Now;
+
+        ui.CompletePanelHandler(true, 300, 0, percent, 0f);
+        for (var frame = 0; frame < 80; frame++)
+        {
+            game.Step();
+            for (var i = 0; i < watched.Length; i++)
+                if (shownAt[i] is null && watched[i].ActiveSelf) shownAt[i] = game.Now - t0;
+            if (shownAt[0] is null) Assert.True(ui.secondCounterPanel.ActiveSelf);
+        }
+
+        var expected = new List<float?> { 1.2f };
+        for (var k = 1; k <= 3; k++) expected.Add(k <= stars ? 1.2f + 0.3f * k : null);
+        expected.Add(1.2f + 0.3f * (stars + 1));
+        for (var i = 0; i < watched.Length; i++)
+        {
+            if (expected[i] is null) Assert.Null(shownAt[i]);
+            else Assert.InRange(shownAt[i]!.Value, expected[i]!.Value - 1e-4f, expected[i]!.Value + 0.05f + 1e-4f);
+        }
+        Assert.False(ui.secondCounterPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pointer_is_caught_while_covering_and_released_once_the_covers_callback_has_started_the_reveal()
+    {
+        using var game = TestGame.Start();
+        game.StepSeconds(1f);
+        var image = game.Ui.transitionPanel.GetComponent<UIImage>()!;
+        var transition = game.Ui.transitionPanel.GetComponent<ScreenTransition>()!;
+        var covered = 0;
+
+        game.Ui.PlayTransitionEffect(false, () =>
+        {
+            covered++;
+            Assert.Equal(1f, transition.Factor);
+            game.Ui.PlayTransitionEffect(true, null);
+        });
+        Assert.True(image.CatchesPointer);
+        game.Host.RunUntil(() => covered == 1, 40, "the cover ends");
+
+        Assert.False(image.CatchesPointer);
+        Assert.True(transition.IsPlaying);
+        game.Host.RunUntil(() => !transition.IsPlaying, 40, "the reveal ends");
+        Assert.Equal(0f, transition.Factor);
+        Assert.Equal(1, covered);
+    }
+}
