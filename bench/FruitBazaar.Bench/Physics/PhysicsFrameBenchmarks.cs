@@ -81,6 +81,10 @@ public class PhysicsFrameBenchmarks
     [Benchmark(Description = "scene frame")]
     public void SceneFrame() => _host.Step();
 
+    /// <summary>The platform's physics step alone, without the rest of the frame.</summary>
+    [Benchmark(Description = "physics step")]
+    public void PhysicsStep() => _host.Scene.Physics.Step(StepTime);
+
     [GlobalCleanup]
     public void Cleanup()
     {
