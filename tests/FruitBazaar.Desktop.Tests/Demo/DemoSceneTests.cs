@@ -43,6 +43,19 @@ public sealed class DemoSceneTests
     }
 
     [Fact]
+    public void Dropped_fruit_falls_and_comes_to_rest_on_the_floor()
+    {
+        using var host = Host();
+        host.Step();
+        var first = host.Scene.Find("Fruit")!;
+        var start = first.Transform.Position.Y;
+        host.StepSeconds(5f);
+        var y = first.Transform.Position.Y;
+        Assert.True(start > 5f, $"starts high, at {start}");
+        Assert.InRange(y, 0.2f, 1.6f);
+    }
+
+    [Fact]
     public void Past_its_cap_the_dropper_reuses_its_fruit()
     {
         using var host = Host();
