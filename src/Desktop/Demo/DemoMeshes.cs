@@ -10,8 +10,8 @@ internal static class DemoMeshes
     public static Mesh Box(Vector3 size) =>
         new MeshBuilder().AddBox(size, Matrix4x4.Identity, Color.White).Build("box");
 
-    public static Mesh RoundedBox(Vector3 size, float radius) =>
-        new MeshBuilder().AddRoundedBox(size, radius, Matrix4x4.Identity, Color.White).Build("rounded box");
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 3) =>
+        new MeshBuilder().AddRoundedBox(size, radius, Matrix4x4.Identity, Color.White, segments).Build("rounded box");
 
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10) =>
         new MeshBuilder().AddSphere(radius, Matrix4x4.Identity, Color.White, segments, rings).Build("sphere");

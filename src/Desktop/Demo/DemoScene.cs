@@ -79,8 +79,8 @@ internal static class DemoScene
         fountain.SimulationSpace = ParticleSpace.World;
 
         var dropper = scene.CreateObject("Dropper").AddComponent<DemoDropper>();
-        dropper.Sphere = DemoMeshes.Sphere(0.45f, 14, 10);
-        dropper.Box = DemoMeshes.RoundedBox(new Vector3(0.7f), 0.12f);
+        dropper.Sphere = DemoMeshes.Sphere(0.45f, 12, 8);
+        dropper.Box = DemoMeshes.RoundedBox(new Vector3(0.7f), 0.12f, 1);
         dropper.Materials = DemoPalette.FruitMaterials();
 
         var (button, slider, label) = BuildCanvas(scene);
