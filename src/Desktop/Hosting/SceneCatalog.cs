@@ -9,8 +9,8 @@ namespace FruitBazaar.Desktop.Hosting;
 /// <summary>Which code builds the scene of a run.</summary>
 internal static class SceneCatalog
 {
-    // The game's hook, found by name so the program runs before the game has one:
-    // static void Build(Scene) and, for --autoplay, static IPointerSource CreateBot(Scene).
+    // The game's hook, found by name so the program runs before the game has one: a static Build(Scene)
+    // (whatever it returns) and, for --autoplay, a static CreateBot(Scene) returning an IPointerSource.
     private const string GameBuilderType = "FruitBazaar.Game.Scene.GameSceneBuilder";
 
     private const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
@@ -36,11 +36,25 @@ internal static class SceneCatalog
     {
         var type = typeof(FruitBazaar.Game.Pools.FruitType).Assembly.GetType(GameBuilderType);
         var build = type?.GetMethod("Build", Statics, [typeof(Scene)]);
-        if (build is null || build.ReturnType != typeof(void)) return null;
+        if (build is null) return null;
         var bot = type!.GetMethod("CreateBot", Statics, [typeof(Scene)]);
-        return new SceneChoice(build.CreateDelegate<Action<Scene>>(),
+        return new SceneChoice(scene => Call(build, scene),
             bot is not null && typeof(IPointerSource).IsAssignableFrom(bot.ReturnType)
-                ? scene => (IPointerSource)bot.Invoke(null, [scene])!
+                ? scene => (IPointerSource)Call(bot, scene)!
                 : null);
+    }
+
+    // The game's own exception, not reflection's wrapper, is what a crash report should show.
+    private static object? Call(MethodInfo method, Scene scene)
+    {
+        try
+        {
+            return method.Invoke(null, [scene]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
     }
 }
