@@ -74,18 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public bool ShadowsOn => _shadow is not null;
-
     /// <summary>Frames drawn with shadows so far.</summary>
     public int ShadowFrames { get; private set; }
-
-    /// <summary>Meshes drawn in the last frame.</summary>
-    public int DrawnCount => _visibleCount;
-
-    /// <summary>The view and projection of the last frame in raylib's layout, for the particles drawn after.</summary>
-    public Matrix4x4 View { get; private set; }
-
-    public Matrix4x4 Projection { get; private set; }
 
     /// <summary>Draws into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>
     /// pixels. Leaves raylib's 3D matrices set for the particle pass; the caller ends the 3D mode.</summary>
@@ -98,10 +88,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var near = MathF.Max(camera.NearClip, 0.001f);
         var far = MathF.Max(camera.FarClip, near + 0.01f);
         var fovRad = camera.FieldOfView * MathUtil.Deg2Rad;
-        View = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
-        Projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
+        var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 
-        CollectVisible(scene, View, Projection);
+        CollectVisible(scene, view, projection);
         var lighting = scene.Lighting;
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
@@ -109,8 +99,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             && DrawShadowPass(scene, towardsSun, eye, forward, lighting.ShadowExtent, width, height, out lightVp);
         if (shadowed) ShadowFrames++;
 
-        Rlgl.SetMatrixProjection(Projection);
-        Rlgl.SetMatrixModelView(View);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
         // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
@@ -118,6 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawVisible(transparent: true);
         Rlgl.EnableDepthMask();
+        // Renderers destroyed later are not kept alive by this frame's list.
+        Array.Clear(_visible, 0, _visibleCount);
     }
 
     public void Dispose()
