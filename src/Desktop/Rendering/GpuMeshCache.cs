@@ -23,8 +23,7 @@ internal sealed class GpuMeshCache : IDisposable
             if (e.Gpu.VertexCount == mesh.VertexCount && e.Gpu.TriangleCount == mesh.TriangleCount)
             {
                 Fill(ref e.Gpu, mesh);
-                for (var i = 0; i < 4; i++) UpdateBuffer(e.Gpu, i);
-                UpdateBuffer(e.Gpu, 6);
+                UpdateBuffers(e.Gpu);
                 e.Version = mesh.Version;
                 return e.Gpu;
             }
@@ -66,18 +65,14 @@ internal sealed class GpuMeshCache : IDisposable
         mesh.Indices.AsSpan().CopyTo(gpu.IndicesAs<ushort>());
     }
 
-    // Buffer slots as raylib numbers them: 0 positions, 1 texcoords, 2 normals, 3 colours, 6 indices.
-    private static unsafe void UpdateBuffer(Mesh gpu, int index)
+    private static unsafe void UpdateBuffers(Mesh gpu)
     {
         var n = gpu.VertexCount;
-        switch (index)
-        {
-            case 0: Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * 12, 0); break;
-            case 1: Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, n * 8, 0); break;
-            case 2: Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, n * 12, 0); break;
-            case 3: Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0); break;
-            case 6: Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, gpu.TriangleCount * 6, 0); break;
-        }
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexVertices, gpu.Vertices, n * 12, 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexTexCoords, gpu.TexCoords, n * 8, 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexNormals, gpu.Normals, n * 12, 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexColors, gpu.Colors, n * 4, 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexIndices, gpu.Indices, gpu.TriangleCount * 6, 0);
     }
 
     private sealed class Entry
