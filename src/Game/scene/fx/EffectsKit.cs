@@ -95,27 +95,38 @@ public sealed class EffectsKit
     }
 
     /// <summary>
-    /// A soft cloud of warm dust with a few specks flung out; it pops to full size at once, because a puff may be
-    /// restarted a tenth of a second later. Designed at scale 1 as a puff about 0.4 across: at the local scale of
-    /// 10 that the delivery truck uses it is about 4 world units across, at 1.6 it fits a fruit.
+    /// A cartoon poof: a ring of round white puffs that bursts out and shrinks away over a soft glow, with a few
+    /// specks of dust flung further. It is at full size at once, because a puff may be restarted a tenth of a second
+    /// later. Designed at scale 1 as a puff about 0.4 across: at the local scale of 10 that the delivery truck uses
+    /// it is about 4 world units across, at 1.6 it fits a fruit.
     /// </summary>
     public ParticleSystem Puff(Transform? parent, string name = "PuffEffect")
     {
-        var cloud = Root(name, parent, ParticleLook.Soft);
-        Bursts(cloud, 0.05f, new ParticleBurst(0f, 14));
-        cloud.Shape = ParticleShape.Sphere;
-        cloud.ShapeRadius = 0.03f;
-        cloud.StartSpeed = new FloatRange(0.6f, 1f);
-        cloud.Drag = 8f;
-        cloud.StartLifetime = new FloatRange(0.6f, 0.85f);
-        cloud.StartSize = new FloatRange(0.1f, 0.14f);
-        cloud.SizeOverLifetime = new FloatRange(0.8f, 1.4f);
-        cloud.StartRotation = new FloatRange(0f, 360f);
-        cloud.AngularVelocity = new FloatRange(-40f, 40f);
-        cloud.StartColor = new ColorRange(FxPalette.Cream, FxPalette.Dust);
-        cloud.ColorOverLifetime = new ColorRange(Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f));
+        var poof = Root(name, parent, ParticleLook.Circle);
+        Bursts(poof, 0.05f, new ParticleBurst(0f, 16));
+        poof.Shape = ParticleShape.Sphere;
+        poof.ShapeRadius = 0.04f;
+        poof.StartSpeed = new FloatRange(0.6f, 1f);
+        poof.Drag = 6f;
+        poof.StartLifetime = new FloatRange(0.55f, 0.8f);
+        poof.StartSize = new FloatRange(0.1f, 0.16f);
+        poof.SizeOverLifetime = new FloatRange(1f, 0f);
+        poof.StartColor = new ColorRange(Color.White, FxPalette.Cream);
+        poof.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0.7f));
 
-        var specks = Layer(cloud.Transform, "Specks", ParticleLook.Circle);
+        var glow = Layer(poof.Transform, "Glow", ParticleLook.Soft);
+        Bursts(glow, 0.05f, new ParticleBurst(0f, 5));
+        glow.Shape = ParticleShape.Sphere;
+        glow.ShapeRadius = 0.03f;
+        glow.StartSpeed = new FloatRange(0.1f, 0.3f);
+        glow.Drag = 6f;
+        glow.StartLifetime = new FloatRange(0.4f, 0.55f);
+        glow.StartSize = new FloatRange(0.22f, 0.26f);
+        glow.SizeOverLifetime = new FloatRange(0.9f, 1.5f);
+        glow.StartColor = new ColorRange(FxPalette.Cream, FxPalette.Dust);
+        glow.ColorOverLifetime = new ColorRange(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0f));
+
+        var specks = Layer(poof.Transform, "Specks", ParticleLook.Circle);
         Bursts(specks, 0.05f, new ParticleBurst(0f, 8));
         specks.Shape = ParticleShape.Sphere;
         specks.ShapeRadius = 0.03f;
@@ -127,45 +138,45 @@ public sealed class EffectsKit
         specks.StartColor = new ColorRange(FxPalette.Clay, FxPalette.Sand);
         specks.ColorOverLifetime = FadeOut;
 
-        return Finish(cloud, specks);
+        return Finish(poof, glow, specks);
     }
 
     /// <summary>
     /// Smiley faces with a flutter of hearts rising out of a happy customer; about two seconds. Designed at scale 1
-    /// for the local scale of 0.4 that the delivery truck uses: then the faces are about 0.6 to 1 world units across
-    /// and rise about 1.5.
+    /// for the local scale of 0.4 that the delivery truck uses: then the faces are about 0.6 to 0.9 world units
+    /// across and rise about 2. They stay bright while they rise and fade only towards the end.
     /// </summary>
     public ParticleSystem Smile(Transform? parent, string name = "SmileEffect")
     {
         var faces = Root(name, parent, ParticleLook.Smiley);
-        Bursts(faces, 0.4f, new ParticleBurst(0f, 3), new ParticleBurst(0.18f, 2), new ParticleBurst(0.36f, 2));
+        Bursts(faces, 0.4f, new ParticleBurst(0f, 2), new ParticleBurst(0.15f, 2), new ParticleBurst(0.35f, 1));
         faces.Shape = ParticleShape.Cone;
-        faces.ShapeRadius = 0.6f;
-        faces.ShapeAngle = 28f;
-        faces.StartSpeed = new FloatRange(3.5f, 5.5f);
-        faces.Drag = 1.4f;
-        faces.StartLifetime = new FloatRange(1.3f, 1.7f);
-        faces.StartSize = new FloatRange(1.6f, 2.3f);
-        faces.SizeOverLifetime = new FloatRange(0.6f, 1.1f);
+        faces.ShapeRadius = 1.1f;
+        faces.ShapeAngle = 40f;
+        faces.StartSpeed = new FloatRange(6f, 8.5f);
+        faces.Drag = 1.5f;
+        faces.StartLifetime = new FloatRange(1.3f, 1.6f);
+        faces.StartSize = new FloatRange(1.7f, 2.2f);
+        faces.SizeOverLifetime = new FloatRange(1f, 0.6f);
         faces.StartRotation = new FloatRange(-15f, 15f);
         faces.AngularVelocity = new FloatRange(-25f, 25f);
         faces.StartColor = new ColorRange(FxPalette.Sun, FxPalette.Lemon);
-        faces.ColorOverLifetime = FadeOut;
+        faces.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0.1f));
 
         var hearts = Layer(faces.Transform, "Hearts", ParticleLook.Heart);
-        Bursts(hearts, 0.45f, new ParticleBurst(0.05f, 3), new ParticleBurst(0.22f, 3), new ParticleBurst(0.4f, 2));
+        Bursts(hearts, 0.45f, new ParticleBurst(0.05f, 3), new ParticleBurst(0.22f, 2), new ParticleBurst(0.4f, 2));
         hearts.Shape = ParticleShape.Cone;
-        hearts.ShapeRadius = 0.8f;
-        hearts.ShapeAngle = 40f;
-        hearts.StartSpeed = new FloatRange(3f, 5f);
-        hearts.Drag = 1.6f;
-        hearts.StartLifetime = new FloatRange(0.9f, 1.25f);
-        hearts.StartSize = new FloatRange(1.1f, 1.6f);
-        hearts.SizeOverLifetime = new FloatRange(0.7f, 1f);
+        hearts.ShapeRadius = 1f;
+        hearts.ShapeAngle = 55f;
+        hearts.StartSpeed = new FloatRange(4.5f, 6.5f);
+        hearts.Drag = 1.8f;
+        hearts.StartLifetime = new FloatRange(0.9f, 1.2f);
+        hearts.StartSize = new FloatRange(0.9f, 1.3f);
+        hearts.SizeOverLifetime = new FloatRange(1f, 0.6f);
         hearts.StartRotation = new FloatRange(-20f, 20f);
-        hearts.AngularVelocity = new FloatRange(-30f, 30f);
+        hearts.AngularVelocity = new FloatRange(-40f, 40f);
         hearts.StartColor = new ColorRange(FxPalette.Berry, FxPalette.Cherry);
-        hearts.ColorOverLifetime = FadeOut;
+        hearts.ColorOverLifetime = new ColorRange(Color.White, Color.White.WithAlpha(0.1f));
 
         return Finish(faces, hearts);
     }
@@ -176,12 +187,12 @@ public sealed class EffectsKit
     private ParticleSystem Confetti(Transform root, string name, float side, ColorRange colors)
     {
         var c = Layer(root, name, ParticleLook.Square);
-        c.Transform.LocalPosition = new Vector3(1.5f * side, -3.3f, 0f);
-        c.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 22f * side);
+        c.Transform.LocalPosition = new Vector3(1.6f * side, -3.3f, 0f);
+        c.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 14f * side);
         Bursts(c, 0.1f, new ParticleBurst(0f, 40), new ParticleBurst(0.08f, 25));
         c.Shape = ParticleShape.Cone;
         c.ShapeRadius = 0.15f;
-        c.ShapeAngle = 16f;
+        c.ShapeAngle = 22f;
         c.StartSpeed = new FloatRange(13f, 18f);
         c.Drag = 1.7f;
         c.GravityModifier = 0.23f;

@@ -114,7 +114,7 @@ public class EffectsKitTests
     [InlineData(Kind.Completed)]
     [InlineData(Kind.Puff)]
     [InlineData(Kind.Smile)]
-    public void A_restart_clears_and_replays_every_layer(Kind kind)
+    public void A_restart_clears_and_replays_every_layer_and_a_stop_stops_them_all(Kind kind)
     {
         using var stage = Build(kind);
         stage.Play();
@@ -122,12 +122,18 @@ public class EffectsKitTests
         Assert.All(stage.Layers, l => Assert.True(l.IsPlaying));
 
         stage.Play();
-        stage.Host.Step();
+        stage.Host.StepSeconds(0.1f);
 
         foreach (var ps in stage.All)
+        {
+            Assert.True(ps.ParticleCount > 0, $"{ps.Name} did not replay");
             foreach (var p in ps.Particles)
-                Assert.True(p.Age <= 1.5f / Fps, $"{ps.Name} kept a particle {p.Age} s old through the restart");
-        Assert.True(stage.Effect.ParticleCount > 0);
+                Assert.True(p.Age <= 0.1f + 0.5f / Fps, $"{ps.Name} kept a particle {p.Age} s old through the restart");
+        }
+
+        stage.Effect.Stop(clear: true);
+        stage.Host.Step();
+        Assert.All(stage.All, ps => Assert.False(ps.IsPlaying, ps.Name));
     }
 
     [Fact]
