@@ -39,10 +39,11 @@ internal static class GameCanvasBuilder
         var moneyGo = UiKit.Element(scene, moneyPill.Transform, "MoneyText", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(210, 100));
         var moneyText = UiKit.Text(moneyGo, "0", 70f, Color.White, TextAlign.Right, outline: 6f);
 
-        var progressBar = UiKit.Element(scene, r, "ProgressBar", Top, new Vector2(0, 200), new Vector2(760, 64));
-        var progressFrame = UiKit.Fill(scene, progressBar.Transform, "Frame", -8f);
-        UiKit.Image(progressFrame, UiKit.Ink.WithAlpha(0.8f), 40f);
-        var progressSlider = progressBar.AddComponent<UISlider>();
+        // The frame sits behind the bar: children draw over their parents.
+        var progressBar = UiKit.Element(scene, r, "ProgressBar", Top, new Vector2(0, 200), new Vector2(776, 80));
+        UiKit.Image(progressBar, UiKit.Ink.WithAlpha(0.8f), 40f);
+        var progressFill = UiKit.Fill(scene, progressBar.Transform, "Slider", 10f);
+        var progressSlider = progressFill.AddComponent<UISlider>();
         progressSlider.BackgroundColor = UiKit.Cream;
         progressSlider.FillColor = UiKit.Leaf;
         progressBar.SetActive(false);
