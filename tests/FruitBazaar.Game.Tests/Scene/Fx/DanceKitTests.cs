@@ -3,7 +3,7 @@ using FruitBazaar.Engine.Animation;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Scene.Fx;
 
-namespace FruitBazaar.Game.Tests.Fx;
+namespace FruitBazaar.Game.Tests.Scene.Fx;
 
 public class DanceKitTests
 {

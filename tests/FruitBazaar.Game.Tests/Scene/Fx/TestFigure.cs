@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 
-namespace FruitBazaar.Game.Tests.Fx;
+namespace FruitBazaar.Game.Tests.Scene.Fx;
 
 using Scene = FruitBazaar.Engine.Scene;
 

@@ -5,7 +5,7 @@ using FruitBazaar.Engine.Particles;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Scene.Fx;
 
-namespace FruitBazaar.Game.Tests.Fx;
+namespace FruitBazaar.Game.Tests.Scene.Fx;
 
 public class EffectsKitTests
 {
