@@ -188,7 +188,7 @@ public class EffectsKitTests
 
         Assert.InRange(lowest, -0.05f, 0.3f);
         Assert.InRange(highest, 1.2f, 2.5f);
-        Assert.InRange(widest, 0.2f, 1.2f);
+        Assert.InRange(widest, 0.3f, 1.4f);
         Assert.InRange(smallest, 0.5f, 0.8f);
         Assert.InRange(largest, 0.8f, 1.1f);
     }
