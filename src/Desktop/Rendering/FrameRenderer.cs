@@ -7,6 +7,8 @@ namespace FruitBazaar.Desktop.Rendering;
 /// <summary>Draws one whole frame of a scene: meshes, particles, canvases, and the paused overlay on top.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
+    private const string GamePausedOverlay = "PausedOverlay";
+
     private static readonly Raylib_cs.Color NoCameraBackground = new(40, 34, 44, 255);
 
     private readonly GpuTextureCache _textures = new();
@@ -43,7 +45,8 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndMode3D();
         }
         _canvas.Draw(scene);
-        if (!scene.Sdk.Social.IsGameShown) DrawPaused(width, height);
+        // The game may show its own paused screen; then one is enough.
+        if (!scene.Sdk.Social.IsGameShown && scene.Find(GamePausedOverlay) is not { ActiveInHierarchy: true }) DrawPaused(width, height);
     }
 
     public void Dispose()
