@@ -78,11 +78,6 @@ internal static class GameCanvasBuilder
 
         var tutorials = BuildTutorials(scene, r, pictures);
 
-        var paused = UiKit.Fill(scene, r, "PausedOverlay");
-        UiKit.Image(paused, UiKit.Shade, 0f, catches: true);
-        UiKit.Text(UiKit.Element(scene, paused.Transform, "PausedText", Middle, Vector2.Zero, new Vector2(900, 200)), "Paused", 150f, Color.White, outline: 10f);
-        paused.SetActive(false);
-
         // Last child: drawn over everything else.
         var transitionPanel = UiKit.Fill(scene, r, "TransitionPanel");
         var transitionImage = UiKit.Image(transitionPanel, UiKit.Orange, 0f, catches: false);
@@ -118,7 +113,6 @@ internal static class GameCanvasBuilder
             ShowroomUi = showroomUi,
             TransitionPanel = transitionPanel,
             Transition = transition,
-            PausedOverlay = paused,
             Tutorials = tutorials,
         };
     }
