@@ -2,13 +2,72 @@ using System.Numerics;
 
 namespace FruitBazaar.Engine.Physics;
 
-/// <summary>A shape that takes part in the world while enabled and active; without a rigid body it is static.</summary>
+/// <summary>
+/// A shape that takes part in the world while enabled and active; without a rigid body on its object or an
+/// ancestor it is static. Several colliders under one rigid body make one compound body.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-    public Vector3 Center { get; set; }
-    public float Friction { get; set; } = 0.6f;
-    public float Bounciness { get; set; }
+    internal const float MinExtent = 1e-4f;
+
+    private bool _isTrigger;
+    private Vector3 _center;
+    private float _friction = 0.6f;
+    private float _bounciness;
+
+    /// <summary>The Jitter2 shape, made on first enable and kept for the collider's life.</summary>
+    internal ColliderShape? Shape;
+
+    /// <summary>The body this collider owns while it is static; parked, not dropped, when it is not.</summary>
+    internal PhysicsBody? StaticBody;
+
+    /// <summary>A trigger never pushes; it reports enter, stay and exit instead of contacts.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Shape is { Enabled: true }) GameObject.Scene.Physics.OnTriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>Offset of the shape in the object's own axes, before its scale.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = MathUtil.RequireFinite(value, nameof(Center));
+            GeometryChanged();
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentException($"Friction must be finite and not negative, was {value}", nameof(Friction));
+            _friction = value;
+            MaterialChanged();
+        }
+    }
+
+    /// <summary>0 (no bounce) to 1 (fully elastic).</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 1f)
+                throw new ArgumentException($"Bounciness must be between 0 and 1, was {value}", nameof(Bounciness));
+            _bounciness = value;
+            MaterialChanged();
+        }
+    }
 
     /// <summary>The rigid body on this object or the nearest ancestor that has one.</summary>
     public Rigidbody? AttachedRigidbody
@@ -23,22 +82,34 @@ public abstract class Collider : Component
             return null;
         }
     }
-}
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-}
+    internal abstract ShapeGeometry Measure(Vector3 absScale);
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
+    protected void GeometryChanged()
+    {
+        if (Shape is { Enabled: true }) GameObject.Scene.Physics.OnGeometryChanged(this);
+    }
 
-/// <summary>A capsule along its <see cref="Direction"/> axis (0 = x, 1 = y, 2 = z); <see cref="Height"/> is end to end.</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
+    private void MaterialChanged()
+    {
+        if (Shape is { Enabled: true, Body: { } body }) body.MassDirty = true;
+    }
+
+    protected static void RequireSize(float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+            throw new ArgumentException($"{name} must be finite and not negative, was {value}", name);
+    }
+
+    protected internal override void OnEnable() => GameObject.Scene.Physics.OnColliderEnabled(this);
+
+    protected internal override void OnDisable() => GameObject.Scene.Physics.OnColliderDisabled(this);
+
+    protected internal override void OnDestroy() => GameObject.Scene.Physics.OnColliderDestroyed(this);
+
+    protected internal override void OnCopied(Component original)
+    {
+        Shape = null;
+        StaticBody = null;
+    }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace FruitBazaar.Engine.Physics;
 
-/// <summary>A contact that began this physics step, as seen from one of the two objects.</summary>
+/// <summary>A contact that began this physics step, as seen from one of the two objects. One instance is reused for
+/// every callback: copy what you keep past the call.</summary>
 public sealed class Collision
 {
     /// <summary>The other object's collider.</summary>
@@ -15,5 +16,6 @@ public sealed class Collision
     /// <summary>Points away from the other object, toward this one.</summary>
     public Vector3 Normal { get; internal set; }
 
+    /// <summary>This object's velocity minus the other's, as they met.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
 }

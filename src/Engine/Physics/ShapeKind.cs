@@ -1,0 +1,8 @@
+namespace FruitBazaar.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

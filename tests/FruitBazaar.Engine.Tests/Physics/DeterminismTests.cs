@@ -1,0 +1,54 @@
+using System.Numerics;
+using FruitBazaar.Engine.Hosting;
+using FruitBazaar.Engine.Physics;
+using static FruitBazaar.Engine.Tests.Physics.Bodies;
+
+namespace FruitBazaar.Engine.Tests.Physics;
+
+public class DeterminismTests
+{
+    /// <summary>A pile of boxes and spheres dropped on a floor and shoved by a kinematic pusher, with a pooled
+    /// item switched off and on midway; returns every pose as raw bits.</summary>
+    private static List<int> Run()
+    {
+        var bodies = new List<Rigidbody>();
+        using var host = new HeadlessHost(s =>
+        {
+            Floor(s);
+            var pusher = Box(s, "pusher", new Vector3(-6, 0.5f, 0), new Vector3(1, 1, 6));
+            pusher.Body(kinematic: true);
+            pusher.AddComponent<Mover>().Velocity = new Vector3(2, 0, 0);
+            for (var i = 0; i < 40; i++)
+            {
+                var p = new Vector3(i % 5 * 0.9f - 2f + i * 0.013f, 0.5f + i / 5 * 1.1f, i % 3 * 0.7f - 0.7f);
+                var go = i % 2 == 0 ? Box(s, "b" + i, p, new Vector3(0.8f)) : Sphere(s, "s" + i, p, 0.4f);
+                go.Transform.Rotation = MathUtil.Euler(i * 7f, i * 13f, 0);
+                bodies.Add(go.Body());
+            }
+        }, frameTime: Step);
+        host.Step(80);
+        bodies[3].GameObject.SetActive(false);
+        host.Step(40);
+        bodies[3].GameObject.SetActive(true);
+        host.Step(80);
+
+        var bits = new List<int>();
+        foreach (var rb in bodies)
+        {
+            var p = rb.Transform.Position;
+            var q = rb.Transform.Rotation;
+            foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W }) bits.Add(BitConverter.SingleToInt32Bits(f));
+        }
+        return bits;
+    }
+
+    [Fact]
+    public void The_same_scene_gives_the_same_poses_bit_for_bit()
+    {
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+        // The pile did move: this is not two runs of nothing.
+        Assert.NotEqual(first, first.Select(_ => first[0]).ToList());
+    }
+}
