@@ -68,7 +68,7 @@ public sealed partial class MeshBuilder
         for (var i = from; i < _positions.Count; i++)
         {
             var n = ValueNoise(_positions[i] * frequency, seed);
-            var t = Math.Clamp((n - threshold) / 0.05f + 0.5f, 0f, 1f);
+            var t = Math.Clamp((n - threshold) / 0.12f + 0.5f, 0f, 1f);
             if (t > 0f) _colors[i] = Color.Lerp(_colors[i], spot, t);
         }
         return this;
@@ -85,6 +85,24 @@ public sealed partial class MeshBuilder
             if (!MathUtil.IsFinite(p)) throw new ArgumentException($"the deformation gave {p} for {_positions[i]}", nameof(move));
             _positions[i] = p;
         }
+        return this;
+    }
+
+    /// <summary>Places the vertices again, normals included: build a part at the origin, bend it, then move it home.</summary>
+    public MeshBuilder TransformVertices(int from, Matrix4x4 transform)
+    {
+        RequireFrom(from);
+        Begin(0, transform, Color.White, nameof(transform));
+        for (var i = from; i < _positions.Count; i++)
+        {
+            _positions[i] = Vector3.Transform(_positions[i], _xf);
+            var n = Vector3.TransformNormal(_normals[i], _nxf);
+            _normals[i] = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : _normals[i];
+        }
+        if (_mirrored)
+            for (var t = 0; t < _indices.Count; t += 3)
+                if (_indices[t] >= from && _indices[t + 1] >= from && _indices[t + 2] >= from)
+                    (_indices[t + 1], _indices[t + 2]) = (_indices[t + 2], _indices[t + 1]);
         return this;
     }
 
@@ -129,7 +147,7 @@ public sealed partial class MeshBuilder
     // Value noise bunches around the middle; these are its measured quantiles, so a coverage reads true. The ends
     // sit past 0 and 1 so that no coverage paints nothing and full coverage paints everything.
     private static readonly float[] Quantiles =
-        { -0.05f, 0.196f, 0.256f, 0.336f, 0.398f, 0.451f, 0.501f, 0.552f, 0.605f, 0.667f, 0.746f, 0.807f, 1.05f };
+        { -0.1f, 0.196f, 0.256f, 0.336f, 0.398f, 0.451f, 0.501f, 0.552f, 0.605f, 0.667f, 0.746f, 0.807f, 1.1f };
 
     private static readonly float[] QuantileAt = { 0f, 0.05f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 0.95f, 1f };
 

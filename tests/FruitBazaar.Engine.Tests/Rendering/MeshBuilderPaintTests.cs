@@ -78,6 +78,33 @@ public class MeshBuilderPaintTests
         }
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Moving_a_finished_part_moves_its_normals_and_keeps_faces_outward(float mirror)
+    {
+        var b = new MeshBuilder().AddBox(Vector3.One, I, Color.White);
+        var from = b.VertexCount;
+        b.AddCapsule(0.2f, 1f, I, Color.White, 8, 3)
+            .TransformVertices(from, MeshBuilder.Trs(new Vector3(0, 3, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+                new Vector3(mirror, 1, 1)));
+        var mesh = b.Build("moved");
+        var centre = new Vector3(0, 3, 0);
+        for (var i = from; i < mesh.VertexCount; i++)
+        {
+            Assert.InRange(MathF.Abs(mesh.Positions[i].Y - 3f), 0f, 0.2001f);
+            var axisPoint = new Vector3(Math.Clamp(mesh.Positions[i].X, -0.3f, 0.3f), 3, 0);
+            Assert.True(Vector3.Dot(mesh.Normals[i], mesh.Positions[i] - axisPoint) > 0f);
+        }
+        for (var t = 36; t < mesh.Indices.Length; t += 3)
+        {
+            var p = mesh.Positions;
+            var n = Vector3.Cross(p[mesh.Indices[t + 1]] - p[mesh.Indices[t]], p[mesh.Indices[t + 2]] - p[mesh.Indices[t]]);
+            var mid = (p[mesh.Indices[t]] + p[mesh.Indices[t + 1]] + p[mesh.Indices[t + 2]]) / 3;
+            Assert.True(Vector3.Dot(n, mid - centre) > 0f, $"triangle {t / 3} faces inward");
+        }
+    }
+
     [Fact]
     public void Painting_checks_its_arguments()
     {
