@@ -7,6 +7,8 @@ using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Bot;
 
+using Scene = FruitBazaar.Engine.Scene;
+
 /// <summary>
 /// Plays like a person, through the pointer only: it waits a moment before pressing a button that appears, and in
 /// Tap Drop taps anywhere on the play area at 6 to 9 taps a second with jitter. It draws from its own random

@@ -61,7 +61,7 @@ internal static class BasicMarketBuilder
             var idler = kit.People.Create(7 + i, t);
             idler.Root.Transform.LocalPosition = new Vector3(i == 0 ? -5.2f : 5.0f, 0, -2.6f);
             idler.Root.Transform.LocalRotation = MathUtil.Euler(0, i == 0 ? 150 : 210, 0);
-            dances.AddIdle(idler);
+            dances.AddTo(idler.Root);
         }
         var dancersParent = scene.CreateObject("Dancers", t);
         var dancers = new GameObject[4];
@@ -70,7 +70,7 @@ internal static class BasicMarketBuilder
             var figure = kit.People.Create(i, dancersParent.Transform);
             figure.Root.Transform.LocalPosition = new Vector3((i - 1.5f) * 1.55f, 0, 2.4f + (i % 2) * 0.5f);
             figure.Root.Transform.LocalRotation = MathUtil.Euler(0, 180 + (i - 1.5f) * 12f, 0);
-            dances.AddDancer(figure);
+            dances.AddTo(figure.Root);
             figure.Root.AddComponent<MarketDancerChar>();
             dancers[i] = figure.Root;
         }

@@ -41,11 +41,11 @@ public static class GameSceneBuilder
         var refs = new SceneRefs();
 
         BuildCameras(scene, refs);
-        refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.Star,
-            kit.Pictures.StarEmpty, kit.Pictures.Coin));
+        refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
+            kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
-        refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit(scene));
+        refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates);
     }
@@ -115,16 +115,9 @@ public static class GameSceneBuilder
     {
         var fx = new Fx.EffectsKit(scene);
         // The burst and the money effects ride with the camera so they are always in view.
-        var burst = fx.CompletionBurst(refs.CameraObject.Transform);
-        burst.Transform.LocalPosition = new Vector3(0, 0.6f, -7f);
-        refs.CompletedEffect = burst;
+        refs.CompletedEffect = fx.CompletedBurst(refs.CameraObject.Transform);
         refs.MoneyEffects = new Engine.Particles.ParticleSystem[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var money = fx.MoneyPickUp(refs.CameraObject.Transform);
-            money.Transform.LocalPosition = new Vector3(0, 0, -6f);
-            refs.MoneyEffects[i] = money;
-        }
+        for (var i = 0; i < 3; i++) refs.MoneyEffects[i] = fx.MoneyPickUp(refs.CameraObject.Transform);
         refs.Puff = fx.Puff(null);
         refs.Smiles = new Engine.Particles.ParticleSystem[3];
         for (var i = 0; i < 3; i++) refs.Smiles[i] = fx.Smile(null);

@@ -4,12 +4,13 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
 using FruitBazaar.Game.UI;
 
-namespace FruitBazaar.Game.Tests.scene;
+namespace FruitBazaar.Game.Tests.Scene;
 
 public class GameSceneTests
 {
@@ -17,8 +18,8 @@ public class GameSceneTests
     public static TheoryData<Type> Managers => new()
     {
         typeof(GameManager), typeof(UIManager), typeof(TutorialManager), typeof(ParticleManager),
-        typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(Market.MainMarketBasic),
-        typeof(Market.MarketTruck),
+        typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
+        typeof(MarketTruck),
     };
 
     [Theory]
@@ -31,7 +32,7 @@ public class GameSceneTests
         var component = Assert.Single(found, c => c.GetType() == type);
         foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
-            if (field.FieldType.IsValueType || field.Name.StartsWith('<') || field.FieldType == typeof(Action)) continue;
+            if (field.FieldType.IsValueType || field.Name.StartsWith('<') || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
             if (field.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) continue;
             // The picker's reset clears this one on purpose.
             if (field.Name == "_lastMiniGame") continue;
