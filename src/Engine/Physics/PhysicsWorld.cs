@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : IDisposable
     // would allocate every time a pooled item comes back.
     private static readonly Vector3 ParkingLot = new(1e5f, 1e5f, 1e5f);
 
+    // Parked bodies each get their own bay: a thousand pooled items stacked on one point make the broad phase
+    // test every pair of them while they are awake.
+    private const int ParkingRow = 64;
+    private const float ParkingBay = 8f;
+    private int _parkingBays;
+
     private readonly World _world;
     private readonly List<PhysicsBody> _live = new();
     private readonly List<PhysicsBody> _kinematic = new();
@@ -274,7 +280,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        body.Position = ParkingLot;
+        body.Position = NextParkingBay();
         return body;
     }
 
@@ -405,7 +411,14 @@ public sealed class PhysicsWorld : IDisposable
         b.LiveIndex = -1;
         SetKinematicListed(b, false);
         b.Body.MotionType = MotionType.Static;
-        b.Body.Position = ParkingLot;
+        b.Body.Position = NextParkingBay();
+        b.Body.SetActivationState(false);
+    }
+
+    private JVector NextParkingBay()
+    {
+        var bay = _parkingBays++;
+        return new JVector(ParkingLot.X + bay % ParkingRow * ParkingBay, ParkingLot.Y, ParkingLot.Z + bay / ParkingRow % ParkingRow * ParkingBay);
     }
 
     private void MarkMoved(PhysicsBody b) => b.MovedStep = _stepping ? _step : _step + 1;

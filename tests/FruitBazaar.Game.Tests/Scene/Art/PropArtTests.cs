@@ -42,6 +42,41 @@ public class PropArtTests
         Assert.Contains(boxes, b => Contains(b, new Vector3(0, 0.01f, 0)));
     }
 
+    [Theory]
+    [InlineData(FruitType.Apple)]
+    [InlineData(FruitType.Banana)]
+    [InlineData(FruitType.Lemon)]
+    public void Fruit_thrown_about_in_a_crate_stay_in_it(FruitType type)
+    {
+        var fruit = new List<Rigidbody>();
+        using var host = new HeadlessHost(s =>
+        {
+            // The crate hangs in the air and the fruit inside are thrown at its walls: only its own colliders keep them.
+            var kit = ArtKit.For(s);
+            kit.Props.Crate().Transform.Position = new Vector3(0, 1, 0);
+            var throws = new (Vector3 At, Vector3 Velocity)[]
+            {
+                (new(-0.22f, 1.22f, 0), new(-1.5f, 0, 0)), (new(0.22f, 1.22f, 0), new(0, 0, 1.5f)), (new(0, 1.9f, 0), new(0.3f, 0, -0.3f)),
+            };
+            for (var i = 0; i < throws.Length; i++)
+            {
+                var f = kit.Fruit.Create(type, rotten: i == 1);
+                f.Transform.Position = throws[i].At;
+                var body = f.AddComponent<Rigidbody>();
+                body.Velocity = throws[i].Velocity;
+                fruit.Add(body);
+            }
+        });
+        var settled = host.StepUntil(() => fruit.All(f => f.IsSleeping || f.Velocity.Length() < 0.02f) && host.Frames > 60, 900);
+        Assert.True(settled >= 0, string.Join(" ", fruit.Select(f => $"{f.Transform.Position:F2}/{f.Velocity.Length():F2}")));
+        var inner = (PropArt.DefaultCrateSize - new Vector3(0.08f)) / 2;
+        Assert.All(fruit, f =>
+        {
+            var p = f.Transform.Position - new Vector3(0, 1, 0);
+            Assert.True(MathF.Abs(p.X) < inner.X && MathF.Abs(p.Z) < inner.Z && p.Y > 0.04f && p.Y < 0.9f, $"{type} came to rest at {p}");
+        });
+    }
+
     [Fact]
     public void A_basket_holds_fruit_with_a_floor_and_a_ring_of_walls()
     {
