@@ -30,6 +30,9 @@ public static class GameSceneBuilder
         "SectionWall", "MarketMoney", "CharDirChanger", "Finish",
     };
 
+    /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
+    public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
+
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
