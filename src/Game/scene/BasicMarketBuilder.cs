@@ -37,10 +37,22 @@ internal static class BasicMarketBuilder
         kit.Props.Bunting(new Vector3(-6.5f, 3.3f, -4.6f), new Vector3(6.5f, 3.3f, -4.6f), 16, 0.5f, t);
         Place(kit.Props.LampPost(t), new Vector3(-7f, 0, -3.2f));
         Place(kit.Props.LampPost(t), new Vector3(7f, 0, -3.2f));
-        Place(kit.Props.Plant(0, t), new Vector3(-3.6f, 0, 3.6f));
-        Place(kit.Props.Plant(1, t), new Vector3(3.7f, 0, 3.4f));
-        Place(kit.Props.Barrel(t), new Vector3(-6f, 0, -1.8f));
-        Place(kit.Props.Sack(0, t), new Vector3(5.8f, 0, -1.6f));
+        // The foreground: the market's own stock, heaped in crates by the customers' side.
+        var stock = new[] { FruitType.Apple, FruitType.Orange, FruitType.Banana, FruitType.Grape };
+        var stockAt = new[] { new Vector3(-2.5f, 0, 1.9f), new Vector3(-1.35f, 0, 2.4f), new Vector3(1.35f, 0, 2.4f), new Vector3(2.5f, 0, 1.9f) };
+        for (var i = 0; i < stock.Length; i++)
+        {
+            var crate = kit.Props.Crate(t);
+            crate.Name = "StockCrate";
+            Place(crate, stockAt[i]);
+            crate.Transform.LocalRotation = MathUtil.Euler(0, (i - 1.5f) * 14f, 0);
+            kit.Props.Heap(crate.Transform, stock[i], new Vector2(0.8f, 0.5f), i + 3, 0.05f);
+        }
+        Place(kit.Props.Plant(0, t), new Vector3(-3.6f, 0, 1.4f));
+        Place(kit.Props.Plant(1, t), new Vector3(3.7f, 0, 1.5f));
+        Place(kit.Props.Barrel(t), new Vector3(-3.3f, 0, -2.9f));
+        Place(kit.Props.Sack(0, t), new Vector3(3.2f, 0, -2.8f));
+        Place(kit.Props.Sack(1, t), new Vector3(3.6f, 0, -2.4f));
 
         var startPos = Marker(scene, t, "StartPos", new Vector3(-7f, 0, -1.2f));
         var midPos = Marker(scene, t, "MidPos", new Vector3(0f, 0, -1.2f));
@@ -59,8 +71,8 @@ internal static class BasicMarketBuilder
         for (var i = 0; i < 2; i++)
         {
             var idler = kit.People.Create(7 + i, t);
-            idler.Root.Transform.LocalPosition = new Vector3(i == 0 ? -5.2f : 5.0f, 0, -2.6f);
-            idler.Root.Transform.LocalRotation = MathUtil.Euler(0, i == 0 ? 150 : 210, 0);
+            idler.Root.Transform.LocalPosition = new Vector3(i == 0 ? -2.4f : 2.2f, 0, -3.0f);
+            idler.Root.Transform.LocalRotation = MathUtil.Euler(0, i == 0 ? 200 : 160, 0);
             dances.AddTo(idler.Root);
         }
         var dancersParent = scene.CreateObject("Dancers", t);
