@@ -76,8 +76,8 @@ public static class DanceClips
             Body = new Vector3(0f, 22f * s, 7f * sway),
             Head = new Vector3(-8f * MathF.Abs(s), 14f * s, -5f * sway),
             // A raised arm tips forward to point; a lowered one hangs a little ahead of the body.
-            LeftArm = new Vector3(35f - 55f * left, 0f, -(60f + 95f * left)),
-            RightArm = new Vector3(35f - 55f * right, 0f, 60f + 95f * right),
+            LeftArm = new Vector3(35f - 45f * left, 0f, -(60f + 90f * left)),
+            RightArm = new Vector3(35f - 45f * right, 0f, 60f + 90f * right),
             LeftLeg = new Vector3(14f * s, 0f, -3f),
             RightLeg = new Vector3(-14f * s, 0f, 3f),
         };

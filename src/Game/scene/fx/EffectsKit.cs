@@ -187,12 +187,12 @@ public sealed class EffectsKit
     private ParticleSystem Confetti(Transform root, string name, float side, ColorRange colors)
     {
         var c = Layer(root, name, ParticleLook.Square);
-        c.Transform.LocalPosition = new Vector3(1.5f * side, -3.3f, 0f);
-        c.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 22f * side);
+        c.Transform.LocalPosition = new Vector3(1.6f * side, -3.3f, 0f);
+        c.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 14f * side);
         Bursts(c, 0.1f, new ParticleBurst(0f, 40), new ParticleBurst(0.08f, 25));
         c.Shape = ParticleShape.Cone;
         c.ShapeRadius = 0.15f;
-        c.ShapeAngle = 16f;
+        c.ShapeAngle = 22f;
         c.StartSpeed = new FloatRange(13f, 18f);
         c.Drag = 1.7f;
         c.GravityModifier = 0.23f;
