@@ -30,7 +30,6 @@ internal sealed class GameCanvas
     public required GameObject ShowroomUi { get; init; }
     public required GameObject TransitionPanel { get; init; }
     public required ScreenTransition Transition { get; init; }
-    public required GameObject PausedOverlay { get; init; }
 
     /// <summary>Tap, hold, horizontal, infinity, sweep left, sweep down, sweep up, finger.</summary>
     public required GameObject[] Tutorials { get; init; }

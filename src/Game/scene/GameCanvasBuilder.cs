@@ -78,11 +78,6 @@ internal static class GameCanvasBuilder
 
         var tutorials = BuildTutorials(scene, r, pictures);
 
-        var paused = UiKit.Fill(scene, r, "PausedOverlay");
-        UiKit.Image(paused, UiKit.Shade, 0f, catches: true);
-        UiKit.Text(UiKit.Element(scene, paused.Transform, "PausedText", Middle, Vector2.Zero, new Vector2(900, 200)), "Paused", 150f, Color.White, outline: 10f);
-        paused.SetActive(false);
-
         // Last child: drawn over everything else.
         var transitionPanel = UiKit.Fill(scene, r, "TransitionPanel");
         var transitionImage = UiKit.Image(transitionPanel, UiKit.Orange, 0f, catches: false);
@@ -118,7 +113,6 @@ internal static class GameCanvasBuilder
             ShowroomUi = showroomUi,
             TransitionPanel = transitionPanel,
             Transition = transition,
-            PausedOverlay = paused,
             Tutorials = tutorials,
         };
     }
@@ -126,17 +120,7 @@ internal static class GameCanvasBuilder
     private static (GameObject Panel, GameObject[] Stars, GameObject Next) BuildCompletion(Scene scene, Transform r,
         ScreenPictures pictures)
     {
-        var panel = UiKit.Fill(scene, r, "BasicCompletPanel");
-        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var card = UiKit.Element(scene, panel.Transform, "Card", Middle, new Vector2(0, -40), new Vector2(900, 860));
-        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
-        cardImg.OutlineColor = UiKit.Ink;
-        cardImg.OutlineWidth = 10f;
-        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(760, 170));
-        var ribbonImg = UiKit.Image(ribbon, UiKit.Orange, 60f);
-        ribbonImg.OutlineColor = UiKit.Ink;
-        ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "WELL DONE!", 100f, Color.White, outline: 8f);
+        var (panel, card) = ResultCard(scene, r, "BasicCompletPanel", 860f, UiKit.Orange, "WELL DONE!");
 
         var stars = new GameObject[3];
         for (var i = 0; i < 3; i++)
@@ -163,22 +147,30 @@ internal static class GameCanvasBuilder
 
     private static (GameObject Panel, UIButton Next) BuildFail(Scene scene, Transform r)
     {
-        var panel = UiKit.Fill(scene, r, "FailPanel");
-        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var card = UiKit.Element(scene, panel.Transform, "Card", Middle, new Vector2(0, -40), new Vector2(900, 700));
-        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
-        cardImg.OutlineColor = UiKit.Ink;
-        cardImg.OutlineWidth = 10f;
-        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(760, 170));
-        var ribbonImg = UiKit.Image(ribbon, UiKit.Berry, 60f);
-        ribbonImg.OutlineColor = UiKit.Ink;
-        ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "CAUGHT!", 100f, Color.White, outline: 8f);
+        var (panel, card) = ResultCard(scene, r, "FailPanel", 700f, UiKit.Berry, "CAUGHT!");
         UiKit.Text(UiKit.Element(scene, card.Transform, "Hint", Middle, new Vector2(0, -20), new Vector2(800, 200)),
             "The cargo didn't make it.\nBetter luck next run!", 58f, UiKit.Ink);
         var next = UiKit.Button(scene, card.Transform, "FailNextButton", "NEXT", Bottom, new Vector2(0, -70), new Vector2(520, 170), UiKit.Sky);
         panel.SetActive(false);
         return (panel, next);
+    }
+
+    // A dimmed screen that catches the pointer, with a cream card under a coloured title ribbon.
+    private static (GameObject Panel, GameObject Card) ResultCard(Scene scene, Transform r, string name, float height,
+        Color ribbonColor, string title)
+    {
+        var panel = UiKit.Fill(scene, r, name);
+        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
+        var card = UiKit.Element(scene, panel.Transform, "Card", Middle, new Vector2(0, -40), new Vector2(900, height));
+        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
+        cardImg.OutlineColor = UiKit.Ink;
+        cardImg.OutlineWidth = 10f;
+        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(760, 170));
+        var ribbonImg = UiKit.Image(ribbon, ribbonColor, 60f);
+        ribbonImg.OutlineColor = UiKit.Ink;
+        ribbonImg.OutlineWidth = 10f;
+        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), title, 100f, Color.White, outline: 8f);
+        return (panel, card);
     }
 
     private static (GameObject Panel, UIButton NewGame) BuildBasicMarketPanel(Scene scene, Transform r)

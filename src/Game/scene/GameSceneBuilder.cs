@@ -1,0 +1,213 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Cameras;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Market;
+using FruitBazaar.Game.Minigames.TapDrop;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.Scene.Art;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Scene;
+
+using Scene = FruitBazaar.Engine.Scene;
+
+/// <summary>
+/// The game's one world, built in code: the managers, the camera rig, the canvas, the pools' templates, the basic
+/// market hub and Tap Drop. Everything an editor would fill is set here; the game's code only reads it.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Fruit of one kind that the pools make at start: a Tap Drop run drops at most 99.</summary>
+    public const int FreshPerKind = 100;
+    public const int RottenPerKind = 12;
+
+    public static readonly string[] GameTags =
+    {
+        "Cargo", "RottenCargo", "UnwantedCargo", "Bump", "MatchBox", "ClickOnly", "OrangeMarket", "Shelve",
+        "SectionWall", "MarketMoney", "CharDirChanger", "Finish",
+    };
+
+    /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
+    public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Tags.Define(GameTags);
+        scene.Physics.Gravity = new Vector3(0, -30, 0);
+        SetLighting(scene.Lighting);
+
+        var kit = ArtKit.For(scene);
+        var refs = new SceneRefs();
+
+        BuildCameras(scene, refs);
+        refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
+            kit.Pictures.StarUnlit, kit.Pictures.Coin));
+        var templates = BuildFruitTemplates(scene, kit);
+        refs.TapDrop = TapDropBuilder.Build(scene, kit);
+        refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
+        BuildEffects(scene, refs);
+        BuildManagers(scene, refs, templates);
+    }
+
+    private static void SetLighting(Lighting light)
+    {
+        light.SunDirection = new Vector3(-0.45f, -1f, -0.55f);
+        light.SunColor = Color.Hex("#FFF1D6");
+        light.SunIntensity = 1.05f;
+        light.SkyAmbient = Color.Hex("#9CC7F0");
+        light.GroundAmbient = Color.Hex("#B58A63");
+        light.Shadows = true;
+        light.ShadowExtent = 18f;
+    }
+
+    private static void BuildCameras(Scene scene, SceneRefs refs)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = Color.Hex("#8ED1F2");
+        camera.NearClip = 0.2f;
+        camera.FarClip = 400f;
+        cameraObject.AddComponent<CameraBrain>();
+        refs.CameraObject = cameraObject;
+
+        var rig = scene.CreateObject("VirtualCamera");
+        var vcam = rig.AddComponent<VirtualCamera>();
+        vcam.FieldOfView = 50f;
+        vcam.Body.FollowOffset = new Vector3(0, 9, 16);
+        vcam.Body.XDamping = 0.5f;
+        vcam.Body.YDamping = 0.5f;
+        vcam.Body.ZDamping = 4f;
+        rig.Transform.Position = SceneLayout.MarketCameraPosition;
+        rig.Transform.Rotation = SceneLayout.MarketCameraRotation;
+        refs.VirtualCamera = vcam;
+        refs.CameraShake = rig.AddComponent<CameraShake>();
+    }
+
+    /// <summary>One inactive template per fruit kind, fresh and rotten, each a body that tumbles and piles.</summary>
+    private static List<PoolObject> BuildFruitTemplates(Scene scene, ArtKit kit)
+    {
+        var root = scene.CreateObject("Templates");
+        root.SetActive(false);
+        var entries = new List<PoolObject>();
+        foreach (var rotten in new[] { false, true })
+            foreach (var kind in FruitArt.Kinds)
+            {
+                var fruit = kit.Fruit.Create(kind, rotten, root.Transform);
+                fruit.Tag = rotten ? "RottenCargo" : "Cargo";
+                var body = fruit.AddComponent<Rigidbody>();
+                body.Mass = 2.5f;
+                body.AngularDrag = 0.6f;
+                body.Drag = 0.05f;
+                entries.Add(new PoolObject
+                {
+                    poolObject = fruit,
+                    amount = rotten ? RottenPerKind : FreshPerKind,
+                    itemType = rotten ? GameItem.Rotten : GameItem.Fruits,
+                    fruitType = kind,
+                });
+            }
+        return entries;
+    }
+
+    private static void BuildEffects(Scene scene, SceneRefs refs)
+    {
+        var fx = new Fx.EffectsKit(scene);
+        // The burst and the money effects ride with the camera so they are always in view.
+        refs.CompletedEffect = fx.CompletedBurst(refs.CameraObject.Transform);
+        refs.MoneyEffects = new Engine.Particles.ParticleSystem[3];
+        for (var i = 0; i < 3; i++) refs.MoneyEffects[i] = fx.MoneyPickUp(refs.CameraObject.Transform);
+        refs.Puff = fx.Puff(null);
+        refs.Smiles = new Engine.Particles.ParticleSystem[3];
+        for (var i = 0; i < 3; i++) refs.Smiles[i] = fx.Smile(null);
+    }
+
+    private static void BuildManagers(Scene scene, SceneRefs refs, List<PoolObject> templates)
+    {
+        var ui = refs.Ui;
+        var managers = scene.CreateObject("Managers");
+
+        var picker = managers.AddComponent<MiniGamePicker>();
+        picker._miniGames = new MiniGame[] { refs.TapDrop, refs.TapDrop, refs.TapDrop };
+        picker._orangeMarket = refs.Market.Hub;
+
+        var game = managers.AddComponent<GameManager>();
+        game.miniGamePicker = picker;
+        game.cameraShake = refs.CameraShake;
+        game.virtualCamera = refs.VirtualCamera;
+
+        managers.AddComponent<InputManager>();
+
+        var pools = managers.AddComponent<PoolManager>();
+        pools.poolObjects = templates.ToArray();
+        pools.mapBlocks = new List<GameObject>();
+
+        var uiManager = managers.AddComponent<UIManager>();
+        uiManager.mainCanvas = ui.Canvas;
+        uiManager.CompletePanel = ui.CompletePanel;
+        uiManager.unlockPercent = ui.UnlockPercent;
+        uiManager.unlockSlider = ui.UnlockSlider;
+        uiManager.earningsText = ui.EarningsText;
+        uiManager.secondCounterPanel = ui.SecondCounterPanel;
+        uiManager.secondCounterText = ui.SecondCounterText;
+        uiManager.secondCounterInfoText = ui.SecondCounterInfoText;
+        uiManager.CollectBTN = ui.CollectBtn;
+        uiManager.FailPanel = ui.FailPanel;
+        uiManager.starts = ui.Stars;
+        uiManager.mainMarketPanel = ui.MainMarketPanel;
+        uiManager.moneyText = ui.MoneyText;
+        uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
+        uiManager.progressBar = ui.ProgressBar;
+        uiManager.progressSlider = ui.ProgressSlider;
+        var showroom = scene.CreateObject("Showroom");
+        var spawnParent = scene.CreateObject("ShowroomItemSpawnParent", showroom.Transform);
+        showroom.SetActive(false);
+        uiManager.Showroom = showroom;
+        uiManager.ShowroomUI = ui.ShowroomUi;
+        uiManager.showroomItemSpawnParent = spawnParent;
+        uiManager.transitionPanel = ui.TransitionPanel;
+        uiManager.basicCompletPanel = ui.BasicCompletPanel;
+        uiManager.nextButton = ui.NextButton;
+
+        ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(uiManager.NextButton);
+        ui.FailNextButton.AddOnClick(uiManager.NextButton);
+        ui.NewGameButton.AddOnClick(refs.Market.Hub.NewGameButton);
+
+        var tutorials = managers.AddComponent<TutorialManager>();
+        tutorials._tapTutorial = ui.Tutorials[0];
+        tutorials._holdTutorial = ui.Tutorials[1];
+        tutorials._horizontalTutorial = ui.Tutorials[2];
+        tutorials._infinityTutorial = ui.Tutorials[3];
+        tutorials._sweepTutorial_1 = ui.Tutorials[4];
+        tutorials._sweepTutorial_2 = ui.Tutorials[5];
+        tutorials._sweepTutorial_3 = ui.Tutorials[6];
+        tutorials._fingerTutorial = ui.Tutorials[7];
+
+        var particles = managers.AddComponent<ParticleManager>();
+        particles.completedParticalEffect = refs.CompletedEffect;
+        particles.marketMoneyPickUpEffect = refs.MoneyEffects;
+        particles.puffParticleEffect = refs.Puff;
+        particles.smileEffects = refs.Smiles;
+
+        managers.AddComponent<AnalyticsStarter>();
+    }
+
+    /// <summary>What the builder's steps hand each other.</summary>
+    private sealed class SceneRefs
+    {
+        public GameObject CameraObject = null!;
+        public VirtualCamera VirtualCamera = null!;
+        public CameraShake CameraShake = null!;
+        public GameCanvas Ui = null!;
+        public MiniTapDrop TapDrop = null!;
+        public BasicMarketBuilder.Result Market = null!;
+        public Engine.Particles.ParticleSystem CompletedEffect = null!;
+        public Engine.Particles.ParticleSystem[] MoneyEffects = null!;
+        public Engine.Particles.ParticleSystem Puff = null!;
+        public Engine.Particles.ParticleSystem[] Smiles = null!;
+    }
+}
