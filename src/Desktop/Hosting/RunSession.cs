@@ -97,7 +97,7 @@ internal sealed class RunSession : IDisposable
     {
         if (_trace is not null)
         {
-            _trace.WriteEvent("end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
+            _trace.WriteEvent("run_end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
             _trace.Dispose();
         }
         Scene.Log.RemoveSink(WriteLogLine);

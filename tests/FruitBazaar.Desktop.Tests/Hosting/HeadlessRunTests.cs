@@ -13,7 +13,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData(SceneNames.Demo, "--frames", "30", 30)]
     [InlineData(SceneNames.Bench300, "--seconds", "0.5", 30)]
     [InlineData(SceneNames.Game, "--frames", "3", 3)]
-    public void A_headless_run_steps_its_frames_and_leaves_a_trace_from_run_to_end(string scene, string stop, string value, int frames)
+    public void A_headless_run_steps_its_frames_and_leaves_a_trace_from_run_to_run_end(string scene, string stop, string value, int frames)
     {
         var trace = Path.Combine(_dir, $"{scene}.jsonl");
         var stdout = new StringWriter();
@@ -26,7 +26,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("run", events[0].GetProperty("event").GetString());
         Assert.Equal(scene, events[0].GetProperty("scene").GetString());
         var end = events[^1];
-        Assert.Equal("end", end.GetProperty("event").GetString());
+        Assert.Equal("run_end", end.GetProperty("event").GetString());
         Assert.Equal(frames, end.GetProperty("frames").GetInt32());
         Assert.Equal(frames, end.GetProperty("frame").GetInt32());
         Assert.Contains("headless frame cost: " + frames + " frames", stdout.ToString());
