@@ -38,7 +38,10 @@ internal static class WindowRunner
             // guess before the window was wrong, a software renderer still gets it switched off here.
             var multisample = (flags & ConfigFlags.Msaa4xHint) != 0 && !GlInfo.IsSoftware(glRenderer);
             if (!multisample) GlInfo.SetMultisample(false);
-            using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");
+            // Shadows: "0" never, "1" always, otherwise as the renderer can afford.
+            var shadowSetting = Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS");
+            using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
+                softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
             var pointer = new RaylibPointer();
             using var session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;

@@ -17,10 +17,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly CanvasRenderer _canvas;
     private readonly GameFont _font;
 
-    public FrameRenderer(bool shadows)
+    public FrameRenderer(bool shadows, bool softwareRenderer)
     {
         _font = GameFont.Load();
-        _scene = new SceneRenderer(_textures, shadows);
+        _scene = new SceneRenderer(_textures, shadows, budgeted: softwareRenderer);
         _particles = new ParticleRenderer(_textures);
         _canvas = new CanvasRenderer(_font, _textures);
     }

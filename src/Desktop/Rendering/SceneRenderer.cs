@@ -36,11 +36,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _visibleCount;
     private int _casterCount;
     private float _shadowTexelWorld;
+    private readonly bool _budgeted;
     private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
 
-    public SceneRenderer(GpuTextureCache textures, bool shadows)
+    /// <param name="textures">Shared with the canvas.</param>
+    /// <param name="shadows">Whether to draw shadows at all.</param>
+    /// <param name="budgeted">Whether shadows give way to the caster budgets (on a software rasteriser).</param>
+    public SceneRenderer(GpuTextureCache textures, bool shadows, bool budgeted)
     {
         _textures = textures;
+        _budgeted = budgeted;
         _lit = Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(LitShaders.DepthVertex, LitShaders.DepthFragment);
         _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
@@ -96,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
         var shadowed = _shadow is not null && lighting.Shadows
-            && DrawShadowPass(scene, towardsSun, eye, forward, lighting.ShadowExtent, width, height, out lightVp);
+            && DrawShadowPass(scene, towardsSun, FocusPoint(eye, forward, up, fovRad), lighting.ShadowExtent, width, height, out lightVp);
         if (shadowed) ShadowFrames++;
 
         Rlgl.SetMatrixProjection(projection);
@@ -140,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 eye, Vector3 forward, float extent, int width, int height,
+    private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 focusPoint, float extent, int width, int height,
         out Matrix4x4 lightVp)
     {
         lightVp = Matrix4x4.Identity;
@@ -148,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The sun sees a square around what the camera looks at, tightened to what is there to receive.
         var lightUp = MathF.Abs(towardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -towardsSun, lightUp);
-        var focus = Vector3.Transform(FocusPoint(eye, forward), lightView);
+        var focus = Vector3.Transform(focusPoint, lightView);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var i = 0; i < _visibleCount; i++)
@@ -181,7 +186,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _casterRenderers[_casterCount++] = r;
             casterTriangles += mesh.TriangleCount;
         }
-        if (_casterCount > ShadowCasterBudget || casterTriangles > ShadowTriangleBudget || _casterCount == 0)
+        var overBudget = _budgeted && (_casterCount > ShadowCasterBudget || casterTriangles > ShadowTriangleBudget);
+        if (overBudget || _casterCount == 0)
         {
             Array.Clear(_casterRenderers, 0, _casterCount);
             return false;
@@ -212,11 +218,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Where the view meets the ground (y = 0), or a point ahead when it looks above the horizon.</summary>
-    private static Vector3 FocusPoint(Vector3 eye, Vector3 forward)
+    /// <summary>The middle of the ground (y = 0) the camera sees: halfway between where the view's centre and its
+    /// bottom edge meet it, so a camera looking out over a market keeps its foreground in the shadow square.</summary>
+    private static Vector3 FocusPoint(Vector3 eye, Vector3 forward, Vector3 up, float fovRad)
     {
-        if (forward.Y < -0.05f && eye.Y > 0f) return eye + forward * MathF.Min(-eye.Y / forward.Y, 200f);
-        return eye + forward * 15f;
+        var trueUp = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));
+        var bottom = Vector3.Normalize(forward - trueUp * MathF.Tan(fovRad / 2));
+        return (GroundHit(eye, forward) + GroundHit(eye, bottom)) * 0.5f;
+    }
+
+    private static Vector3 GroundHit(Vector3 eye, Vector3 direction)
+    {
+        const float MaxReach = 60f;
+        if (direction.Y < -1e-3f && eye.Y > 0f) return eye + direction * MathF.Min(-eye.Y / direction.Y, MaxReach);
+        return eye + direction * MaxReach * 0.25f;
     }
 
     private void SetFrameUniforms(Lighting lighting, Vector3 towardsSun, Vector3 eye, bool shadowed, Matrix4x4 lightVp)
