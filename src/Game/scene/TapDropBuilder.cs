@@ -17,7 +17,7 @@ internal static class TapDropBuilder
         root.Transform.Position = SceneLayout.TapDropOrigin;
         var t = root.Transform;
 
-        kit.Props.Ground(30f, 30f, t);
+        kit.Props.Ground(24f, 24f, t);
         var crate = kit.Props.Crate(SceneLayout.CrateSize, t);
         crate.Name = "DropCrate";
 

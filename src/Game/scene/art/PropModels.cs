@@ -216,7 +216,7 @@ internal static class PropModels
     /// <summary>A square of cobbles, <see cref="GroundChunk"/> across, in running bond over a grout bed; tops at y ≈ 0.</summary>
     public static void Cobbles(MeshBuilder b)
     {
-        const float cell = 0.375f;
+        const float cell = 0.5f;
         const int n = (int)(GroundChunk / cell);
         var half = GroundChunk * 0.5f;
         b.AddBox(new Vector3(GroundChunk, 0.1f, GroundChunk), T(0, -0.07f, 0), Palette.Grout);
@@ -237,13 +237,14 @@ internal static class PropModels
             var c = Color.Lerp(Palette.Cobble, r.Value < 0.5f ? Palette.CobbleWarm : Palette.CobbleCool, r.Value);
             var from = b.VertexCount;
             var size = new Vector3(cell * widthScale - 0.05f, 0.08f + r.Range(-0.012f, 0.012f), cell - 0.05f);
-            b.AddRoundedBox(size, 0.03f, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c, 1);
+            // Plain boxes: the ground fills the screen, and a software rasteriser pays for every triangle.
+            b.AddBox(size, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c);
             b.PaintNoise(from, 0.12f, 7f, i * 31 + j);
             if (offset > 0 && i == 0)
             {
                 // And the half stone that starts it.
                 var f2 = b.VertexCount;
-                b.AddRoundedBox(new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), 0.03f, T(-half + cell * 0.25f, -0.02f, z), c, 1);
+                b.AddBox(new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), T(-half + cell * 0.25f, -0.02f, z), c);
                 b.PaintNoise(f2, 0.08f, 5f, j);
             }
         }
