@@ -10,16 +10,18 @@ public sealed class HeadlessRunTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(SceneNames.Demo, "--frames", "30", 30)]
-    [InlineData(SceneNames.Bench300, "--seconds", "0.5", 30)]
-    [InlineData(SceneNames.Game, "--frames", "3", 3)]
-    public void A_headless_run_steps_its_frames_and_leaves_a_trace_from_run_to_run_end(string scene, string stop, string value, int frames)
+    [InlineData(SceneNames.Demo, "--frames 30", 30)]
+    [InlineData(SceneNames.Bench300, "--seconds 0.5", 30)]
+    [InlineData(SceneNames.Demo, "--frames 10 --seconds 5", 10)]
+    [InlineData(SceneNames.Demo, "--frames 1000 --seconds 0.1", 6)]
+    [InlineData(SceneNames.Game, "--frames 3 --autoplay", 3)]
+    public void A_headless_run_stops_at_its_first_limit_and_leaves_a_trace_from_run_to_run_end(string scene, string stop, int frames)
     {
         var trace = Path.Combine(_dir, $"{scene}.jsonl");
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = DesktopCommandLine.Invoke(["--headless", "--scene", scene, stop, value, "--trace", trace, "--fps-report"],
-            stdout, stderr, hasDisplay: false, o => Program.Run(o, stdout, stderr));
+        string[] args = ["--headless", "--scene", scene, .. stop.Split(' '), "--trace", trace, "--fps-report"];
+        var code = DesktopCommandLine.Invoke(args, stdout, stderr, hasDisplay: false, o => Program.Run(o, stdout, stderr));
 
         Assert.True(code == 0, stderr.ToString());
         var events = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
