@@ -11,7 +11,7 @@ public static class Program
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var choice = SceneCatalog.Resolve(options.SceneName, note => stderr.WriteLine($"FruitBazaar: {note}"));
+        var choice = SceneCatalog.Resolve(options.SceneName);
         if (options.Autoplay && choice.CreateBot is null)
             stderr.WriteLine($"FruitBazaar: --autoplay: the scene '{options.SceneName}' has no bot; nobody plays");
         return options.Headless

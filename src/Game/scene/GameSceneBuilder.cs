@@ -55,7 +55,8 @@ public static class GameSceneBuilder
 
     private static void SetLighting(Lighting light)
     {
-        light.SunDirection = new Vector3(-0.45f, -1f, -0.55f);
+        // From over the left shoulder of the stalls, so shadows fall toward the camera and show.
+        light.SunDirection = new Vector3(0.5f, -1f, 0.35f);
         light.SunColor = Color.Hex("#FFF1D6");
         light.SunIntensity = 1.05f;
         light.SkyAmbient = Color.Hex("#9CC7F0");
