@@ -27,7 +27,8 @@ public class TapDropFrameBench
         var tapDrop = (MiniTapDrop)GameManager.instance.miniGamePicker._miniGames[GameManager.instance.miniGamePicker._lastGameIndex];
         // A target above 99 keeps the run going while the pile builds.
         tapDrop._targetFruitCount = 1000;
-        TimeHandler.SetAndStartTimer(int.MaxValue, "TIME", tapDrop.MiniGameCompleted);
+        // A long countdown whose numbers the text cache still holds, so the harness itself allocates nothing.
+        TimeHandler.SetAndStartTimer(1000, "TIME", tapDrop.MiniGameCompleted);
         for (var i = 0; i < 99; i++)
         {
             tapDrop.DropFruit();
