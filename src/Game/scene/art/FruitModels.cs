@@ -35,12 +35,12 @@ internal static class FruitModels
     {
         new(0, -0.122f), new(0.05f, -0.148f), new(0.115f, -0.142f), new(0.163f, -0.098f), new(0.183f, -0.02f),
         new(0.177f, 0.06f), new(0.15f, 0.118f), new(0.1f, 0.15f), new(0.05f, 0.148f), new(0.018f, 0.128f), new(0, 0.112f),
-    }, 3);
+    }, 1);
 
     private static FruitShape Apple(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddLathe(AppleProfile, Matrix4x4.Identity, Palette.AppleRed, rotten ? 30 : 22);
+        b.AddLathe(AppleProfile, Matrix4x4.Identity, Palette.AppleRed, rotten ? 16 : 14);
         b.PaintGradient(from, Vector3.UnitY, Palette.AppleDeep, Color.White);
         // A sunny cheek and faint streaks down from the stem.
         b.Paint(from, (p, n, c) =>
@@ -76,12 +76,12 @@ internal static class FruitModels
     {
         new(0, -0.205f), new(0.075f, -0.198f), new(0.132f, -0.16f), new(0.152f, -0.1f), new(0.14f, -0.03f),
         new(0.106f, 0.04f), new(0.077f, 0.1f), new(0.064f, 0.15f), new(0.046f, 0.186f), new(0.02f, 0.2f), new(0, 0.198f),
-    }, 3);
+    }, 1);
 
     private static FruitShape Pear(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddLathe(PearProfile, Matrix4x4.Identity, Color.White, 20);
+        b.AddLathe(PearProfile, Matrix4x4.Identity, Color.White, rotten ? 16 : 14);
         b.PaintGradient(from, Vector3.UnitY, Palette.PearYellow, Palette.PearGreen);
         b.Paint(from, (_, n, c) =>
             Color.Lerp(c, Color.Hex("#F29A4A"), 0.35f * Smoothstep(0.3f, 1f, Vector3.Dot(n, Vector3.Normalize(new Vector3(0.7f, 0.1f, 0.7f))))));
@@ -170,13 +170,13 @@ internal static class FruitModels
     private static FruitShape Orange(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(0.18f, 0.168f, 0.18f), Matrix4x4.Identity, Palette.OrangeSkin, rotten ? 34 : 24, rotten ? 24 : 16);
+        b.AddEllipsoid(new Vector3(0.18f, 0.168f, 0.18f), Matrix4x4.Identity, Palette.OrangeSkin, rotten ? 16 : 14, rotten ? 11 : 9);
         b.PaintGradient(from, Vector3.UnitY, Palette.OrangeDeep, Color.White);
         b.PaintNoise(from, 0.07f, 26f, 4);
         var top = new Vector3(0, 0.168f, 0);
         if (!rotten)
         {
-            b.AddEllipsoid(new Vector3(0.028f, 0.008f, 0.028f), T(top), Color.Hex("#7A8A2A"), 8, 4);
+            b.AddEllipsoid(new Vector3(0.028f, 0.008f, 0.028f), T(top), Color.Hex("#7A8A2A"), 6, 2);
             Stem(b, top, new Vector3(0.1f, 1f, 0), 0.035f, 0.008f, Palette.Stem);
             Leaf(b, top + new Vector3(0, 0.02f, 0), new Vector3(-0.9f, 0.35f, -0.4f), Vector3.UnitY, 0.13f, 0.06f, Palette.LeafDeep, 0.02f);
             return FruitShape.Sphere(Vector3.Zero, 0.175f);
@@ -189,7 +189,7 @@ internal static class FruitModels
         Decay(b, from, Color.Hex("#5E4A22"), 0.74f, Palette.RotDark, 0.28f, 9f, 41);
         b.PaintSpots(from, Palette.MouldBlue, 0.15f, 8f, 43);
         b.PaintSpots(from, Palette.Mould, 0.06f, 12f, 45);
-        b.AddEllipsoid(new Vector3(0.026f, 0.008f, 0.026f), T(0, 0.15f, 0), Palette.RotDark, 8, 4);
+        b.AddEllipsoid(new Vector3(0.026f, 0.008f, 0.026f), T(0, 0.15f, 0), Palette.RotDark, 6, 2);
         var (at, normal) = Surface(b, from, end, Vector3.Zero, new Vector3(0.6f, 0.5f, 0.6f));
         Mould(b, at, normal, 0.07f, 3);
         (at, normal) = Surface(b, from, end, Vector3.Zero, new Vector3(-0.7f, -0.1f, 0.5f));
@@ -200,7 +200,7 @@ internal static class FruitModels
     private static FruitShape Watermelon(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(0.29f, 0.4f, 0.29f), Trs(Vector3.Zero, Q(0, 0, 90)), Color.White, 40, 22);
+        b.AddEllipsoid(new Vector3(0.29f, 0.4f, 0.29f), Trs(Vector3.Zero, Q(0, 0, 90)), Color.White, 27, 9);
         b.Paint(from, (p, _, _) =>
         {
             var a = MathF.Atan2(p.Z, p.Y);
@@ -235,7 +235,7 @@ internal static class FruitModels
     private static FruitShape Melon(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(0.25f, 0.232f, 0.25f), Matrix4x4.Identity, Palette.MelonSkin, 40, 26);
+        b.AddEllipsoid(new Vector3(0.25f, 0.232f, 0.25f), Matrix4x4.Identity, Palette.MelonSkin, 20, 10);
         // Ten soft ribs, greener in the grooves, under a pale net.
         b.Deform(from, p =>
         {
@@ -282,12 +282,12 @@ internal static class FruitModels
     {
         new(0, -0.16f), new(0.018f, -0.15f), new(0.05f, -0.128f), new(0.09f, -0.092f), new(0.112f, -0.04f),
         new(0.117f, 0), new(0.112f, 0.04f), new(0.09f, 0.092f), new(0.05f, 0.128f), new(0.018f, 0.15f), new(0, 0.162f),
-    }, 3);
+    }, 1);
 
     private static FruitShape Lemon(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddLathe(LemonProfile, Trs(Vector3.Zero, Q(0, 0, 90)), Palette.LemonYellow, rotten ? 28 : 20);
+        b.AddLathe(LemonProfile, Trs(Vector3.Zero, Q(0, 0, 90)), Palette.LemonYellow, rotten ? 16 : 14);
         b.Paint(from, (p, _, c) => Color.Lerp(c, Color.Hex("#D9E04A"), 0.5f * Smoothstep(0.08f, 0.16f, -p.X)));
         b.PaintNoise(from, 0.07f, 30f, 12);
         b.PaintGradient(from, Vector3.UnitY, new Color(0.92f, 0.88f, 0.8f), Color.White);
@@ -312,10 +312,11 @@ internal static class FruitModels
         return FruitShape.Capsule(new Vector3(0, -0.01f, 0), 0.1f, 0.32f, 0);
     }
 
-    // The bunch: rings of grapes narrowing to a point; (ring radius, height, count).
+    // The bunch: rings of grapes narrowing to a point; (ring radius, height, count). Few and plump, so that a crate
+    // of bunches stays cheap to draw.
     private static readonly (float Ring, float Y, int Count)[] GrapeRings =
     {
-        (0.085f, 0.105f, 6), (0.092f, 0.045f, 7), (0.078f, -0.015f, 6), (0.058f, -0.072f, 5), (0.032f, -0.125f, 3), (0f, -0.168f, 1),
+        (0.082f, 0.105f, 5), (0.09f, 0.04f, 6), (0.07f, -0.025f, 5), (0.042f, -0.09f, 3), (0f, -0.15f, 1),
     };
 
     private static FruitShape Grapes(MeshBuilder b, bool rotten)
@@ -332,10 +333,10 @@ internal static class FruitModels
                 if (rotten && index % 5 == 2) continue;
                 var a = k * MathF.Tau / count + y * 9f;
                 var p = new Vector3(ring * MathF.Cos(a), y + rng.Range(-0.008f, 0.008f), ring * MathF.Sin(a));
-                var size = rotten ? rng.Range(0.03f, 0.039f) : rng.Range(0.039f, 0.045f);
+                var size = rotten ? rng.Range(0.034f, 0.042f) : rng.Range(0.043f, 0.049f);
                 var start = b.VertexCount;
                 var shade = Color.Lerp(Palette.GrapePurple, Color.Hex("#5A2A8A"), rng.Value);
-                b.AddEllipsoid(new Vector3(size, size * 1.12f, size), Trs(p, Q(rng.Range(-20, 20), 0, rng.Range(-20, 20))), shade, 10, 7);
+                b.AddEllipsoid(new Vector3(size, size * 1.12f, size), Trs(p, Q(rng.Range(-20, 20), 0, rng.Range(-20, 20))), shade, 5, 3);
                 b.Paint(start, (_, n, c) => Color.Lerp(c, Palette.GrapeBloom, 0.4f * Smoothstep(0.3f, 1f, n.Y)));
                 if (rotten)
                 {
@@ -357,16 +358,14 @@ internal static class FruitModels
         }
         Leaf(b, new Vector3(0.01f, 0.18f, 0), new Vector3(1f, -0.3f, -0.4f), Vector3.UnitY, 0.12f, 0.08f, Palette.RotLeaf, 0.06f);
         var (at, normal) = Surface(b, from, end, new Vector3(0, -0.02f, 0), new Vector3(0.7f, 0.3f, 0.6f));
-        Mould(b, at, normal, 0.05f, 9);
-        (at, normal) = Surface(b, from, end, new Vector3(0, -0.02f, 0), new Vector3(-0.6f, -0.5f, -0.5f));
-        Mould(b, at, normal, 0.04f, 10);
-        return FruitShape.Capsule(new Vector3(0, 0.01f, 0), 0.125f, 0.42f, 1);
+        Mould(b, at, normal, 0.06f, 9);
+        return FruitShape.Capsule(new Vector3(0, 0.01f, 0), 0.115f, 0.42f, 1);
     }
 
     private static FruitShape Coconut(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(0.2f, 0.215f, 0.2f), Matrix4x4.Identity, Palette.CoconutBrown, 36, 22);
+        b.AddEllipsoid(new Vector3(0.2f, 0.215f, 0.2f), Matrix4x4.Identity, Palette.CoconutBrown, 18, 11);
         // Three faint ridges, and hairy fibres running pole to pole.
         b.Deform(from, p =>
         {
@@ -387,7 +386,7 @@ internal static class FruitModels
         {
             var a = k * MathF.Tau / 3f;
             var p = new Vector3(0.045f * MathF.Cos(a), 0.21f, 0.045f * MathF.Sin(a));
-            b.AddEllipsoid(new Vector3(0.018f, 0.008f, 0.015f), Trs(p, Aim(Vector3.Normalize(p))), Color.Hex("#3A2214"), 8, 4);
+            b.AddEllipsoid(new Vector3(0.018f, 0.008f, 0.015f), Trs(p, Aim(Vector3.Normalize(p))), Color.Hex("#3A2214"), 5, 2);
         }
         if (!rotten) return FruitShape.Sphere(Vector3.Zero, 0.2f);
         Dent(b, from, Vector3.Zero, new Vector3(0.16f, -0.02f, 0.12f), 0.12f, 0.04f);
@@ -413,12 +412,12 @@ internal static class FruitModels
     {
         new(0, -0.2f), new(0.075f, -0.195f), new(0.127f, -0.158f), new(0.142f, -0.1f), new(0.136f, -0.03f),
         new(0.112f, 0.05f), new(0.087f, 0.12f), new(0.06f, 0.17f), new(0.03f, 0.197f), new(0, 0.202f),
-    }, 4);
+    }, 2);
 
     private static FruitShape Avocado(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddLathe(AvocadoProfile, Trs(Vector3.Zero, Q(0, 0, 8)), Color.White, 28);
+        b.AddLathe(AvocadoProfile, Trs(Vector3.Zero, Q(0, 0, 8)), Color.White, 12);
         // Pebbly skin: a fine lumpiness the light picks out.
         Wrinkle(b, from, Vector3.Zero, 0.004f, 45f, 17);
         b.RecalculateNormals(from);
@@ -447,13 +446,15 @@ internal static class FruitModels
     {
         var body = new Vector3(0, -0.105f, 0);
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(0.148f, 0.2f, 0.148f), T(body), Color.White, 28, 18);
-        // Diamond scales: bumps on a crossed spiral grid, dark rind in the seams.
+        const int columns = 16, rows = 10;
+        b.AddEllipsoid(new Vector3(0.148f, 0.2f, 0.148f), T(body), Color.White, columns, rows);
+        // Diamond scales: a checkerboard on the vertex grid, every other vertex a golden bump with dark rind around it,
+        // so the scales stay crisp however few vertices there are.
         float Scale(Vector3 p)
         {
             var a = MathF.Atan2(p.Z, p.X);
-            var y = p.Y - body.Y;
-            return MathF.Sin(a * 7f + y * 42f) * MathF.Sin(a * 7f - y * 42f);
+            var latitude = MathF.Asin(Math.Clamp((p.Y - body.Y) / 0.2f, -1f, 1f));
+            return MathF.Cos(a * columns * 0.5f) * MathF.Cos((latitude + MathF.PI * 0.5f) * rows);
         }
         b.Paint(from, (p, _, _) => Color.Lerp(Palette.PineappleRind, Palette.PineappleGold, Smoothstep(-0.35f, 0.45f, Scale(p))));
         b.Deform(from, p =>
@@ -467,7 +468,7 @@ internal static class FruitModels
         var end = b.VertexCount;
         var crown = new Vector3(0, 0.08f, 0);
         var leafColor = rotten ? Palette.RotLeaf : Palette.LeafDeep;
-        var rings = new (int Count, float Tilt, float Length, float Width)[] { (5, 0.35f, 0.22f, 0.05f), (7, 1.0f, 0.17f, 0.05f), (6, 1.5f, 0.12f, 0.045f) };
+        var rings = new (int Count, float Tilt, float Length, float Width)[] { (4, 0.35f, 0.22f, 0.055f), (5, 1.0f, 0.17f, 0.055f), (4, 1.5f, 0.12f, 0.05f) };
         var n = 0;
         foreach (var (count, tilt, length, width) in rings)
         {
@@ -481,7 +482,7 @@ internal static class FruitModels
                 var t = rotten ? MathF.Min(tilt * 0.8f + 0.9f, 2.0f) : tilt;
                 var dir = Vector3.Normalize(Vector3.UnitY * MathF.Cos(t) + outward * MathF.Sin(t));
                 var c = rotten ? Color.Lerp(leafColor, Palette.RotDark, (n % 3) * 0.2f) : Color.Lerp(leafColor, Palette.LeafGreen, (n % 3) * 0.3f);
-                Leaf(b, crown + outward * 0.01f, dir, Vector3.UnitY, rotten ? length * 0.8f : length, width, c, rotten ? 0.07f : 0.02f, 0.014f);
+                Leaf(b, crown + outward * 0.01f, dir, Vector3.UnitY, rotten ? length * 0.8f : length, width, c, rotten ? 0.07f : 0.02f, 0.014f, 4, 3);
             }
         }
         if (!rotten) return FruitShape.Capsule(new Vector3(0, 0.0f, 0), 0.148f, 0.6f, 1);
@@ -500,12 +501,12 @@ internal static class FruitModels
     {
         new(0, -0.17f), new(0.03f, -0.156f), new(0.075f, -0.11f), new(0.115f, -0.046f), new(0.142f, 0.02f),
         new(0.15f, 0.064f), new(0.136f, 0.104f), new(0.092f, 0.127f), new(0.04f, 0.13f), new(0, 0.121f),
-    }, 3);
+    }, 1);
 
     private static FruitShape Strawberry(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
-        b.AddLathe(StrawberryProfile, Matrix4x4.Identity, Color.White, rotten ? 28 : 20);
+        b.AddLathe(StrawberryProfile, Matrix4x4.Identity, Color.White, rotten ? 16 : 14);
         b.PaintGradient(from, Vector3.UnitY, Color.Hex("#C81830"), Palette.StrawberryRed);
         b.Paint(from, (p, _, c) => Color.Lerp(c, Color.Hex("#F7A04A"), 0.25f * Smoothstep(0.09f, 0.125f, p.Y)));
         b.PaintNoise(from, 0.05f, 16f, 23);
@@ -530,7 +531,9 @@ internal static class FruitModels
             var up = Vector3.Normalize(outward - Vector3.UnitY * slope);
             var p = new Vector3(outward.X * r, y, outward.Z * r);
             if (rotten) p = new Vector3(p.X * 1.06f, -0.17f + (p.Y + 0.17f) * squash, p.Z * 1.06f);
-            b.AddEllipsoid(new Vector3(0.009f, 0.004f, 0.013f), Trs(p + up * 0.001f, Aim(up)), seedColor, 6, 4);
+            // One flat sliver each: at the size a strawberry is seen, a seed is a fleck of colour.
+            b.AddTriangle(new Vector3(0, 0, -0.013f), new Vector3(-0.009f, 0, 0.008f), new Vector3(0.009f, 0, 0.008f),
+                Trs(p + up * 0.002f, Aim(up)), seedColor);
         }
         var top = new Vector3(0, rotten ? 0.118f : 0.136f, 0);
         var sepal = rotten ? Palette.RotLeaf : Palette.LeafGreen;
@@ -539,7 +542,7 @@ internal static class FruitModels
             var a = k * MathF.Tau / 7f;
             var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var dir = outward + new Vector3(0, rotten ? -0.6f : -0.12f, 0);
-            Leaf(b, top, dir, Vector3.UnitY, 0.115f, 0.05f, Color.Lerp(sepal, Palette.LeafDeep, (k % 2) * 0.4f), rotten ? 0.03f : 0.012f, 0.012f);
+            Leaf(b, top, dir, Vector3.UnitY, 0.115f, 0.05f, Color.Lerp(sepal, Palette.LeafDeep, (k % 2) * 0.4f), rotten ? 0.03f : 0.012f, 0.012f, 4, 3);
         }
         Stem(b, top, new Vector3(0.15f, 1f, 0), 0.07f, 0.011f, rotten ? Palette.RotDark : Palette.LeafDeep);
         if (!rotten) return FruitShape.Sphere(new Vector3(0, -0.015f, 0), 0.15f);

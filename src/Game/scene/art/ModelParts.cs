@@ -9,12 +9,13 @@ using static ArtMath;
 internal static class ModelParts
 {
     /// <summary>A leaf growing from <paramref name="root"/> along <paramref name="direction"/>, its upper face towards
-    /// <paramref name="faceUp"/>; <paramref name="droop"/> bends the tip down that far.</summary>
+    /// <paramref name="faceUp"/>; <paramref name="droop"/> bends the tip down that far. A crown of many leaves asks
+    /// for fewer <paramref name="segments"/> and <paramref name="rings"/>: a thin leaf reads by its outline.</summary>
     public static void Leaf(MeshBuilder b, Vector3 root, Vector3 direction, Vector3 faceUp, float length, float width,
-        Color color, float droop = 0f, float thickness = 0.012f)
+        Color color, float droop = 0f, float thickness = 0.012f, int segments = 6, int rings = 4)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(width * 0.5f, length * 0.5f, thickness * 0.5f), T(0, length * 0.5f, 0), color, 10, 7);
+        b.AddEllipsoid(new Vector3(width * 0.5f, length * 0.5f, thickness * 0.5f), T(0, length * 0.5f, 0), color, segments, rings);
         b.Deform(from, p =>
         {
             var t = Math.Clamp(p.Y / length, 0f, 1f);
@@ -31,7 +32,7 @@ internal static class ModelParts
     public static void Stem(MeshBuilder b, Vector3 root, Vector3 direction, float length, float radius, Color color)
     {
         var from = b.VertexCount;
-        b.AddCylinder(radius, length, Along(root, direction, length), color, 7, true, radius * 0.75f);
+        b.AddCylinder(radius, length, Along(root, direction, length), color, 5, true, radius * 0.75f);
         b.PaintGradient(from, direction, new Color(0.8f, 0.8f, 0.8f), Color.White);
     }
 
@@ -59,15 +60,16 @@ internal static class ModelParts
         fwd = Vector3.Transform(fwd, turn);
         var m = Frame(side, up, fwd, at + up * 0.012f * scale);
         var s = Matrix4x4.CreateScale(scale);
-        b.AddEllipsoid(new Vector3(0.017f, 0.014f, 0.026f), s * T(0, 0.006f, 0) * m, Palette.FlyBody, 8, 6);
-        b.AddSphere(0.013f, s * T(0, 0.008f, 0.028f) * m, Palette.FlyBody, 8, 5);
-        b.AddSphere(0.0075f, s * T(0.009f, 0.012f, 0.034f) * m, Palette.FlyEye, 6, 4);
-        b.AddSphere(0.0075f, s * T(-0.009f, 0.012f, 0.034f) * m, Palette.FlyEye, 6, 4);
+        // It is a few pixels across on screen: the fewest facets that still read as body, head, red eyes and wings.
+        b.AddEllipsoid(new Vector3(0.017f, 0.014f, 0.026f), s * T(0, 0.006f, 0) * m, Palette.FlyBody, 6, 3);
+        b.AddSphere(0.013f, s * T(0, 0.008f, 0.028f) * m, Palette.FlyBody, 5, 3);
+        b.AddSphere(0.0075f, s * T(0.009f, 0.012f, 0.034f) * m, Palette.FlyEye, 4, 2);
+        b.AddSphere(0.0075f, s * T(-0.009f, 0.012f, 0.034f) * m, Palette.FlyEye, 4, 2);
         for (var k = -1; k <= 1; k += 2)
         {
             var wing = Matrix4x4.CreateFromYawPitchRoll(k * 0.45f, 0.25f, k * 0.35f);
             b.AddEllipsoid(new Vector3(0.013f, 0.0025f, 0.03f), s * T(0, 0, -0.024f) * wing * T(k * 0.012f, 0.022f, 0.004f) * m,
-                Palette.FlyWing, 8, 4);
+                Palette.FlyWing, 4, 2);
         }
     }
 
@@ -78,15 +80,16 @@ internal static class ModelParts
         var side = Vector3.Normalize(Vector3.Cross(up, MathF.Abs(up.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
         var fwd = Vector3.Cross(side, up);
         var r = new GameRandom(seed);
-        const int count = 14;
+        // A few broad lumps read as a furry patch at the size a fruit is seen.
+        const int count = 6;
         for (var i = 0; i < count; i++)
         {
             var a = i * 2.39996f + r.Value;
             var d = radius * MathF.Sqrt((i + 0.5f) / count) * 0.9f;
             var p = at + (side * MathF.Cos(a) + fwd * MathF.Sin(a)) * d - up * 0.003f;
-            var size = radius * (0.32f - 0.18f * d / radius) * (0.75f + 0.5f * r.Value);
+            var size = radius * (0.42f - 0.22f * d / radius) * (0.75f + 0.5f * r.Value);
             var c = Color.Lerp(Palette.Mould, Palette.MouldBlue, r.Value);
-            b.AddEllipsoid(new Vector3(size, size * 0.45f, size), Trs(p, Aim(up)), c, 7, 4);
+            b.AddEllipsoid(new Vector3(size, size * 0.45f, size), Trs(p, Aim(up)), c, 6, 2);
         }
     }
 

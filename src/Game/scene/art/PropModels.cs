@@ -238,16 +238,27 @@ internal static class PropModels
             var from = b.VertexCount;
             var size = new Vector3(cell * widthScale - 0.05f, 0.08f + r.Range(-0.012f, 0.012f), cell - 0.05f);
             // Plain boxes: the ground fills the screen, and a software rasteriser pays for every triangle.
-            b.AddBox(size, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c);
+            Stone(b, size, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c);
             b.PaintNoise(from, 0.12f, 7f, i * 31 + j);
             if (offset > 0 && i == 0)
             {
                 // And the half stone that starts it.
                 var f2 = b.VertexCount;
-                b.AddBox(new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), T(-half + cell * 0.25f, -0.02f, z), c);
+                Stone(b, new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), T(-half + cell * 0.25f, -0.02f, z), c);
                 b.PaintNoise(f2, 0.08f, 5f, j);
             }
         }
+    }
+
+    // A box with no bottom: a cobble is set in grout, and nobody sees its underside.
+    private static void Stone(MeshBuilder b, Vector3 size, Matrix4x4 m, Color c)
+    {
+        var (x, h, z) = (size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f);
+        b.AddQuad(new(-x, h, z), new(x, h, z), new(x, h, -z), new(-x, h, -z), m, c);
+        b.AddQuad(new(x, -h, -z), new(-x, -h, -z), new(-x, h, -z), new(x, h, -z), m, c);
+        b.AddQuad(new(-x, -h, z), new(x, -h, z), new(x, h, z), new(-x, h, z), m, c);
+        b.AddQuad(new(x, -h, z), new(x, -h, -z), new(x, h, -z), new(x, h, z), m, c);
+        b.AddQuad(new(-x, -h, -z), new(-x, -h, z), new(-x, h, z), new(-x, h, -z), m, c);
     }
 
     /// <summary>A stave barrel, bulging in the middle, with iron hoops.</summary>
@@ -264,7 +275,8 @@ internal static class PropModels
         pts.Add(new Vector2(radius * 0.9f, height - 0.02f));
         pts.Add(new Vector2(0, height - 0.02f));
         var from = b.VertexCount;
-        b.AddLathe(pts.ToArray(), Matrix4x4.Identity, Palette.Wood, 42);
+        // Two columns a stave: a dark seam and the wood between.
+        b.AddLathe(pts.ToArray(), Matrix4x4.Identity, Palette.Wood, 28);
         b.Paint(from, (p, n, c) =>
         {
             var a = (MathF.Atan2(p.Z, p.X) + MathF.PI) / MathF.Tau * 14f;
@@ -278,7 +290,7 @@ internal static class PropModels
         foreach (var t in new[] { 0.1f, 0.3f, 0.7f, 0.9f })
         {
             var rr = radius * (1f + bulge * MathF.Sin(MathF.PI * t));
-            b.AddTorus(rr + 0.004f, t is 0.1f or 0.9f ? 0.02f : 0.014f, T(0, height * t, 0), Palette.Iron, 36, 6);
+            b.AddTorus(rr + 0.004f, t is 0.1f or 0.9f ? 0.02f : 0.014f, T(0, height * t, 0), Palette.Iron, 28, 4);
         }
     }
 
@@ -326,7 +338,7 @@ internal static class PropModels
         var bush = b.VertexCount;
         var blobs = new[] { new Vector4(0, 0.72f, 0, 0.27f), new Vector4(0.15f, 0.65f, 0.08f, 0.2f), new Vector4(-0.14f, 0.66f, 0.1f, 0.2f),
             new Vector4(0.05f, 0.66f, -0.16f, 0.2f), new Vector4(0, 0.92f, 0.02f, 0.18f) };
-        foreach (var o in blobs) b.AddSphere(o.W, T(o.X, o.Y, o.Z), Palette.LeafGreen, 12, 8);
+        foreach (var o in blobs) b.AddSphere(o.W, T(o.X, o.Y, o.Z), Palette.LeafGreen, 10, 6);
         b.PaintGradient(bush, Vector3.UnitY, Palette.LeafDeep, Palette.LeafLight);
         b.PaintNoise(bush, 0.12f, 9f, seed);
         for (var i = 0; i < 11; i++)
@@ -340,9 +352,9 @@ internal static class PropModels
             {
                 var a = k * MathF.Tau / 5f;
                 var petal = Vector3.Transform(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 0.042f, Aim(dir));
-                b.AddEllipsoid(new Vector3(0.034f, 0.012f, 0.034f), Trs(p + petal, Aim(dir)), flower, 6, 4);
+                b.AddEllipsoid(new Vector3(0.034f, 0.012f, 0.034f), Trs(p + petal, Aim(dir)), flower, 5, 2);
             }
-            b.AddSphere(0.022f, T(p + Vector3.Normalize(dir) * 0.01f), Palette.SeedYellow, 6, 4);
+            b.AddSphere(0.022f, T(p + Vector3.Normalize(dir) * 0.01f), Palette.SeedYellow, 5, 3);
         }
     }
 

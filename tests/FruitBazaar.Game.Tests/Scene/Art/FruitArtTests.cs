@@ -60,6 +60,18 @@ public class FruitArtTests
         else Assert.InRange(across, 0.3f, 0.65f);
     }
 
+    // A Tap Drop run piles up to 99 fruit and a software renderer draws a few million triangles a second.
+    private const int TriangleBudget = 800;
+
+    [Theory]
+    [MemberData(nameof(EveryFruit))]
+    public void Each_fruit_stays_within_the_triangle_budget(FruitType type, bool rotten)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var mesh = new ArtKit(host.Scene).Fruit.Mesh(type, rotten);
+        Assert.InRange(mesh.TriangleCount, 150, TriangleBudget);
+    }
+
     public static TheoryData<FruitType> Kinds() => new(FruitArt.Kinds);
 
     [Theory]
