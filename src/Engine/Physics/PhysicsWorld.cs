@@ -621,10 +621,7 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var s in b.Shapes)
             {
                 if (!s.Enabled) continue;
-                _candidates.Clear();
-                var sink = new ProxySink(_candidates);
-                var box = s.WorldBoundingBox;
-                _world.DynamicTree.Query(ref sink, box);
+                GatherNear(s);
                 foreach (var p in _candidates)
                 {
                     if (p is not ColliderShape o || !o.Live || ReferenceEquals(o.Body, b) || o.Body!.IsDynamic) continue;
@@ -635,6 +632,15 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         _candidates.Clear();
+    }
+
+    /// <summary>Fills the candidate list with every proxy whose box meets <paramref name="s"/>'s.</summary>
+    private void GatherNear(ColliderShape s)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        var box = s.WorldBoundingBox;
+        _world.DynamicTree.Query(ref sink, box);
     }
 
     private static bool Overlap(ColliderShape a, ColliderShape b)
@@ -685,10 +691,7 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var s in b.Shapes)
         {
             if (!s.Enabled) continue;
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            var box = s.WorldBoundingBox;
-            _world.DynamicTree.Query(ref sink, box);
+            GatherNear(s);
             foreach (var p in _candidates)
                 if (p is ColliderShape { Live: true, Body: { IsDynamic: true } o } && !o.Body.IsActive)
                     o.Body.SetActivationState(true);
