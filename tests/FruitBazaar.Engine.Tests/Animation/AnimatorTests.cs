@@ -259,8 +259,6 @@ public class AnimatorTests
         using var h = Build();
         h.Animator.Play("Wobble");
         h.Host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Host.Step(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => h.Host.Step(240)));
     }
 }

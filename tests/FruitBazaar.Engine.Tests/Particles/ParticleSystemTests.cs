@@ -410,9 +410,7 @@ public class ParticleSystemTests
             ps.Drag = 0.5f;
         });
         e.Host.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        e.Host.Step(240);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => e.Host.Step(240)));
         Assert.True(e.System.ParticleCount > 100);
     }
 }

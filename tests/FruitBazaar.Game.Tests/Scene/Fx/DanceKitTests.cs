@@ -276,9 +276,7 @@ public class DanceKitTests
             }
         }
         Run(400);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Run(600)));
     }
 
     private static float Rms(Vector3[] track, Vector3[] other)

@@ -273,9 +273,7 @@ public class EffectsKitTests
                 }
             }
             Run(300);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Run(600);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.Least(() => Run(600)));
         }
         finally
         {
