@@ -11,7 +11,7 @@ public static class Program
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var choice = SceneCatalog.Resolve(options.SceneName);
+        var choice = SceneCatalog.Resolve(options.SceneName, options.Series);
         if (options.Autoplay && choice.CreateBot is null)
             stderr.WriteLine($"FruitBazaar: --autoplay: the scene '{options.SceneName}' has no bot; nobody plays");
         return options.Headless

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using FruitBazaar.Game.Scene;
 
 namespace FruitBazaar.Desktop.Cli;
 
@@ -34,12 +35,17 @@ internal static class DesktopCommandLine
         var trace = new Option<string?>("--trace") { Description = "Write game events and the log to FILE as JSON lines", HelpName = "FILE" };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print frame-time percentiles and mean fps at exit" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
+        var series = new Option<string?>("--series")
+        {
+            Description = $"The series' games, comma-separated, at least {SeriesCatalog.MinimumLength} ({string.Join(", ", SeriesCatalog.Names)})",
+            HelpName = "NAME,NAME,...",
+        };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
-            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, scene, uncapped,
+            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, series, scene, uncapped,
         };
 
         var exit = 0;
@@ -58,6 +64,7 @@ internal static class DesktopCommandLine
                 Autoplay = result.GetValue(autoplay),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
+                Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
             };
             var sizeText = result.GetValue(size);
             if (sizeText is not null)
@@ -95,6 +102,12 @@ internal static class DesktopCommandLine
             return $"--size must have both sides from 1 to {MaxSide}, got {o.Width}x{o.Height}";
         if (Array.IndexOf(SceneNames.All, o.SceneName) < 0)
             return $"unknown scene '{o.SceneName}' (known: {string.Join(", ", SceneNames.All)})";
+        if (o.Series is not null)
+        {
+            if (o.SceneName != SceneNames.Game) return $"--series plays only in the game's scene, not '{o.SceneName}'";
+            var seriesError = SeriesCatalog.Check(o.Series);
+            if (seriesError is not null) return $"--series: {seriesError}";
+        }
         foreach (var t in o.ScreenshotTimes)
         {
             if (!double.IsFinite(t) || t < 0) return $"--at must be a number of seconds, not negative, got {Format(t)}";

@@ -22,6 +22,9 @@ internal sealed record RunOptions
     public bool Autoplay { get; init; }
     public string SceneName { get; init; } = SceneNames.Game;
 
+    /// <summary>The picker's list of games by name, or null for the game's own.</summary>
+    public IReadOnlyList<string>? Series { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 

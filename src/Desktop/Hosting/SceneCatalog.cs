@@ -8,8 +8,9 @@ namespace FruitBazaar.Desktop.Hosting;
 internal static class SceneCatalog
 {
     /// <summary>The builder for <paramref name="name"/>, and the bot that plays it where it has one.</summary>
-    public static SceneChoice Resolve(string name) => name switch
+    public static SceneChoice Resolve(string name, IReadOnlyList<string>? series = null) => name switch
     {
+        SceneNames.Game when series is not null => new SceneChoice(GameSceneBuilder.ForSeries(series), GameSceneBuilder.CreateBot),
         SceneNames.Demo => new SceneChoice(DemoScene.Build),
         SceneNames.Bench300 => new SceneChoice(BenchScene.Build),
         SceneNames.Game => new SceneChoice(GameSceneBuilder.Build, GameSceneBuilder.CreateBot),

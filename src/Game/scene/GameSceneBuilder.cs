@@ -33,7 +33,18 @@ public static class GameSceneBuilder
     /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
     public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, SeriesCatalog.Default);
+
+    /// <summary>A builder whose picker plays <paramref name="series"/> (names of <see cref="SeriesCatalog"/>).</summary>
+    public static Action<Scene> ForSeries(IReadOnlyList<string> series)
+    {
+        var error = SeriesCatalog.Check(series);
+        if (error is not null) throw new ArgumentException(error, nameof(series));
+        var copy = series.ToArray();
+        return scene => Build(scene, copy);
+    }
+
+    private static void Build(Scene scene, IReadOnlyList<string> series)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Tags.Define(GameTags);
@@ -48,9 +59,11 @@ public static class GameSceneBuilder
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
+        // The series' games by their command-line names; one line a game.
+        refs.Games["tapdrop"] = refs.TapDrop;
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
-        BuildManagers(scene, refs, templates);
+        BuildManagers(scene, refs, templates, series);
     }
 
     private static void SetLighting(Lighting light)
@@ -127,13 +140,13 @@ public static class GameSceneBuilder
         for (var i = 0; i < 3; i++) refs.Smiles[i] = fx.Smile(null);
     }
 
-    private static void BuildManagers(Scene scene, SceneRefs refs, List<PoolObject> templates)
+    private static void BuildManagers(Scene scene, SceneRefs refs, List<PoolObject> templates, IReadOnlyList<string> series)
     {
         var ui = refs.Ui;
         var managers = scene.CreateObject("Managers");
 
         var picker = managers.AddComponent<MiniGamePicker>();
-        picker._miniGames = new MiniGame[] { refs.TapDrop, refs.TapDrop, refs.TapDrop };
+        picker._miniGames = series.Select(name => refs.Games[name]).ToArray();
         picker._orangeMarket = refs.Market.Hub;
 
         var game = managers.AddComponent<GameManager>();
@@ -205,6 +218,7 @@ public static class GameSceneBuilder
         public CameraShake CameraShake = null!;
         public GameCanvas Ui = null!;
         public MiniTapDrop TapDrop = null!;
+        public readonly Dictionary<string, MiniGame> Games = new();
         public BasicMarketBuilder.Result Market = null!;
         public Engine.Particles.ParticleSystem CompletedEffect = null!;
         public Engine.Particles.ParticleSystem[] MoneyEffects = null!;

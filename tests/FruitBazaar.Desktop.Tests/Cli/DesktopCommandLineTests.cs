@@ -56,6 +56,14 @@ public sealed class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_series_is_a_list_of_names_with_repeats()
+    {
+        var (code, o, _, err) = Invoke(["--headless", "--series", "tapdrop, tapdrop,tapdrop"]);
+        Assert.True(code == 0, err);
+        Assert.Equal(["tapdrop", "tapdrop", "tapdrop"], o!.Series);
+    }
+
+    [Fact]
     public void A_headless_run_without_a_stop_ends_by_itself_and_needs_no_display()
     {
         var (code, o, _, _) = Invoke(["--headless"], hasDisplay: false);
@@ -86,6 +94,9 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--screenshot {dir}/missing/a.png", "does not exist")]
     [InlineData("--trace {dir}/missing/t.jsonl", "--trace")]
     [InlineData("--trace {dir}", "folder")]
+    [InlineData("--series tapdrop,nowhere,tapdrop", "nowhere")]
+    [InlineData("--series tapdrop,tapdrop", "at least 3")]
+    [InlineData("--series tapdrop,tapdrop,tapdrop --scene demo", "--series")]
     public void A_bad_value_is_one_line_on_standard_error_and_exit_code_2(string line, string mention)
     {
         var args = line.Replace("{dir}", _dir).Split(' ');
