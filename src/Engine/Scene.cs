@@ -176,6 +176,7 @@ public sealed class Scene : IDisposable
         try
         {
             Time.BeginFrame(deltaTime);
+            Input.Blocked = !Sdk.Social.IsGameShown;
             Input.Sample(Time.FrameCount);
             PointerSampled?.Invoke();
             Lifecycle.FlushJoins();

@@ -11,6 +11,7 @@ public sealed class Pointer
 {
     private PointerFrame _raw;
     private bool _captured;
+    private bool _waitForFreshPress;
 
     public IPointerSource? Source { get; set; }
 
@@ -25,11 +26,32 @@ public sealed class Pointer
     /// <summary>True while the current press belongs to the canvas.</summary>
     public bool CapturedByCanvas => _captured;
 
+    /// <summary>True while the game is hidden: the pointer reaches neither the canvas nor the scene.</summary>
+    public bool Blocked { get; internal set; }
+
     internal void Sample(int frame)
     {
         var wasCapturedRelease = _captured && !_raw.Held;
         if (wasCapturedRelease) _captured = false;
-        _raw = Source?.Read(frame) ?? new PointerFrame(false, false, false, _raw.Position);
+        // The source is read every frame, blocked or not, so scripted and recorded input stays in step.
+        var read = Source?.Read(frame) ?? new PointerFrame(false, false, false, _raw.Position);
+        if (Blocked)
+        {
+            // A press under way when the game was hidden ends here, so no drag is left hanging behind the overlay.
+            _raw = new PointerFrame(false, false, _raw.Held, read.Position);
+            _waitForFreshPress = true;
+        }
+        else if (_waitForFreshPress && !read.WentDown)
+        {
+            // A button held since the pause counts only once it is let go and pressed anew.
+            if (!read.Held) _waitForFreshPress = false;
+            _raw = new PointerFrame(false, false, false, read.Position);
+        }
+        else
+        {
+            _waitForFreshPress = false;
+            _raw = read;
+        }
         if (_raw.WentDown) _captured = false;
     }
 

@@ -48,6 +48,39 @@ public class PointerTests
         Assert.Equal(0, p.Queued);
     }
 
+    [Theory]
+    // Hidden mid-press: the press ends at once, and a button still held after showing counts only when pressed anew.
+    [InlineData("press, hide, hold, show, hold, release, press", "DH@1,1 U@1,1 @1,1 @1,1 @1,1 DH@2,2 H@2,2")]
+    // Taps while hidden reach nothing.
+    [InlineData("hide, tap, show, tap", "@1,1 @1,1 @1,1 DH@2,2 U@2,2")]
+    public void A_hidden_game_takes_no_pointer_input(string script, string expected)
+    {
+        using var host = Host(out var w);
+        var p = host.Pointer;
+        var social = host.Scene.Sdk.Social;
+        if (script.StartsWith("press", StringComparison.Ordinal))
+        {
+            p.Press(Vector2.One);
+            host.Step(1);
+            social.SetGameShown(false);
+            p.Hold(2);
+            host.Step(2);
+            social.SetGameShown(true);
+            p.Hold(1).Release().Press(new Vector2(2, 2));
+            host.Step(4);
+        }
+        else
+        {
+            social.SetGameShown(false);
+            p.Tap(Vector2.One);
+            host.Step(3);
+            social.SetGameShown(true);
+            p.Tap(new Vector2(2, 2));
+            host.Step(2);
+        }
+        Assert.Equal(expected, string.Join(" ", w.Seen));
+    }
+
     [Fact]
     public void The_source_is_read_once_per_frame_before_anything_else()
     {
