@@ -13,6 +13,12 @@ internal static class CanvasPointer
         if (!raw.WentDown && !AnyPress(scene)) return;
 
         Canvas.InDrawOrder(scene, order);
+        if (scene.Input.Blocked)
+        {
+            // Hidden: a button pressed before is let go without its click.
+            for (var i = 0; i < order.Count; i++) order[i].CancelPress();
+            return;
+        }
         if (raw.WentDown)
         {
             // A new press ends whatever press we never saw released.

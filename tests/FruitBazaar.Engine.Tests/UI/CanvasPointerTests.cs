@@ -194,6 +194,36 @@ public class CanvasPointerTests
         Assert.Equal(1, rig.Clicks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hidden_game_clicks_no_button(bool pressedBeforeHiding)
+    {
+        var rig = new Rig();
+        using var host = Host(rig);
+        var social = host.Scene.Sdk.Social;
+        if (pressedBeforeHiding)
+        {
+            host.Pointer.Press(new(300, 200));
+            host.Step();
+            social.SetGameShown(false);
+            host.Pointer.Release();
+        }
+        else
+        {
+            social.SetGameShown(false);
+            host.Pointer.Tap(new(300, 200));
+        }
+        host.Step(3);
+        Assert.Equal(0, rig.Clicks);
+        Assert.False(rig.Button.IsPressed);
+
+        social.SetGameShown(true);
+        host.Pointer.Tap(new(300, 200));
+        host.Step(3);
+        Assert.Equal(1, rig.Clicks);
+    }
+
     [Fact]
     public void A_click_that_hides_its_panel_lets_the_next_press_through_to_the_scene()
     {
