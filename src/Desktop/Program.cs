@@ -6,7 +6,7 @@ namespace FruitBazaar.Desktop;
 public static class Program
 {
     public static int Main(string[] args) =>
-        DesktopCommandLine.Invoke(args, Console.Out, Console.Error, DesktopCommandLine.HasDisplay(Environment.GetEnvironmentVariable),
+        DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
             options => Run(options, Console.Out, Console.Error));
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)

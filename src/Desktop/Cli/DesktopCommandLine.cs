@@ -14,18 +14,28 @@ internal static class DesktopCommandLine
     public const int UsageError = 2;
     private const int MaxSide = 16384;
 
+    /// <summary>The shortest run: one frame at 60 fps.</summary>
+    public const double MinSeconds = 1.0 / 60.0;
+
+    /// <summary>The longest run asked for in seconds: a million, about eleven and a half days.</summary>
+    public const double MaxSeconds = 1_000_000;
+
     /// <summary>Parses <paramref name="args"/> and hands valid options to <paramref name="run"/>.</summary>
-    public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr, bool hasDisplay, Func<RunOptions, int> run)
+    public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr, bool hasDisplay, Func<RunOptions, int> run) =>
+        Invoke(args, stdout, stderr, () => hasDisplay ? null : DisplayProbe.NoDisplay, run);
+
+    /// <param name="displayProblem">Why no window can open, or null; asked only for a run that needs a window.</param>
+    public static int Invoke(string[] args, TextWriter stdout, TextWriter stderr, Func<string?> displayProblem, Func<RunOptions, int> run)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(run);
         var headless = new Option<bool>("--headless") { Description = "No window: fixed frame time of 1/60 s, as fast as it goes" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 1 };
-        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of run time", HelpName = "S" };
+        var seconds = new Option<string?>("--seconds") { Description = "Stop after S seconds of run time", HelpName = "S" };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
         var size = new Option<string?>("--size") { Description = "Window or screen size in pixels (default 540x960)", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG screenshot to FILE", HelpName = "FILE" };
-        var at = new Option<double[]>("--at")
+        var at = new Option<string[]>("--at")
         {
             Description = "Run times of the screenshots (default: at the end, or after 2 s)",
             HelpName = "SECONDS",
@@ -55,10 +65,8 @@ internal static class DesktopCommandLine
             {
                 Headless = result.GetValue(headless),
                 Seed = result.GetValue(seed),
-                Seconds = result.GetValue(seconds),
                 Frames = result.GetValue(frames),
                 Screenshot = result.GetValue(screenshot),
-                ScreenshotTimes = result.GetValue(at) ?? [],
                 TracePath = result.GetValue(trace),
                 FpsReport = result.GetValue(fpsReport),
                 Autoplay = result.GetValue(autoplay),
@@ -66,6 +74,27 @@ internal static class DesktopCommandLine
                 Uncapped = result.GetValue(uncapped),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
             };
+            var secondsText = result.GetValue(seconds);
+            if (secondsText is not null)
+            {
+                if (!TryParseSeconds(secondsText, out var s))
+                {
+                    exit = Fail(stderr, $"--seconds must be a number of seconds such as 2.5 (a dot for decimals, no separators), got '{secondsText}'");
+                    return exit;
+                }
+                options = options with { Seconds = s };
+            }
+            var times = new List<double>();
+            foreach (var text in result.GetValue(at) ?? [])
+            {
+                if (!TryParseSeconds(text, out var t))
+                {
+                    exit = Fail(stderr, $"--at must be a number of seconds such as 1.5 (a dot for decimals, no separators), got '{text}'");
+                    return exit;
+                }
+                times.Add(t);
+            }
+            options = options with { ScreenshotTimes = times };
             var sizeText = result.GetValue(size);
             if (sizeText is not null)
             {
@@ -76,7 +105,7 @@ internal static class DesktopCommandLine
                 }
                 options = options with { Width = w, Height = h };
             }
-            var error = Validate(options, hasDisplay);
+            var error = Validate(options, displayProblem);
             if (error is not null)
             {
                 exit = Fail(stderr, error);
@@ -93,10 +122,14 @@ internal static class DesktopCommandLine
     }
 
     /// <summary>The first thing wrong with <paramref name="o"/>, or null.</summary>
-    public static string? Validate(RunOptions o, bool hasDisplay)
+    public static string? Validate(RunOptions o, Func<string?> displayProblem)
     {
         if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0))
             return $"--seconds must be a positive number, got {Format(s)}";
+        if (o.Seconds is { } shortest && shortest < MinSeconds)
+            return $"--seconds {Format(shortest)} is shorter than one frame (1/60 s)";
+        if (o.Seconds is { } longest && longest > MaxSeconds)
+            return $"--seconds {Format(longest)} is longer than the longest run ({Format(MaxSeconds)} s)";
         if (o.Frames is < 1) return $"--frames must be at least 1, got {o.Frames}";
         if (o.Width is < 1 or > MaxSide || o.Height is < 1 or > MaxSide)
             return $"--size must have both sides from 1 to {MaxSide}, got {o.Width}x{o.Height}";
@@ -111,6 +144,7 @@ internal static class DesktopCommandLine
         foreach (var t in o.ScreenshotTimes)
         {
             if (!double.IsFinite(t) || t < 0) return $"--at must be a number of seconds, not negative, got {Format(t)}";
+            if (t > MaxSeconds) return $"--at {Format(t)} is past the longest run ({Format(MaxSeconds)} s)";
             if (o.Seconds is { } end && t > end) return $"--at {Format(t)} is past the end of the run (--seconds {Format(end)})";
         }
         if (o.ScreenshotTimes.Count > 0 && o.Screenshot is null) return "--at needs --screenshot FILE";
@@ -119,18 +153,28 @@ internal static class DesktopCommandLine
             if (o.Headless) return "--screenshot needs a window; run without --headless (under xvfb-run on a machine without a display)";
             if (!string.Equals(Path.GetExtension(o.Screenshot), ".png", StringComparison.OrdinalIgnoreCase))
                 return $"--screenshot must name a .png file, got '{o.Screenshot}'";
-            var folderError = WritablePaths.CheckFolderOf(o.Screenshot);
-            if (folderError is not null) return $"--screenshot: {folderError}";
+            // Several shots get their times in their names: each of those files must be writable.
+            var times = o.ScreenshotTimes.Distinct().ToArray();
+            var paths = times.Length <= 1 ? [o.Screenshot] : times.Select(t => Hosting.ScreenshotSchedule.NameAt(o.Screenshot, t));
+            foreach (var path in paths)
+            {
+                var fileError = WritablePaths.CheckFile(path);
+                if (fileError is not null) return $"--screenshot: {fileError}";
+            }
         }
         if (o.TracePath is not null)
         {
             var traceError = WritablePaths.CheckFile(o.TracePath);
             if (traceError is not null) return $"--trace: {traceError}";
         }
-        if (!o.Headless && !hasDisplay)
-            return "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run";
+        if (!o.Headless && displayProblem() is { } noWindow) return noWindow;
         return null;
     }
+
+    /// <summary>A plain decimal number in any culture: a dot for decimals, an optional exponent, no group separators.</summary>
+    public static bool TryParseSeconds(string text, out double value) =>
+        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+            CultureInfo.InvariantCulture, out value);
 
     /// <summary>"540x960" (or with a capital X) into its two sides.</summary>
     public static bool TryParseSize(string text, out int width, out int height)
@@ -143,14 +187,11 @@ internal static class DesktopCommandLine
             && width is >= 1 and <= MaxSide && height is >= 1 and <= MaxSide;
     }
 
-    public static bool HasDisplay(Func<string, string?> env) =>
-        !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
-
     private static int Fail(TextWriter stderr, string message)
     {
         stderr.WriteLine($"FruitBazaar: {message.ReplaceLineEndings(" ")}");
         return UsageError;
     }
 
-    private static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string Format(double v) => v.ToString("G6", CultureInfo.InvariantCulture);
 }

@@ -40,7 +40,7 @@ internal sealed class FrameStats
         var sum = 0.0;
         foreach (var s in sorted) sum += s;
         var mean = sum / n;
-        return new FrameSummary(n, Percentile(sorted, 50), Percentile(sorted, 90), Percentile(sorted, 99), sorted[^1],
+        return new FrameSummary(n, _total, Percentile(sorted, 50), Percentile(sorted, 90), Percentile(sorted, 99), sorted[^1],
             mean > 0 ? 1.0 / mean : 0.0);
     }
 

@@ -11,17 +11,24 @@ internal static class HeadlessRunner
 
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
-        using var session = new RunSession(options, choice, pointer: null, stderr);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        while (!session.Finished)
+        var session = new RunSession(options, choice, pointer: null, stderr);
+        try
         {
-            session.Step(FrameTime);
-            var now = clock.Elapsed.TotalSeconds;
-            session.Frames.Record(now - last);
-            last = now;
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!session.Finished)
+            {
+                session.Step(FrameTime);
+                var now = clock.Elapsed.TotalSeconds;
+                session.Frames.Record(now - last);
+                last = now;
+            }
+            if (options.FpsReport) session.WriteReport(stdout, "headless frame cost");
         }
-        if (options.FpsReport) session.WriteReport(stdout, "headless frame cost");
-        return 0;
+        finally
+        {
+            session.Dispose();
+        }
+        return session.ExitCode;
     }
 }

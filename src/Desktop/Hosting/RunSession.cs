@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Tracing;
 using FruitBazaar.Engine;
@@ -19,6 +20,8 @@ internal sealed class RunSession : IDisposable
     private readonly double? _endSeconds;
     private const int SettleFrames = 120;
     private long _allocatedAtSettle;
+    private readonly PosixSignalRegistration[] _signals;
+    private volatile int _signal;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -28,6 +31,13 @@ internal sealed class RunSession : IDisposable
         _endSeconds = options.EffectiveSeconds;
         Screenshots = new ScreenshotSchedule(options.Screenshot, options.ScreenshotTimes, _endSeconds,
             _endSeconds is not null || options.Frames is not null);
+
+        // Ctrl+C and a polite kill end the run at the end of the frame, so the trace closes whole.
+        _signals =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+        ];
 
         StaticState.ResetAll();
         Scene = new Scene(options.Seed) { ScreenSize = new Vector2(options.Width, options.Height) };
@@ -61,7 +71,22 @@ internal sealed class RunSession : IDisposable
     public double? FirstFrameSeconds { get; private set; }
 
     public bool Finished =>
-        (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9);
+        (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
+        || _signal != 0 || TraceFailure is not null;
+
+    /// <summary>Why the trace could not be written, once it could not.</summary>
+    public string? TraceFailure => _trace?.Failure;
+
+    /// <summary>A screenshot the run was asked for could not be saved.</summary>
+    public bool ScreenshotFailed { get; set; }
+
+    /// <summary>The program's exit code once the session is disposed: 1 for an output that failed, 130 or 143 for
+    /// a run ended by SIGINT or SIGTERM, else 0.</summary>
+    public int ExitCode => TraceFailure is not null || ScreenshotFailed ? 1 : _signal switch
+    {
+        0 => 0,
+        var signal => 128 + signal,
+    };
 
     public void Step(float deltaTime)
     {
@@ -99,9 +124,19 @@ internal sealed class RunSession : IDisposable
         {
             _trace.WriteEvent("run_end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
             _trace.Dispose();
+            if (_trace.Failure is { } failure)
+                _stderr.WriteLine($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}");
         }
         Scene.Log.RemoveSink(WriteLogLine);
         Scene.Dispose();
+        foreach (var registration in _signals) registration.Dispose();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        // SIGINT is 2 and SIGTERM 15 on every system we run on; the exit code is 128 plus that.
+        _signal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
     }
 
     private void WriteLogLine(string line) => _stderr.WriteLine(line);

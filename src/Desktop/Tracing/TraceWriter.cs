@@ -7,6 +7,8 @@ namespace FruitBazaar.Desktop.Tracing;
 /// <summary>
 /// Writes the trace: one JSON object a line, each with the game time <c>t</c>, the <c>frame</c> and the
 /// <c>event</c>, then the event's own fields. Log lines are the event <c>log</c> with a <c>text</c>.
+/// A write that fails (a full disk, a file that refuses writes) is kept as <see cref="Failure"/>, and nothing
+/// more is written: the run reads it after each frame and stops.
 /// </summary>
 internal sealed class TraceWriter : IDisposable
 {
@@ -53,28 +55,57 @@ internal sealed class TraceWriter : IDisposable
         scene.Trace.AddSink(_traceSink);
     }
 
+    /// <summary>Why writing failed (the system's own words), or null while it has not.</summary>
+    public string? Failure { get; private set; }
+
     public void WriteLog(string text)
     {
-        Begin("log");
-        _json.WriteString("text", text);
-        End();
+        if (Failure is not null) return;
+        try
+        {
+            Begin("log");
+            _json.WriteString("text", text);
+            End();
+        }
+        catch (IOException e) { Fail(e); }
     }
 
     public void WriteEvent(string eventName, (string Key, object? Value)[] fields)
     {
-        Begin(eventName);
-        if (fields is not null)
-            foreach (var (key, value) in fields) WriteField(key, value);
-        End();
+        if (Failure is not null) return;
+        try
+        {
+            Begin(eventName);
+            if (fields is not null)
+                foreach (var (key, value) in fields) WriteField(key, value);
+            End();
+        }
+        catch (IOException e) { Fail(e); }
     }
 
-    public void Flush() => _stream.Flush();
+    public void Flush()
+    {
+        if (Failure is not null) return;
+        try { _stream.Flush(); }
+        catch (IOException e) { Fail(e); }
+    }
 
     public void Dispose()
     {
         Detach();
-        _json.Dispose();
-        _stream.Dispose();
+        Flush();
+        // After a failure the buffer still holds what could not be written; closing must not throw it again.
+        try { _json.Dispose(); }
+        catch (IOException e) { Fail(e); }
+        catch (InvalidOperationException) when (Failure is not null) { }
+        try { _stream.Dispose(); }
+        catch (IOException e) { Fail(e); }
+    }
+
+    private void Fail(IOException e)
+    {
+        Failure ??= e.Message;
+        Detach();
     }
 
     private void Detach()

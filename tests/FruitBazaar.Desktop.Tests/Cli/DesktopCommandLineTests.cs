@@ -6,6 +6,8 @@ public sealed class DesktopCommandLineTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fruitbazaar-cli-").FullName;
 
+    public DesktopCommandLineTests() => Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static (int Code, RunOptions? Options, string Out, string Err) Invoke(string[] args, bool hasDisplay = true)
@@ -75,6 +77,13 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--seconds -1", "--seconds")]
     [InlineData("--seconds 0", "--seconds")]
     [InlineData("--seconds abc", "abc")]
+    [InlineData("--seconds 1,5", "'1,5'")]
+    [InlineData("--seconds 1,000", "no separators")]
+    [InlineData("--seconds 1e308", "longest run")]
+    [InlineData("--seconds 1e-300", "one frame")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--screenshot {dir}/a.png --at 1,5", "'1,5'")]
+    [InlineData("--screenshot {dir}/a.png --at 2e6", "longest run")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames -5", "--frames")]
     [InlineData("--seed 1.5", "1.5")]
@@ -94,12 +103,14 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--screenshot {dir}/missing/a.png", "does not exist")]
     [InlineData("--trace {dir}/missing/t.jsonl", "--trace")]
     [InlineData("--trace {dir}", "folder")]
+    [InlineData("--screenshot {dir}/folder.png", "folder")]
+    [InlineData("--screenshot {dir}/{long}.png", "cannot write")]
     [InlineData("--series tapdrop,nowhere,tapdrop", "nowhere")]
     [InlineData("--series tapdrop,tapdrop", "at least 3")]
     [InlineData("--series tapdrop,tapdrop,tapdrop --scene demo", "--series")]
     public void A_bad_value_is_one_line_on_standard_error_and_exit_code_2(string line, string mention)
     {
-        var args = line.Replace("{dir}", _dir).Split(' ');
+        var args = line.Replace("{dir}", _dir).Replace("{long}", new string('a', 300)).Split(' ');
         var (code, o, stdout, err) = Invoke(args);
         Assert.Equal(DesktopCommandLine.UsageError, code);
         Assert.Null(o);
@@ -120,19 +131,72 @@ public sealed class DesktopCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_writable_trace_path_is_created_before_the_run()
+    public void Checking_the_outputs_touches_no_file()
     {
         var trace = Path.Combine(_dir, "t.jsonl");
+        var shot = Path.Combine(_dir, "old.png");
+        File.WriteAllText(shot, "an earlier shot");
         var (code, _, _, _) = Invoke(["--headless", "--trace", trace]);
         Assert.Equal(0, code);
-        Assert.True(File.Exists(trace));
+        Assert.False(File.Exists(trace));
+
+        // A run refused after the check leaves what was there as it was.
+        File.WriteAllText(trace, "an earlier trace");
+        (code, _, _, _) = Invoke(["--seconds", "1", "--trace", trace, "--screenshot", shot], hasDisplay: false);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Equal("an earlier trace", File.ReadAllText(trace));
+        Assert.Equal("an earlier shot", File.ReadAllText(shot));
     }
 
     [Theory]
-    [InlineData("DISPLAY", ":99", true)]
-    [InlineData("WAYLAND_DISPLAY", "wayland-0", true)]
-    [InlineData("DISPLAY", "", false)]
-    [InlineData("HOME", "/root", false)]
-    public void A_display_is_one_of_the_two_variables_set(string name, string value, bool expected) =>
-        Assert.Equal(expected, DesktopCommandLine.HasDisplay(n => n == name ? value : null));
+    [InlineData(",", ".")]
+    [InlineData(",", "\u202F")]
+    [InlineData(".", ",")]
+    public void Numbers_read_the_same_in_every_culture(string decimalSeparator, string groupSeparator)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        var culture = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = decimalSeparator;
+        culture.NumberFormat.NumberGroupSeparator = groupSeparator;
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        try
+        {
+            var (code, o, _, _) = Invoke(["--headless", "--seconds", "2.5"]);
+            Assert.Equal(0, code);
+            Assert.Equal(2.5, o!.Seconds);
+            (code, _, _, _) = Invoke(["--headless", "--seconds", "2,5"]);
+            Assert.Equal(DesktopCommandLine.UsageError, code);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("DISPLAY=:987", "':987'")]
+    [InlineData("WAYLAND_DISPLAY=wayland-dead", "'wayland-dead'")]
+    [InlineData("WAYLAND_DISPLAY=wayland-live", null)]
+    [InlineData("", "unset")]
+    public void The_display_is_tried_before_the_window_library_starts(string setting, string? mention)
+    {
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(_dir, "wayland-live")));
+        listener.Listen(1);
+        var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = _dir };
+        if (setting.Length > 0) env[setting.Split('=')[0]] = setting.Split('=')[1];
+
+        var problem = DisplayProbe.Check(n => env.GetValueOrDefault(n));
+        if (mention is null)
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.Contains(mention, problem);
+        var stderr = new StringWriter();
+        var code = DesktopCommandLine.Invoke(["--seconds", "1"], TextWriter.Null, stderr, () => problem, _ => 0);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -33,4 +33,22 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(frames, end.GetProperty("frame").GetInt32());
         Assert.Contains("headless frame cost: " + frames + " frames", stdout.ToString());
     }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_stops_the_run_with_one_line_and_exit_code_1()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        string[] args = ["--headless", "--autoplay", "--seconds", "60", "--trace", "/dev/full"];
+        var code = DesktopCommandLine.Invoke(args, stdout, stderr, hasDisplay: false, o => Program.Run(o, stdout, stderr));
+
+        Assert.Equal(1, code);
+        var failure = stderr.ToString().Split('\n').Where(l => l.StartsWith("FruitBazaar:", StringComparison.Ordinal)).ToArray();
+        Assert.Single(failure);
+        Assert.Contains("/dev/full", failure[0]);
+        Assert.Contains("No space left on device", failure[0]);
+        // It stopped well before its minute was up.
+        Assert.DoesNotContain("after frame 3600", failure[0]);
+    }
 }

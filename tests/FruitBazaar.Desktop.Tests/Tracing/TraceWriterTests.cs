@@ -70,4 +70,35 @@ public sealed class TraceWriterTests
         Assert.False(host.Scene.Trace.IsOn);
         Assert.Contains("kept", System.Text.Encoding.UTF8.GetString(bytes));
     }
+
+    /// <summary>A disk that fills up after a few bytes.</summary>
+    private sealed class FullAfter(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public override void WriteByte(byte value) => Write([value], 0, 1);
+    }
+
+    [Fact]
+    public void A_write_that_fails_is_kept_once_and_nothing_more_is_written_or_thrown()
+    {
+        using var host = new HeadlessHost(_ => { });
+        var stream = new FullAfter(100);
+        var trace = new TraceWriter(stream, () => 0, () => 0);
+        trace.Attach(host.Scene);
+        for (var i = 0; i < 10; i++) host.Scene.Log.Write($"line {i}");
+        Assert.Equal("No space left on device", trace.Failure);
+        var written = stream.Length;
+        host.Scene.Trace.Emit("later");
+        trace.WriteEvent("run_end", []);
+        Assert.Equal(written, stream.Length);
+        trace.Dispose();
+        Assert.Equal("No space left on device", trace.Failure);
+    }
 }
