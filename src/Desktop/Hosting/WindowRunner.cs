@@ -17,7 +17,7 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowLibrary.RouteLog(stderr, WindowLibrary.LevelFrom(Environment.GetEnvironmentVariable("FRUITBAZAAR_WINDOW_LOG")));
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (!GlInfo.SoftwareExpected()) flags |= ConfigFlags.Msaa4xHint;
@@ -28,8 +28,10 @@ internal static class WindowRunner
             stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
             return 1;
         }
+        RunSession? session = null;
         try
         {
+            WindowLibrary.SwitchOffOwnScreenshots();
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
@@ -43,17 +45,25 @@ internal static class WindowRunner
             using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
                 softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
             var pointer = new RaylibPointer();
-            using var session = new RunSession(options, choice, pointer, stderr);
+            session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var quit = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene.Sdk.Social.ToggleGameShown();
-                var saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                // Keys come from the library's queue, so a press shorter than a frame still counts.
+                var saveShot = false;
+                for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+                {
+                    switch (key)
+                    {
+                        case KeyboardKey.Escape: quit = true; break;
+                        case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+                        case KeyboardKey.F9: scene.Sdk.Social.ToggleGameShown(); break;
+                        case KeyboardKey.F12: saveShot = true; break;
+                    }
+                }
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
@@ -73,7 +83,8 @@ internal static class WindowRunner
                 {
                     renderer.Draw(scene, width, height);
                     Rlgl.DrawRenderBatchActive();
-                    while (session.Screenshots.TakeDue(session.RunTime, lastFrame) is { } path) SaveScreenshot(path, stderr);
+                    while (session.Screenshots.TakeDue(session.RunTime, lastFrame) is { } path)
+                        if (!SaveScreenshot(path, stderr)) session.ScreenshotFailed = true;
                     if (saveShot) SaveScreenshot(TimestampedName(), stderr);
                 }
                 Raylib.EndDrawing();
@@ -89,12 +100,13 @@ internal static class WindowRunner
         }
         finally
         {
+            session?.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return session?.ExitCode ?? 1;
     }
 
-    private static void SaveScreenshot(string path, TextWriter stderr)
+    private static bool SaveScreenshot(string path, TextWriter stderr)
     {
         var image = Raylib.LoadImageFromScreen();
         try
@@ -102,7 +114,9 @@ internal static class WindowRunner
             // Blended particles and canvas leave the framebuffer's alpha below one; the screen ignores it, a PNG
             // viewer would not.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (!Raylib.ExportImage(image, path)) stderr.WriteLine($"FruitBazaar: could not save the screenshot '{path}'");
+            if (Raylib.ExportImage(image, path)) return true;
+            stderr.WriteLine($"FruitBazaar: could not save the screenshot '{path}'");
+            return false;
         }
         finally
         {
