@@ -61,6 +61,7 @@ public static class GameSceneBuilder
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
+        refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
