@@ -34,7 +34,7 @@ internal static class DropCatchBuilder
 
     // A little above the rim, so the player sees into the crate as it fills.
     public static readonly Vector3 CameraPosition = new(0f, 9f, LaneZ + 23f);
-    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 4f, LaneZ));
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 5.4f, LaneZ));
 
     public static MiniDropCatch Build(Scene scene, ArtKit kit)
     {
