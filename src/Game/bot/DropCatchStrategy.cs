@@ -102,7 +102,6 @@ public sealed class DropCatchStrategy : IBotStrategy
 
     public void Reset()
     {
-        _game = null;
         _target = -1;
         _lastFrameAt = double.NaN;
         _rethinkAt = 0;
