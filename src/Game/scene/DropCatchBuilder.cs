@@ -83,6 +83,7 @@ internal static class DropCatchBuilder
         trigger.Center = new Vector3(0f, CrateSize.Y * 0.62f, 0f);
         trigger.Size = new Vector3(CrateSize.X - 0.3f, CrateSize.Y * 0.3f, CrateSize.Z - 0.3f);
         caseObject.AddComponent<CatcherCase>()._minigame = game;
+        caseObject.AddComponent<CatchBounce>();
         return catcher;
     }
 
