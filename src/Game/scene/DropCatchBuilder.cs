@@ -42,9 +42,10 @@ internal static class DropCatchBuilder
         var t = root.Transform;
         var game = root.AddComponent<MiniDropCatch>();
 
-        var floor = kit.Props.Ground(30f, 24f, t);
+        // As much yard as the camera sees and the missed fruit roll over; cobbles cost triangles.
+        var floor = kit.Props.Ground(24f, 18f, t);
         floor.Name = "DropCatchFloor";
-        floor.Transform.Position = new Vector3(0f, FloorY, TerraceZ + 12f);
+        floor.Transform.Position = new Vector3(0f, FloorY, TerraceZ + 9f);
 
         var catcher = BuildCatcher(scene, kit, t, game);
         Terrace(kit, t);
