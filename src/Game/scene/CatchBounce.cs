@@ -24,7 +24,14 @@ internal sealed class CatchBounce : Component
     protected override void Update()
     {
         var children = Transform.ChildCount;
-        if (children > _children) _age = 0f;
+        if (children > _children)
+        {
+            // A fruit that joined while the heap was swollen took a share of the swell off its own size: give it
+            // back, so it shrinks to its true size with the rest.
+            var swell = Transform.LocalScale.X;
+            for (var i = _children; i < children; i++) Transform.GetChild(i).LocalScale *= swell;
+            _age = 0f;
+        }
         _children = children;
         if (_age >= Seconds) return;
         _age += Time.DeltaTime;

@@ -35,6 +35,13 @@ public class DropCatchBotRunTests
         Assert.Equal(Enumerable.Range(1, caught), counts);
         Assert.Equal(new Vector3(0, -30, 0), host.Scene.Physics.Gravity);
 
+        // The heap swells at each catch; once it settles every fruit in it is back at its size of the run.
+        host.Step(30);
+        var heap = host.Scene.Find("CatcherCase")!.Transform;
+        Assert.Equal(Vector3.One, heap.LocalScale);
+        for (var i = 0; i < heap.ChildCount; i++)
+            Assert.Equal(game._itemFirstSize.X * 1.5f, heap.GetChild(i).LossyScale.X, 1e-4f);
+
         // The result screen's button takes the player on to the next run, which starts the crate back at its place.
         host.RunUntil(() => game.GameObject.ActiveInHierarchy && !game._isGameCompleted && UIManager.instance.progressBar.ActiveInHierarchy
             && game.CatchedItemsCount == 0, 60 * 10, "the next run starts");

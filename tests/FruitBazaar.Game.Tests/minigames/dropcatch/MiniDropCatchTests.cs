@@ -345,4 +345,26 @@ public class MiniDropCatchTests
         game.Step(5);
         Assert.Equal(start.X, run.Catcher.Transform.Position.X, 1e-4f);
     }
+
+    [Fact]
+    public void A_fruit_caught_while_the_heap_swells_settles_at_the_size_of_the_others()
+    {
+        using var run = Start();
+        var game = run.Game;
+        run.Case.AddComponent<CatchBounce>();
+        run.DropCatch.SetGame();
+        run.HoldSpawns();
+        var first = run.DropIntoCase();
+        var second = run.DropIntoCase();
+        second.Transform.Position += new Vector3(0.8f, 0.3f, 0f);
+        var size = first.Transform.LossyScale.X;
+        game.Host.RunUntil(() => first.Transform.Parent is not null, 60, "the first fruit is caught");
+        game.Host.RunUntil(() => second.Transform.Parent is not null, 10, "the second fruit is caught");
+        Assert.NotEqual(Vector3.One, run.Case.Transform.LocalScale);
+        game.Step(20);
+
+        Assert.Equal(Vector3.One, run.Case.Transform.LocalScale);
+        Assert.Equal(size, first.Transform.LossyScale.X, 1e-4f);
+        Assert.Equal(size, second.Transform.LossyScale.X, 1e-4f);
+    }
 }
