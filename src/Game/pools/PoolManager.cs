@@ -121,12 +121,24 @@ public sealed class PoolManager : Singleton<PoolManager>
 
     public int GetMaxIndex(ProductType good) => _productsMaxIndex.TryGetValue(good, out var n) ? n : 0;
 
+    /// <summary>How many blocks lead <see cref="mapBlocks"/> and go only to a road that asks for forest.</summary>
+    public const int ForestBlockCount = 8;
+
     public void GetMapBlock(bool isForest, int mapBlockCount, out List<GameObject> activeMapBlocks)
     {
+        // The first eight blocks are forest and only forest runs may use them.
+        var lowest = isForest ? 0 : ForestBlockCount;
+        var candidates = mapBlocks.Count - lowest;
+        // Asking for more distinct blocks than there are would redraw forever, and a pool without its forest
+        // would draw from an empty range: both are a scene built wrong, said at once.
+        if (candidates <= 0)
+            throw new InvalidOperationException(
+                $"PoolManager.mapBlocks holds {mapBlocks.Count} blocks; a non-forest road needs more than the first {ForestBlockCount}");
+        if (mapBlockCount < 0 || mapBlockCount > candidates)
+            throw new InvalidOperationException(
+                $"PoolManager.mapBlocks cannot give {mapBlockCount} distinct {(isForest ? "" : "non-forest ")}blocks: it holds {mapBlocks.Count}, of which {candidates} may be chosen");
         activeBlockIndexes = new List<int>(mapBlockCount);
         activeMapBlocks = new List<GameObject>(mapBlockCount);
-        // The first eight blocks are forest and only forest runs may use them.
-        var lowest = isForest ? 0 : 8;
         for (var i = 0; i < mapBlockCount; i++)
         {
             int index;

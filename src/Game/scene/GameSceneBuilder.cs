@@ -58,9 +58,11 @@ public static class GameSceneBuilder
         refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
+        refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
+        refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
@@ -158,7 +160,7 @@ public static class GameSceneBuilder
 
         var pools = managers.AddComponent<PoolManager>();
         pools.poolObjects = templates.ToArray();
-        pools.mapBlocks = new List<GameObject>();
+        pools.mapBlocks = refs.MapBlocks;
 
         var uiManager = managers.AddComponent<UIManager>();
         uiManager.mainCanvas = ui.Canvas;
@@ -218,6 +220,7 @@ public static class GameSceneBuilder
         public CameraShake CameraShake = null!;
         public GameCanvas Ui = null!;
         public MiniTapDrop TapDrop = null!;
+        public List<GameObject> MapBlocks = null!;
         public readonly Dictionary<string, MiniGame> Games = new();
         public BasicMarketBuilder.Result Market = null!;
         public Engine.Particles.ParticleSystem CompletedEffect = null!;

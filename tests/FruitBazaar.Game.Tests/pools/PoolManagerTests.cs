@@ -72,4 +72,23 @@ public class PoolManagerTests
         pools.DeactiveMapBlocks();
         Assert.All(pools.mapBlocks, b => Assert.False(b.ActiveSelf));
     }
+
+    [Theory]
+    // More distinct blocks than the range holds: once redrawn forever.
+    [InlineData(true, 12, 13)]
+    [InlineData(false, 12, 5)]
+    // No block past the forest: once read past the list.
+    [InlineData(false, 8, 1)]
+    [InlineData(false, 3, 1)]
+    public void Map_block_requests_the_pool_cannot_meet_fail_at_once_naming_the_pool_and_counts(bool isForest, int blocks, int count)
+    {
+        using var game = TestGame.Start();
+        var pools = game.Pools;
+        pools.mapBlocks.RemoveRange(blocks, pools.mapBlocks.Count - blocks);
+
+        var error = Assert.Throws<InvalidOperationException>(() => pools.GetMapBlock(isForest, count, out _));
+
+        Assert.Contains("PoolManager.mapBlocks", error.Message);
+        Assert.Contains(blocks.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message);
+    }
 }
