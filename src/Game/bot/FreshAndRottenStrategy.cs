@@ -96,7 +96,7 @@ public sealed class FreshAndRottenStrategy : IBotStrategy
         _nextPressAt = 0;
     }
 
-    /// <summary>One of the fruit lying highest on the heap, as drawn: what is on top is what a finger reaches.
+    /// <summary>One of the loose fruit lying highest on the table, as drawn: what is on top is what a finger reaches.
     /// The fruit under the finger is the one a ray from the eye meets first there.</summary>
     internal GameObject? ChooseFruit(BotContext context)
     {
@@ -130,11 +130,19 @@ public sealed class FreshAndRottenStrategy : IBotStrategy
         return seen;
     }
 
+    // Loose fruit on the table: not in a case, not on a stand, not in the air.
     private static bool OnHeapSide(Vector3 p)
     {
         var half = Scene.FreshAndRottenBuilder.TableSize * 0.5f;
         var c = Scene.FreshAndRottenBuilder.TableCentre;
-        return p.Y < RestingHeight && MathF.Abs(p.X - c.X) < half.X && p.Z > c.Z - half.Y && p.Z < Scene.FreshAndRottenBuilder.DividerZ;
+        if (p.Y > RestingHeight || MathF.Abs(p.X - c.X) > half.X || MathF.Abs(p.Z - c.Z) > half.Y) return false;
+        if (p.Z < Scene.FreshAndRottenBuilder.DividerZ) return true;
+        var box = Scene.FreshAndRottenBuilder.CaseSize * 0.5f + new Vector3(0.3f);
+        foreach (var at in (ReadOnlySpan<Vector3>)[Scene.FreshAndRottenBuilder.FreshCasePosition, Scene.FreshAndRottenBuilder.RottenCasePosition])
+            if (MathF.Abs(p.X - at.X) < box.X && MathF.Abs(p.Z - at.Z) < box.Z) return false;
+        foreach (var at in (ReadOnlySpan<Vector3>)[Scene.FreshAndRottenBuilder.FreshStandPosition, Scene.FreshAndRottenBuilder.RottenStandPosition])
+            if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 0.8f) return false;
+        return true;
     }
 
     private static bool IsFruitLook(GameObject go) =>

@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Minigames.FreshRotten;
@@ -26,6 +27,8 @@ public abstract class SortingCase : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
+        // A fruit carried low over a case is still in the hand: only a fruit let go is sorted or thrown back.
+        if (go == InputManager.instance._dragObject) return;
         if (go.CompareTag(AcceptsTag))
         {
             // Counted once a run: a fruit bouncing out and back in is no new fruit, while the pooled fruit this case
