@@ -16,7 +16,7 @@ internal static class SortingTableModels
     public const float CaseWall = 0.12f;
 
     /// <summary>A plank table of top <paramref name="size"/> (x by z), its top at <paramref name="height"/>, on
-    /// six legs, under a checked cloth with a hem.</summary>
+    /// six legs, under a checked cloth.</summary>
     public static void Table(MeshBuilder b, Vector2 size, float height)
     {
         const float top = 0.12f;
@@ -27,8 +27,9 @@ internal static class SortingTableModels
             var shade = Color.Lerp(Palette.Wood, Palette.WoodLight, (i * 37 % 5) / 5f);
             PropModels.Plank(b, new Vector3(w - 0.02f, top, size.Y), new Vector3(-size.X * 0.5f + w * (i + 0.5f), height - top * 0.5f, 0), shade, i);
         }
-        // A checked cloth, red and cream, over the middle of the table: one flat quad a square.
-        const float square = 0.8f;
+        // A checked linen cloth, pale sage and cream, over the middle of the table: soft enough that the fruit on it
+        // stand out. One flat quad a square.
+        const float square = 1.1f;
         var nx = (int)(size.X * 0.8f / square);
         var nz = (int)(size.Y * 0.95f / square);
         var y = height + 0.006f;
@@ -37,7 +38,7 @@ internal static class SortingTableModels
         {
             var x0 = (i - nx * 0.5f) * square;
             var z0 = (j - nz * 0.5f) * square;
-            var c = ((i + j) & 1) == 0 ? Color.Hex("#D9483B") : Palette.Cream;
+            var c = ((i + j) & 1) == 0 ? Color.Hex("#B9CFA8") : Color.Hex("#F3EBD6");
             b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z0 + square), new Vector3(x0 + square, y, z0 + square),
                 new Vector3(x0 + square, y, z0), Matrix4x4.Identity, c);
         }
