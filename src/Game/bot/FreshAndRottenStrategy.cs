@@ -117,7 +117,7 @@ public sealed class FreshAndRottenStrategy : IBotStrategy
         _onTop.Sort(static (a, b) => b.Transform.Position.Y.CompareTo(a.Transform.Position.Y));
         // One of the few on top, as a person's eye falls on one; the first that is not hidden under another.
         var first = context.Random.Range(0, Math.Min(6, _onTop.Count));
-        var mask = Layers.DefaultRaycastMask & ~Layers.GetMask("ClickOnly");
+        var mask = Layers.DefaultRaycastMask & ~(1 << Layers.ClickOnly);
         GameObject? seen = null;
         for (var k = 0; k < _onTop.Count && seen is null; k++)
         {

@@ -27,10 +27,11 @@ public sealed partial class InputManager
     {
         if (Input.WentDown)
         {
+            // A press on anything but a fruit holds nothing, even when a run that ended mid-drag left a fruit here.
             var picked = PickDraggable(PointerRay(), 50f);
+            _dragObject = picked?.GameObject;
             if (picked is not null)
             {
-                _dragObject = picked.GameObject;
                 picked.AngularVelocity = Vector3.Zero;
                 picked.AngularDrag = 0f;
             }

@@ -138,6 +138,26 @@ public class MiniFreshAndRottenTests
     }
 
     [Fact]
+    public void A_press_on_the_table_after_a_run_ended_mid_drag_holds_nothing()
+    {
+        using var table = SortingTable.Run(settleFrames: 200);
+        var fruit = table.Reachable(rotten: false);
+        table.Host.Pointer.Press(table.ScreenOf(fruit.Transform.Position)).Hold(5);
+        table.Host.Step(6);
+        Assert.Same(fruit, Input._dragObject);
+        Input.ClearInputPhasers();
+        table.Host.Pointer.Release();
+        table.Host.Step(30);
+
+        Input.FreshAndRottenPhase(table.Game);
+        var finger = new Vector3(2f, 2f, 4f);
+        table.Host.Pointer.Press(table.ScreenOf(new Vector3(-4.5f, 1f, 1.2f))).DragTo(table.ScreenOf(finger), 10);
+        table.Host.Step(12);
+        Assert.Null(Input._dragObject);
+        Assert.True(Vector3.Distance(finger, fruit.Transform.Position) > 1.5f);
+    }
+
+    [Fact]
     public void A_fruit_let_go_over_neither_zone_drops_where_it_is_and_can_be_picked_again()
     {
         using var table = SortingTable.Run(settleFrames: 200);
