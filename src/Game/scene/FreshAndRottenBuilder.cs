@@ -213,6 +213,7 @@ internal static class FreshAndRottenBuilder
         var anchor = Point(scene, root.Transform, name + "Anchor", zone.Transform.Position + new Vector3(0, -1.5f, CaseSize.Z * 0.5f + 0.9f));
         var follow = root.AddComponent<ZoneLabel>();
         follow.game = game;
+        follow.zone = zone;
         follow.anchor = anchor;
         follow.label = pill.GetComponent<UIRect>()!;
         follow.transition = transition;

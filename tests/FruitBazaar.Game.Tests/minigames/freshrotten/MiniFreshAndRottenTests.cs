@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.FreshRotten;
 using FruitBazaar.Game.Pools;
@@ -155,6 +156,30 @@ public class MiniFreshAndRottenTests
         table.Host.Step(12);
         Assert.Null(Input._dragObject);
         Assert.True(Vector3.Distance(finger, fruit.Transform.Position) > 1.5f);
+    }
+
+    [Fact]
+    public void Each_zone_is_labelled_on_screen_and_its_label_swells_while_a_held_fruit_is_over_it()
+    {
+        using var table = SortingTable.Run(settleFrames: 200);
+        var fresh = table.Scene.Find("FreshLabel")!.GetComponent<UIRect>()!;
+        var rotten = table.Scene.Find("RottenLabel")!.GetComponent<UIRect>()!;
+        Assert.True(fresh.GameObject.ActiveInHierarchy && rotten.GameObject.ActiveInHierarchy);
+        // Under its case on the screen, fresh on the left.
+        var freshCase = table.ScreenOf(FreshAndRottenBuilder.FreshCasePosition);
+        Assert.InRange(fresh.ScreenPosition.Y, freshCase.Y, table.Scene.ScreenSize.Y);
+        Assert.True(fresh.ScreenPosition.X < rotten.ScreenPosition.X);
+
+        var fruit = table.Reachable(rotten: false);
+        table.Host.Pointer.Press(table.ScreenOf(fruit.Transform.Position))
+            .DragTo(table.ScreenOf(table.Scene.Find("Fresh")!.Transform.Position), 20).Hold(20);
+        table.Host.Step(40);
+        Assert.InRange(fresh.Scale.X, 1.1f, 1.2f);
+        Assert.Equal(1f, rotten.Scale.X, 1e-3f);
+
+        table.Host.Pointer.Release();
+        table.Host.Step(30);
+        Assert.Equal(1f, fresh.Scale.X, 1e-3f);
     }
 
     [Fact]
