@@ -179,7 +179,9 @@ internal static class FreshAndRottenBuilder
 
     private static void BuildBackdrop(ArtKit kit, Transform t)
     {
-        var kinds = new[] { FruitType.Pear, FruitType.Orange, FruitType.Melon };
+        // Only the middle stall shows its goods: the heap on the table is the fruit the eye should be on, and a
+        // software rasteriser pays for every fruit drawn.
+        var kinds = new[] { FruitType.None, FruitType.Orange, FruitType.None };
         for (var i = 0; i < kinds.Length; i++)
         {
             var stall = kit.Props.Stall(i + 1, kinds[i], t);
