@@ -80,7 +80,7 @@ public sealed class MiniFreshAndRotten : MiniGame
             go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
             if (_itemFirstSize == Vector3.Zero) _itemFirstSize = go.Transform.LocalScale;
             go.Transform.LocalScale = _itemFirstSize * 1.5f;
-            Drop(go);
+            go.SetActive(true);
         }
 
         _targetAcceptedRottenCount = Random.Range(15, MAX_ROTTEN + 1);
@@ -90,7 +90,7 @@ public sealed class MiniFreshAndRotten : MiniGame
             _rottenFruitList.Add(go);
             go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
             go.Transform.LocalScale = _itemFirstSize * 1.5f;
-            Drop(go);
+            go.SetActive(true);
         }
 
         Log.Write("Fruit Level Created! *** " + fruit + " chosen! *** Amount: " + _targetAcceptedFreshCount +
@@ -105,8 +105,6 @@ public sealed class MiniFreshAndRotten : MiniGame
         StartSequence(WakeHeap());
         TutorialManager.instance.StartSweepUpTutorial(3.5f);
     }
-
-    private static void Drop(GameObject go) => go.SetActive(true);
 
     // A pooled body can come back into the world asleep where it was put and hang in the air: once the heap's bodies
     // are in the world, each is let go already falling.
