@@ -32,6 +32,7 @@ public sealed class AutoplayBot : IPointerSource
         [
             new TapDropStrategy(),
             new DropCatchStrategy(),
+            new FreshAndRottenStrategy(),
         ];
     }
 

@@ -20,9 +20,10 @@ using Scene = FruitBazaar.Engine.Scene;
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>Fruit of one kind that the pools make at start: a Tap Drop run drops at most 99.</summary>
+    /// <summary>Fruit of one kind that the pools make at start: a Tap Drop run drops at most 99, a sorting run puts
+    /// up to 20 rotten ones and one on show on the table.</summary>
     public const int FreshPerKind = 100;
-    public const int RottenPerKind = 12;
+    public const int RottenPerKind = 21;
 
     public static readonly string[] GameTags =
     {
@@ -63,6 +64,7 @@ public static class GameSceneBuilder
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
         refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
+        refs.Games["freshrotten"] = FreshAndRottenBuilder.Build(scene, kit, refs.Ui.Canvas, refs.Ui.Transition);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);

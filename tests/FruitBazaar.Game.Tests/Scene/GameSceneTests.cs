@@ -6,6 +6,7 @@ using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.DropCatch;
+using FruitBazaar.Game.Minigames.FreshRotten;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
@@ -21,6 +22,7 @@ public class GameSceneTests
         typeof(GameManager), typeof(UIManager), typeof(TutorialManager), typeof(ParticleManager),
         typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
         typeof(MarketTruck), typeof(MiniDropCatch),
+        typeof(MiniFreshAndRotten), typeof(FreshCase), typeof(RottenCase),
     };
 
     [Theory]
