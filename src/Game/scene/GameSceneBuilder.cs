@@ -61,6 +61,9 @@ public static class GameSceneBuilder
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
+        var matchThem = MatchThemAllBuilder.Build(scene, kit);
+        refs.Games["matchthem"] = matchThem.Game;
+        templates.AddRange(matchThem.BoxEntries);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
