@@ -32,6 +32,7 @@ public sealed class AutoplayBot : IPointerSource
         [
             new TapDropStrategy(),
             new MatchThemAllStrategy(),
+            new TapBreakStrategy(),
         ];
     }
 

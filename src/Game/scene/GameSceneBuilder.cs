@@ -64,6 +64,9 @@ public static class GameSceneBuilder
         var matchThem = MatchThemAllBuilder.Build(scene, kit);
         refs.Games["matchthem"] = matchThem.Game;
         templates.AddRange(matchThem.BoxEntries);
+        var tapBreak = TapBreakBuilder.Build(scene, kit);
+        refs.Games["tapbreak"] = tapBreak.Game;
+        templates.AddRange(tapBreak.BrickEntries);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);

@@ -13,6 +13,7 @@ public static class SeriesCatalog
     [
         "tapdrop",
         "matchthem",
+        "tapbreak",
     ];
 
     /// <summary>The picker's list when none is asked for: every game once, repeated round to the minimum length.</summary>

@@ -6,6 +6,7 @@ using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.MatchThem;
+using FruitBazaar.Game.Minigames.TapBreak;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
@@ -20,7 +21,7 @@ public class GameSceneTests
     {
         typeof(GameManager), typeof(UIManager), typeof(TutorialManager), typeof(ParticleManager),
         typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
-        typeof(MarketTruck), typeof(MiniMatchThemAll), typeof(MatchThemClock),
+        typeof(MarketTruck), typeof(MiniMatchThemAll), typeof(MatchThemClock), typeof(MiniTapBreak),
     };
 
     [Theory]
