@@ -14,6 +14,10 @@ public sealed class TapBreakStrategy : IBotStrategy
     private MiniTapBreak? _game;
     private GameObject? _target;
     private double _nextTapAt;
+    private float _targetDepth;
+    private int _tapsUnmoved;
+    // Bricks that did not budge when tapped: something lies in front of them, or they are loose already.
+    private readonly HashSet<GameObject> _stuck = new();
 
     public bool IsPlaying(BotContext context)
     {
@@ -27,8 +31,25 @@ public sealed class TapBreakStrategy : IBotStrategy
     {
         if (context.Now < _nextTapAt) return;
         var game = _game!;
-        if (_target is null || !InPanel(game, _target)) _target = Choose(context, game);
-        if (_target is null) return;
+        if (_target is not null && InPanel(game, _target))
+        {
+            var depth = _target.Transform.LocalPosition.Z;
+            _tapsUnmoved = depth == _targetDepth ? _tapsUnmoved + 1 : 0;
+            _targetDepth = depth;
+            if (_tapsUnmoved >= 3)
+            {
+                _stuck.Add(_target);
+                _target = null;
+            }
+        }
+        else _target = null;
+        if (_target is null)
+        {
+            _target = Choose(context, game);
+            if (_target is null) return;
+            _targetDepth = _target.Transform.LocalPosition.Z;
+            _tapsUnmoved = -1;
+        }
         var at = context.ToScreen(_target.Transform.Position);
         if (at is null || !context.OnScreen(at.Value)) return;
         var r = context.Random;
@@ -36,7 +57,11 @@ public sealed class TapBreakStrategy : IBotStrategy
         hand.Tap(at.Value + new Vector2(r.Range(-14f, 14f), r.Range(-6f, 6f)));
     }
 
-    public void Reset() => _target = null;
+    public void Reset()
+    {
+        _target = null;
+        _stuck.Clear();
+    }
 
     // The next brick a person's eye falls on: the nearest standing one to the last, top rows first at the start.
     private GameObject? Choose(BotContext context, MiniTapBreak game)
@@ -46,7 +71,7 @@ public sealed class TapBreakStrategy : IBotStrategy
         var bestDistance = float.MaxValue;
         foreach (var brick in game._bricks)
         {
-            if (!InPanel(game, brick)) continue;
+            if (!InPanel(game, brick) || _stuck.Contains(brick)) continue;
             var d = Vector3.DistanceSquared(from, brick.Transform.Position) + context.Random.Range(0f, 0.2f);
             if (d < bestDistance)
             {
