@@ -50,6 +50,7 @@ internal static class TapBreakBuilder
         {
             var variant = v;
             var wall = kit.Part("Wall" + v, t, kit.Mesh("Break/Wall/" + v, b => BrickModels.Wall(b, variant)), kit.Materials.Painted);
+            wall.Transform.LocalPosition = BrickModels.BrickCentre;
             WallColliders(scene, wall);
             var hook = wall.AddComponent<BrickWall>();
             hook.tapBreak = game;
@@ -117,7 +118,9 @@ internal static class TapBreakBuilder
             var body = brick.AddComponent<Rigidbody>();
             body.Mass = 1.2f;
             body.AngularDrag = 0.3f;
-            brick.AddComponent<BoxCollider>().Size = BrickModels.BrickSize;
+            var collider = brick.AddComponent<BoxCollider>();
+            collider.Size = BrickModels.BrickSize;
+            collider.Center = BrickModels.BrickCentre;
             entries.Add(new PoolObject { poolObject = brick, amount = BricksPerVariant, itemType = GameItem.Tools, toolType = ToolType.Brick });
         }
         return entries;

@@ -7,11 +7,13 @@ using static ArtMath;
 
 /// <summary>
 /// Recipes for Tap Break: the bricks of each variant and the walls they fill. A wall stands on its local origin,
-/// its face toward +z, with an opening over the brick panel; its depth matches a brick's so the panel sits flush.
+/// its face toward +z, with an opening over the brick panel; its depth matches a brick's, and it stands half a brick
+/// back, so the panel's faces sit flush with its own.
 /// </summary>
 internal static class BrickModels
 {
     public static readonly Vector3 BrickSize = new(1.2f, 0.32f, 0.5f);
+    public static readonly Vector3 BrickCentre = new(0, 0, -0.25f);
 
     /// <summary>The opening every wall leaves for the panel: half its width, and its bottom and top.</summary>
     public const float OpeningHalfWidth = 1.95f;
@@ -24,10 +26,11 @@ internal static class BrickModels
 
     public static int Variants => BrickColors.Length;
 
+    /// <summary>A brick whose origin is the middle of its front face, so what happens at a brick shows in front of it.</summary>
     public static void Brick(MeshBuilder b, int variant)
     {
         var from = b.VertexCount;
-        b.AddRoundedBox(BrickSize, 0.035f, Matrix4x4.Identity, BrickColors[variant], 1);
+        b.AddRoundedBox(BrickSize, 0.035f, T(BrickCentre), BrickColors[variant], 1);
         b.PaintNoise(from, 0.12f, 5f, variant);
     }
 
