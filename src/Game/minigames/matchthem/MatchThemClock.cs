@@ -4,19 +4,22 @@ using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Minigames.MatchThem;
 
-/// <summary>Shows the seconds of a Match Them All run counting up, and holds the last one once all pairs are found.</summary>
+/// <summary>
+/// Shows the seconds of a Match Them All run counting up, and holds the last one once all pairs are found. A
+/// countdown left running by an earlier game writes the same label, so the clock writes last in the frame and
+/// puts its own number back whenever the label differs.
+/// </summary>
 public sealed class MatchThemClock : Component
 {
     public MiniMatchThemAll game = null!;
-    private int _shown = -1;
+    private string? _shown;
 
-    protected override void OnEnable() => _shown = -1;
+    protected override void OnEnable() => _shown = null;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
-        var seconds = TimeHandler.secondCount;
-        if (seconds == _shown || game.WinCondition >= MiniMatchThemAll.PAIR_COUNT) return;
-        _shown = seconds;
-        UIManager.instance.secondCounterText.Text = NumberText.Of(seconds);
+        if (_shown is null || game.WinCondition < MiniMatchThemAll.PAIR_COUNT) _shown = NumberText.Of(TimeHandler.secondCount);
+        var label = UIManager.instance.secondCounterText;
+        if (!ReferenceEquals(label.Text, _shown)) label.Text = _shown;
     }
 }

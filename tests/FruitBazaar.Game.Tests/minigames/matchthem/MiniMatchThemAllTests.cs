@@ -189,6 +189,37 @@ public class MiniMatchThemAllTests
     }
 
     [Fact]
+    public void The_seconds_shown_count_up_even_when_an_earlier_game_left_its_countdown_running()
+    {
+        using var run = new SceneRun("matchthem");
+        TimeHandler.SetAndStartTimer(30, "TIME", () => { });
+        var game = run.Start<MiniMatchThemAll>();
+        var ui = UIManager.instance;
+
+        // Every frame, the tick of a second included, shows the run's own count.
+        for (var frame = 0; frame < run.Seconds(4f); frame++)
+        {
+            run.Host.Step();
+            Assert.Equal(NumberText.Of(TimeHandler.secondCount), ui.secondCounterText.Text);
+        }
+        Assert.Equal(4, TimeHandler.secondCount);
+        Assert.Equal("SECONDS", ui.secondCounterInfoText.Text);
+        Assert.Equal(0, game.WinCondition);
+    }
+
+    [Fact]
+    public void Frames_of_twelve_boxes_turning_allocate_nothing()
+    {
+        using var run = new SceneRun("matchthem");
+        var game = run.Start<MiniMatchThemAll>();
+        foreach (var box in game._activeBoxes) Box(box).BeginBackwardRotate();
+        run.Host.Step(2);
+
+        Assert.Equal(0, Allocations.Least(() => run.Host.Step(10)));
+        Assert.All(game._activeBoxes, b => Assert.False(FacesDown(b) || FacesUp(b)));
+    }
+
+    [Fact]
     public void The_bot_plays_three_runs_from_what_it_sees_and_every_run_pays_what_it_logs()
     {
         using var run = new SceneRun("matchthem", seed: 11, bot: true);

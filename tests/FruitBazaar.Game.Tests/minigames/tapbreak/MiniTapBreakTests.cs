@@ -191,6 +191,19 @@ public class MiniTapBreakTests
     }
 
     [Fact]
+    public void Frames_of_bricks_tumbling_out_allocate_nothing()
+    {
+        using var run = new SceneRun("tapbreak", seed: 6);
+        var game = run.Start<MiniTapBreak>();
+        game._winCondition = 100;
+        foreach (var brick in game._bricks.Take(20)) KnockOut(game, brick);
+        run.Host.Step(2);
+
+        Assert.Equal(0, Allocations.Least(() => run.Host.Step(10)));
+        Assert.All(game._bricks.Take(20), b => Assert.False(Body(b).IsSleeping));
+    }
+
+    [Fact]
     public void The_bot_knocks_bricks_out_by_tapping_and_every_run_pays_what_it_logs()
     {
         using var run = new SceneRun("tapbreak", seed: 12, bot: true);
