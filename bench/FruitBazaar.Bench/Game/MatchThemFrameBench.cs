@@ -24,7 +24,8 @@ public class MatchThemFrameBench
         _host = new HeadlessHost(GameSceneBuilder.ForSeries(["matchthem", "matchthem", "matchthem"]));
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
-        picker.StartNewSeries();
+        // Leaving the market starts the series, as its new-game button does; the market then costs nothing.
+        picker._orangeMarket.MiniGameEnd();
         _host.Step(60);
         var game = (MiniMatchThemAll)picker._miniGames[picker._lastGameIndex];
         _boxes = game._activeBoxes.Select(b => b.GetComponent<MatchBox>()!).ToArray();

@@ -31,7 +31,8 @@ public class TapBreakFrameBench
         _host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapbreak", "tapbreak", "tapbreak"]));
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
-        picker.StartNewSeries();
+        // Leaving the market starts the series, as its new-game button does; the market then costs nothing.
+        picker._orangeMarket.MiniGameEnd();
         _host.Step(60);
         _game = (MiniTapBreak)picker._miniGames[picker._lastGameIndex];
         // A target beyond the panel keeps the run going.

@@ -39,10 +39,11 @@ internal sealed class SceneRun : IDisposable
 
     public int Seconds(float s) => (int)MathF.Ceiling(s / Host.FrameTime) + 1;
 
-    /// <summary>Starts the series' first game and waits until the screen transition has uncovered it.</summary>
+    /// <summary>Leaves the market as its new-game button does, which starts the series' first game, and waits until
+    /// the screen transition has uncovered it.</summary>
     public T Start<T>() where T : MiniGame
     {
-        Picker.StartNewSeries();
+        Picker._orangeMarket.MiniGameEnd();
         var transition = UIManager.instance.transitionPanel.GetComponent<ScreenTransition>()!;
         Host.RunUntil(() => !transition.IsPlaying && transition.Factor < 0.01f, Seconds(3), "the game is revealed");
         return (T)Picker._miniGames[Picker._lastGameIndex];
