@@ -12,13 +12,13 @@ namespace FruitBazaar.Game.Minigames.MatchThem;
 public sealed class MatchThemClock : Component
 {
     public MiniMatchThemAll game = null!;
-    private string? _shown;
+    private string _shown = "";
 
-    protected override void OnEnable() => _shown = null;
+    protected override void OnEnable() => _shown = "";
 
     protected override void LateUpdate()
     {
-        if (_shown is null || game.WinCondition < MiniMatchThemAll.PAIR_COUNT) _shown = NumberText.Of(TimeHandler.secondCount);
+        if (_shown.Length == 0 || game.WinCondition < MiniMatchThemAll.PAIR_COUNT) _shown = NumberText.Of(TimeHandler.secondCount);
         var label = UIManager.instance.secondCounterText;
         if (!ReferenceEquals(label.Text, _shown)) label.Text = _shown;
     }
