@@ -33,6 +33,8 @@ public sealed class AutoplayBot : IPointerSource
             new TapDropStrategy(),
             new DropCatchStrategy(),
             new FreshAndRottenStrategy(),
+            new MatchThemAllStrategy(),
+            new TapBreakStrategy(),
         ];
     }
 

@@ -65,6 +65,12 @@ public static class GameSceneBuilder
         refs.Games["tapdrop"] = refs.TapDrop;
         refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
         refs.Games["freshrotten"] = FreshAndRottenBuilder.Build(scene, kit, refs.Ui.Canvas, refs.Ui.Transition);
+        var matchThem = MatchThemAllBuilder.Build(scene, kit);
+        refs.Games["matchthem"] = matchThem.Game;
+        templates.AddRange(matchThem.BoxEntries);
+        var tapBreak = TapBreakBuilder.Build(scene, kit);
+        refs.Games["tapbreak"] = tapBreak.Game;
+        templates.AddRange(tapBreak.BrickEntries);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);

@@ -14,6 +14,8 @@ public static class SeriesCatalog
         "tapdrop",
         "dropcatch",
         "freshrotten",
+        "matchthem",
+        "tapbreak",
     ];
 
     /// <summary>The picker's list when none is asked for: every game once, repeated round to the minimum length.</summary>

@@ -7,6 +7,8 @@ using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.DropCatch;
 using FruitBazaar.Game.Minigames.FreshRotten;
+using FruitBazaar.Game.Minigames.MatchThem;
+using FruitBazaar.Game.Minigames.TapBreak;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
@@ -23,6 +25,7 @@ public class GameSceneTests
         typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
         typeof(MarketTruck), typeof(MiniDropCatch),
         typeof(MiniFreshAndRotten), typeof(FreshCase), typeof(RottenCase),
+        typeof(MiniMatchThemAll), typeof(MatchThemClock), typeof(MiniTapBreak),
     };
 
     [Theory]
