@@ -67,6 +67,9 @@ public sealed class Scene : IDisposable
     }
 
     public bool IsRunning { get; private set; }
+
+    /// <summary>Objects made and not yet removed, active or not: what a soak test watches for leaks.</summary>
+    public int ObjectCount { get; internal set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Engine systems that read the pointer before the scene does (the screen canvas).</summary>
