@@ -22,6 +22,6 @@ internal static class HeadlessRunner
             last = now;
         }
         if (options.FpsReport) session.WriteReport(stdout, "headless frame cost");
-        return 0;
+        return session.ExitCode;
     }
 }

@@ -52,13 +52,14 @@ internal static class WindowRunner
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene.Sdk.Social.ToggleGameShown();
+                if (Raylib.IsKeyPressed(KeyboardKey.F9)) session.TogglePause();
                 var saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 var visible = width > 0 && height > 0 && !Raylib.IsWindowMinimized();
-                if (visible) scene.ScreenSize = new Vector2(width, height);
+                // A replay keeps the recorded screen size.
+                if (visible && !session.Replaying) scene.ScreenSize = new Vector2(width, height);
 
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
@@ -86,12 +87,12 @@ internal static class WindowRunner
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
             }
+            return session.ExitCode;
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        return 0;
     }
 
     private static void SaveScreenshot(string path, TextWriter stderr)
