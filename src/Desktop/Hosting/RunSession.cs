@@ -121,6 +121,7 @@ internal sealed class RunSession : IDisposable
             deltaTime = recorded.DeltaTime;
             if (recorded.ScreenSize is { } size) Scene.ScreenSize = size;
             if (recorded.PauseToggled) Scene.Sdk.Social.ToggleGameShown();
+            _pauseToggled = recorded.PauseToggled;
             _replayPointer!.Next = recorded.Pointer;
         }
         if (_checker is null) Scene.Frame(deltaTime);
