@@ -68,6 +68,9 @@ public sealed class Scene : IDisposable
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>Set to time the frames, phase by phase; null costs nothing.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>Objects made and not yet removed, active or not: what a soak test watches for leaks.</summary>
     public int ObjectCount { get; internal set; }
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -178,10 +181,13 @@ public sealed class Scene : IDisposable
         _current = this;
         try
         {
+            var profile = Profiler;
+            profile?.BeginFrame();
             Time.BeginFrame(deltaTime);
             Input.Sample(Time.FrameCount);
             PointerSampled?.Invoke();
             Lifecycle.FlushJoins();
+            profile?.Lap(FramePhase.Pointer);
 
             var steps = Time.TakeFixedSteps();
             for (var i = 0; i < steps; i++)
@@ -190,21 +196,30 @@ public sealed class Scene : IDisposable
                 try
                 {
                     Lifecycle.RunFixedUpdate();
+                    profile?.Lap(FramePhase.FixedUpdate);
                     Physics.Step(Time.FixedDeltaTime);
                     Time.AdvanceFixed();
                 }
                 finally { Time.InFixedStep = false; }
                 Lifecycle.FlushJoins();
+                profile?.Lap(FramePhase.Flush);
             }
 
             Lifecycle.RunUpdate();
+            profile?.Lap(FramePhase.Update);
             Sequences.Resume();
+            profile?.Lap(FramePhase.Sequences);
             Tweens.Advance(Time.DeltaTime);
+            profile?.Lap(FramePhase.Tweens);
             Lifecycle.FlushJoins();
+            profile?.Lap(FramePhase.Flush);
 
             Lifecycle.RunLateUpdate();
+            profile?.Lap(FramePhase.LateUpdate);
             AfterLateUpdate?.Invoke();
+            profile?.Lap(FramePhase.AfterLateUpdate);
             Lifecycle.FlushEndOfFrame();
+            profile?.Lap(FramePhase.Flush);
         }
         finally { _current = previous; }
     }

@@ -52,11 +52,12 @@ internal static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, series, monkey, record, replay, scene,
-            uncapped,
+            uncapped, profile,
         };
 
         var exit = 0;
@@ -75,6 +76,7 @@ internal static class DesktopCommandLine
                 Autoplay = result.GetValue(autoplay),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
+                Profile = result.GetValue(profile),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),

@@ -36,6 +36,9 @@ internal sealed record RunOptions
 
     public string? ReplayPath { get; init; }
 
+    /// <summary>Times the frames phase by phase and prints the table at exit.</summary>
+    public bool Profile { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 

@@ -80,6 +80,7 @@ internal sealed class RunSession : IDisposable
         if (watched) _checker = new InvariantChecker(Scene);
         if (options.RecordPath is not null) _recorder = RecordingWriter.ToFile(options.RecordPath, header);
         Scene.Begin();
+        if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
 
     public Scene Scene { get; }
@@ -156,6 +157,7 @@ internal sealed class RunSession : IDisposable
         stdout.WriteLine(summary is { } s ? s.Format(label) : $"{label}: no frames");
         if (AllocatedPerFrame is { } bytes)
             stdout.WriteLine(FormattableString.Invariant($"allocated {bytes:0.0} bytes a frame after frame {SettleFrames}"));
+        if (Scene.Profiler is { } profile) stdout.Write(profile.Report());
         if (FirstFrameSeconds is { } first)
             stdout.WriteLine(FormattableString.Invariant($"first frame shown {first:0.000} s after the process started"));
     }

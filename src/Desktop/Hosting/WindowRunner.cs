@@ -81,7 +81,7 @@ internal static class WindowRunner
                 if (visible) session.MarkFirstFrameShown();
                 if (lastFrame) break;
             }
-            if (options.FpsReport)
+            if (options.FpsReport || options.Profile)
             {
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
