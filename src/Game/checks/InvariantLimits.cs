@@ -9,8 +9,9 @@ public sealed record InvariantLimits
     /// <summary>A game with a countdown shows its result screen within the countdown plus this.</summary>
     public float CountdownGraceSeconds { get; init; } = 5f;
 
-    /// <summary>A game without a countdown (the memory boxes, the truck run) shows its result screen within this.</summary>
-    public float NoCountdownSeconds { get; init; } = 300f;
+    /// <summary>A game without a countdown (the memory boxes, the truck run) shows its result screen within this: random
+    /// taps may take long to find six pairs.</summary>
+    public float NoCountdownSeconds { get; init; } = 600f;
 
     /// <summary>A result screen offers its button within this of showing.</summary>
     public float ButtonSeconds { get; init; } = 3f;
