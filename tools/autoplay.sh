@@ -44,7 +44,8 @@ cat "$OUT"/*.jsonl | awk '
   END {
     printf "%-24s %8s %10s %8s %12s\n", "game", "played", "completed", "failed", "median stars"
     for (g in played) {
-      n = split(stars[g], s, " "); asort(s)
+      n = split(stars[g], s, " ")
+      for (i = 2; i <= n; i++) { v = s[i] + 0; for (j = i - 1; j >= 1 && s[j] + 0 > v; j--) s[j + 1] = s[j]; s[j + 1] = v }
       median = n == 0 ? "-" : (n % 2 ? s[(n + 1) / 2] : (s[n / 2] + s[n / 2 + 1]) / 2)
       printf "%-24s %8d %10d %8d %12s\n", g, played[g], done[g], failed[g], median
     }
