@@ -3,8 +3,8 @@
 #   tools/soak.sh                 # 10 seeds x 100 game-minutes = 1,000 game-minutes
 #   SEEDS=12 MINUTES=200 tools/soak.sh
 #   LONG=1000 tools/soak.sh       # and one more process that plays 1,000 game-minutes alone
-# Each seed also plays 10 game-minutes on its own, so the peak resident memory after 10 minutes and after the
-# whole run can be compared: it must not grow with time. Exit code 1 when any run broke a rule or failed.
+# Each seed also plays 10 game-minutes on its own, so the peak resident memory and the live managed memory after
+# 10 minutes and after the whole run can be compared: they must not grow with time. Exit code 1 when any run broke a rule or failed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 SEEDS=${SEEDS:-10}
@@ -35,22 +35,30 @@ for seed in $(seq 1 "$SEEDS"); do
   run "full-$seed" "$seed" "$MINUTES" &
   pids+=($!)
 done
-[ "$LONG" -gt 0 ] && { run long "$((SEEDS + 1))" "$LONG" & pids+=($!); }
+if [ "$LONG" -gt 0 ]; then
+  run long-short "$((SEEDS + 1))" 10 &
+  pids+=($!)
+  run long "$((SEEDS + 1))" "$LONG" &
+  pids+=($!)
+fi
 for p in "${pids[@]}"; do wait "$p" || true; done
 
 peak() { grep -oE 'peak memory [0-9.]+' "$OUT/$1.out" | awk '{print $3}'; }
+live() { grep -oE 'live managed [0-9.]+' "$OUT/$1.out" | awk '{print $3}'; }
 fps() { grep -oE 'mean [0-9.]+ fps' "$OUT/$1.out" | awk '{print $2}'; }
 failed=0
-printf '%-6s %6s %12s %12s %10s  %s\n' seed code "MB@10min" "MB@${MINUTES}min" "fps" "broken"
+printf '%-6s %6s %10s %10s %10s %10s %10s  %s\n' seed code "RSS@10" "RSS@$MINUTES" "live@10" "live@$MINUTES" fps broken
 for seed in $(seq 1 "$SEEDS"); do
   code=$(cat "$OUT/full-$seed.code"); short=$(cat "$OUT/short-$seed.code")
   broken=$(grep -h 'invariant broken' "$OUT/full-$seed.err" "$OUT/short-$seed.err" | head -1 || true)
   [ "$code" != 0 ] || [ "$short" != 0 ] && failed=1
-  printf '%-6s %6s %12s %12s %10s  %s\n' "$seed" "$code" "$(peak short-$seed)" "$(peak full-$seed)" "$(fps full-$seed)" "$broken"
+  printf '%-6s %6s %10s %10s %10s %10s %10s  %s\n' "$seed" "$code" "$(peak short-$seed)" "$(peak full-$seed)" \
+    "$(live short-$seed)" "$(live full-$seed)" "$(fps full-$seed)" "$broken"
 done
 if [ "$LONG" -gt 0 ]; then
   code=$(cat "$OUT/long.code"); [ "$code" != 0 ] && failed=1
-  echo "long run, seed $((SEEDS + 1)), $LONG game-minutes: exit $code, peak $(peak long) MB, $(fps long) fps $(grep -h 'invariant broken' "$OUT/long.err" | head -1 || true)"
+  echo "long run, seed $((SEEDS + 1)): exit $code; peak resident $(peak long-short) MB at 10 game-minutes, $(peak long) MB at $LONG;" \
+    "live managed $(live long-short) MB and $(live long) MB; $(fps long) fps $(grep -h 'invariant broken' "$OUT/long.err" | head -1 || true)"
 fi
 total=$((SEEDS * MINUTES + LONG))
 echo "$total game-minutes of monkey play (+ $((SEEDS * 10)) in the 10-minute runs) in $(( $(date +%s) - start )) s; logs in $OUT"

@@ -158,7 +158,8 @@ internal sealed class RunSession : IDisposable
         if (AllocatedPerFrame is { } bytes)
             stdout.WriteLine(FormattableString.Invariant($"allocated {bytes:0.0} bytes a frame after frame {SettleFrames}"));
         using (var process = Process.GetCurrentProcess())
-            stdout.WriteLine(FormattableString.Invariant($"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB (resident)"));
+            stdout.WriteLine(FormattableString.Invariant(
+                $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB (resident), live managed {GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MB"));
         if (Scene.Profiler is { } profile) stdout.Write(profile.Report());
         if (FirstFrameSeconds is { } first)
             stdout.WriteLine(FormattableString.Invariant($"first frame shown {first:0.000} s after the process started"));
