@@ -125,15 +125,22 @@ internal sealed class RunSession : IDisposable
             _pauseToggled = recorded.PauseToggled;
             _replayPointer!.Next = recorded.Pointer;
         }
-        if (_checker is null) Scene.Frame(deltaTime);
-        else if (_checker.Frame(deltaTime) is { } broken)
+        try
         {
-            Broken = broken;
-            _stderr.WriteLine(FormattableString.Invariant(
-                $"FruitBazaar: invariant broken at frame {Scene.Time.FrameCount}, t={Scene.Time.TimeAsDouble:0.###} s: {broken}"));
+            if (_checker is null) Scene.Frame(deltaTime);
+            else if (_checker.Frame(deltaTime) is { } broken)
+            {
+                Broken = broken;
+                _stderr.WriteLine(FormattableString.Invariant(
+                    $"FruitBazaar: invariant broken at frame {Scene.Time.FrameCount}, t={Scene.Time.TimeAsDouble:0.###} s: {broken}"));
+            }
         }
-        _recorder?.Write(deltaTime, Scene.Input.Raw, Scene.ScreenSize, _pauseToggled);
-        _pauseToggled = false;
+        finally
+        {
+            // A frame that throws is recorded too, so its replay ends in the same fault.
+            _recorder?.Write(deltaTime, Scene.Input.Raw, Scene.ScreenSize, _pauseToggled);
+            _pauseToggled = false;
+        }
         RunTime += deltaTime;
         FrameCount++;
         // Allocation is counted once start-up has settled, for the report.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Hosting;
+using FruitBazaar.Desktop.Recording;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 
@@ -28,13 +29,19 @@ public sealed class InvariantRunTests : IDisposable
         var trace = Path.Combine(_dir, "t.jsonl");
         var choice = new SceneChoice(s => s.CreateObject("Broken").AddComponent<FallsOverAtFrame5>(),
             CreateMonkey: _ => new ScriptedPointer());
-        var options = new RunOptions { Headless = true, Monkey = monkey, Frames = 100, TracePath = trace, SceneName = SceneNames.Demo };
+        var record = Path.Combine(_dir, "r.rec");
+        var options = new RunOptions
+        {
+            Headless = true, Monkey = monkey, Frames = 100, TracePath = trace, RecordPath = record, SceneName = SceneNames.Demo,
+        };
         var stderr = new StringWriter();
 
         if (!monkey)
         {
             // Nobody watches a person's run: the fault escapes as it always did.
             Assert.Throws<InvalidOperationException>(() => HeadlessRunner.Run(options, choice, TextWriter.Null, stderr));
+            // The recording keeps the frame that threw, so its replay ends in the same fault.
+            Assert.Equal(5, RecordingReader.Load(record).Frames.Count);
             return;
         }
         var code = HeadlessRunner.Run(options, choice, TextWriter.Null, stderr);
