@@ -34,7 +34,7 @@ internal static class DesktopCommandLine
         };
         var trace = new Option<string?>("--trace") { Description = "Write game events and the log to FILE as JSON lines", HelpName = "FILE" };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print frame-time percentiles and mean fps at exit" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play; the invariant checker watches (exit code 3 when a rule breaks)" };
         var series = new Option<string?>("--series")
         {
             Description = $"The series' games, comma-separated, at least {SeriesCatalog.MinimumLength} ({string.Join(", ", SeriesCatalog.Names)})",
