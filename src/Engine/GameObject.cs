@@ -14,6 +14,7 @@ public sealed class GameObject
         Scene = scene;
         _name = name;
         Transform = new Transform(this);
+        scene.ObjectCount++;
     }
 
     public Scene Scene { get; }
@@ -143,7 +144,12 @@ public sealed class GameObject
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.MarkDestroyed();
     }
 
-    internal void MarkRemoved() => Removed = true;
+    internal void MarkRemoved()
+    {
+        if (Removed) return;
+        Removed = true;
+        Scene.ObjectCount--;
+    }
 
     internal void OnParentChanged(bool wasActive)
     {

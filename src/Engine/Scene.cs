@@ -67,6 +67,12 @@ public sealed class Scene : IDisposable
     }
 
     public bool IsRunning { get; private set; }
+
+    /// <summary>Set to time the frames, phase by phase; null costs nothing.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
+    /// <summary>Objects made and not yet removed, active or not: what a soak test watches for leaks.</summary>
+    public int ObjectCount { get; internal set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Engine systems that read the pointer before the scene does (the screen canvas).</summary>
@@ -175,11 +181,14 @@ public sealed class Scene : IDisposable
         _current = this;
         try
         {
+            var profile = Profiler;
+            profile?.BeginFrame();
             Time.BeginFrame(deltaTime);
             Input.Blocked = !Sdk.Social.IsGameShown;
             Input.Sample(Time.FrameCount);
             PointerSampled?.Invoke();
             Lifecycle.FlushJoins();
+            profile?.Lap(FramePhase.Pointer);
 
             var steps = Time.TakeFixedSteps();
             for (var i = 0; i < steps; i++)
@@ -188,21 +197,30 @@ public sealed class Scene : IDisposable
                 try
                 {
                     Lifecycle.RunFixedUpdate();
+                    profile?.Lap(FramePhase.FixedUpdate);
                     Physics.Step(Time.FixedDeltaTime);
                     Time.AdvanceFixed();
                 }
                 finally { Time.InFixedStep = false; }
                 Lifecycle.FlushJoins();
+                profile?.Lap(FramePhase.Flush);
             }
 
             Lifecycle.RunUpdate();
+            profile?.Lap(FramePhase.Update);
             Sequences.Resume();
+            profile?.Lap(FramePhase.Sequences);
             Tweens.Advance(Time.DeltaTime);
+            profile?.Lap(FramePhase.Tweens);
             Lifecycle.FlushJoins();
+            profile?.Lap(FramePhase.Flush);
 
             Lifecycle.RunLateUpdate();
+            profile?.Lap(FramePhase.LateUpdate);
             AfterLateUpdate?.Invoke();
+            profile?.Lap(FramePhase.AfterLateUpdate);
             Lifecycle.FlushEndOfFrame();
+            profile?.Lap(FramePhase.Flush);
         }
         finally { _current = previous; }
     }

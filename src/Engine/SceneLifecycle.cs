@@ -24,9 +24,9 @@ internal sealed class SceneLifecycle
 
     public int UpdateCount => _update.Count;
 
-    public void RunFixedUpdate() => _fixed.Run(CallFixedUpdate);
-    public void RunUpdate() => _update.Run(CallUpdate);
-    public void RunLateUpdate() => _late.Run(CallLateUpdate);
+    public void RunFixedUpdate() => _fixed.Run(_scene.Profiler?.TimedFixedUpdate ?? CallFixedUpdate);
+    public void RunUpdate() => _update.Run(_scene.Profiler?.TimedUpdate ?? CallUpdate);
+    public void RunLateUpdate() => _late.Run(_scene.Profiler?.TimedLateUpdate ?? CallLateUpdate);
 
     public void SetHierarchyActive(GameObject go, bool active)
     {

@@ -44,18 +44,30 @@ internal static class DesktopCommandLine
         };
         var trace = new Option<string?>("--trace") { Description = "Write game events and the log to FILE as JSON lines", HelpName = "FILE" };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print frame-time percentiles and mean fps at exit" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play; the invariant checker watches (exit code 3 when a rule breaks)" };
         var series = new Option<string?>("--series")
         {
             Description = $"The series' games, comma-separated, at least {SeriesCatalog.MinimumLength} ({string.Join(", ", SeriesCatalog.Names)})",
             HelpName = "NAME,NAME,...",
         };
+        var monkey = new Option<bool>("--monkey")
+        {
+            Description = "Random taps, bursts, drags and holds; the invariant checker watches (exit code 3 when a rule breaks)",
+        };
+        var record = new Option<string?>("--record") { Description = "Record the run's frame times and pointer to FILE", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recording again: its scene, seed, series, size, frame times and pointer",
+            HelpName = "FILE",
+        };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
-            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, series, scene, uncapped,
+            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, series, monkey, record, replay, scene,
+            uncapped, profile,
         };
 
         var exit = 0;
@@ -72,7 +84,10 @@ internal static class DesktopCommandLine
                 Autoplay = result.GetValue(autoplay),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
+                Profile = result.GetValue(profile),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
+                Monkey = result.GetValue(monkey),
+                RecordPath = result.GetValue(record),
             };
             var secondsText = result.GetValue(seconds);
             if (secondsText is not null)
@@ -104,6 +119,35 @@ internal static class DesktopCommandLine
                     return exit;
                 }
                 options = options with { Width = w, Height = h };
+            }
+            var replayPath = result.GetValue(replay);
+            if (replayPath is not null)
+            {
+                // The recording fixes what its run was; an option that would change it is a mistake.
+                foreach (var (option, name) in new (Option, string)[]
+                         { (seed, "--seed"), (series, "--series"), (size, "--size"), (scene, "--scene"), (autoplay, "--autoplay"), (monkey, "--monkey") })
+                {
+                    if (result.GetResult(option) is { Implicit: false })
+                    {
+                        exit = Fail(stderr, $"--replay takes what {name} sets from the recording; drop {name}");
+                        return exit;
+                    }
+                }
+                Recording.Recording recording;
+                try
+                {
+                    recording = Recording.RecordingReader.Load(replayPath);
+                }
+                catch (Recording.RecordingFormatException e)
+                {
+                    exit = Fail(stderr, $"--replay: {e.Message}");
+                    return exit;
+                }
+                var h = recording.Header;
+                options = options with
+                {
+                    Replay = recording, ReplayPath = replayPath, SceneName = h.Scene, Seed = h.Seed, Series = h.Series, Width = h.Width, Height = h.Height,
+                };
             }
             var error = Validate(options, displayProblem);
             if (error is not null)
@@ -161,6 +205,19 @@ internal static class DesktopCommandLine
                 var fileError = WritablePaths.CheckFile(path);
                 if (fileError is not null) return $"--screenshot: {fileError}";
             }
+        }
+        if (o.Monkey && o.Autoplay) return "--monkey and --autoplay both drive the pointer; choose one";
+        // Checking an output path truncates it: the recording being replayed must not be one.
+        if (o.ReplayPath is not null)
+            foreach (var (output, name) in new[] { (o.RecordPath, "--record"), (o.TracePath, "--trace") })
+                if (output is not null && Path.GetFullPath(output) == Path.GetFullPath(o.ReplayPath))
+                    return $"{name} would overwrite the recording being replayed ('{o.ReplayPath}')";
+        if (o.RecordPath is not null)
+        {
+            var recordError = WritablePaths.CheckFile(o.RecordPath);
+            if (recordError is not null) return $"--record: {recordError}";
+            if (o.TracePath is not null && Path.GetFullPath(o.TracePath) == Path.GetFullPath(o.RecordPath))
+                return "--record and --trace name the same file";
         }
         if (o.TracePath is not null)
         {

@@ -25,6 +25,20 @@ internal sealed record RunOptions
     /// <summary>The picker's list of games by name, or null for the game's own.</summary>
     public IReadOnlyList<string>? Series { get; init; }
 
+    /// <summary>Random input from the monkey, with the invariant checker watching.</summary>
+    public bool Monkey { get; init; }
+
+    /// <summary>Write the run's header and every frame's time and pointer to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play again in place of the mouse or the bot, read whole before the run.</summary>
+    public Recording.Recording? Replay { get; init; }
+
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Times the frames phase by phase and prints the table at exit.</summary>
+    public bool Profile { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 
@@ -34,5 +48,6 @@ internal sealed record RunOptions
     /// <summary>Without an end and without --at, the screenshot waits this long.</summary>
     public const double DefaultScreenshotSeconds = 2;
 
-    public double? EffectiveSeconds => Seconds ?? (Headless && Frames is null ? DefaultHeadlessSeconds : null);
+    // A replay ends with its recording.
+    public double? EffectiveSeconds => Seconds ?? (Headless && Frames is null && Replay is null ? DefaultHeadlessSeconds : null);
 }

@@ -23,7 +23,7 @@ internal static class HeadlessRunner
                 session.Frames.Record(now - last);
                 last = now;
             }
-            if (options.FpsReport) session.WriteReport(stdout, "headless frame cost");
+            if (options.FpsReport || options.Profile) session.WriteReport(stdout, "headless frame cost");
         }
         finally
         {

@@ -2,15 +2,20 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Desktop.Recording;
 using FruitBazaar.Desktop.Tracing;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
+using FruitBazaar.Game.Checks;
+using FruitBazaar.Game.Scene;
 
 namespace FruitBazaar.Desktop.Hosting;
 
 /// <summary>
 /// What a windowed and a headless run share: the built scene, its log on standard error, the trace, the stop
-/// rule, the screenshot schedule and the frame statistics.
+/// rule, the screenshot schedule and the frame statistics; the recording or the replay of the run, and the
+/// invariant checker while the bot or the monkey plays. A replay builds the run its recording describes and repeats
+/// the recorded run's trace header (headless, autoplay, monkey), so its trace matches the recorded one byte for byte.
 /// </summary>
 internal sealed class RunSession : IDisposable
 {
@@ -22,6 +27,11 @@ internal sealed class RunSession : IDisposable
     private long _allocatedAtSettle;
     private readonly PosixSignalRegistration[] _signals;
     private volatile int _signal;
+    private readonly RecordingWriter? _recorder;
+    private readonly Recording.Recording? _replay;
+    private readonly ReplayPointer? _replayPointer;
+    private readonly InvariantChecker? _checker;
+    private bool _pauseToggled;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -38,24 +48,48 @@ internal sealed class RunSession : IDisposable
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
         ];
+        _replay = options.Replay;
+        var header = _replay?.Header ?? new RecordingHeader
+        {
+            Scene = options.SceneName,
+            Seed = options.Seed,
+            Series = options.SceneName == SceneNames.Game ? options.Series ?? SeriesCatalog.Default : null,
+            Width = options.Width,
+            Height = options.Height,
+            Headless = options.Headless,
+            Autoplay = options.Autoplay,
+            Monkey = options.Monkey,
+        };
 
         StaticState.ResetAll();
-        Scene = new Scene(options.Seed) { ScreenSize = new Vector2(options.Width, options.Height) };
+        Scene = new Scene(header.Seed) { ScreenSize = new Vector2(header.Width, header.Height) };
+        if (_replay is not null) pointer = _replayPointer = new ReplayPointer();
         Scene.Input.Source = pointer;
         Scene.Log.AddSink(WriteLogLine);
         if (options.TracePath is not null)
         {
             _trace = TraceWriter.ToFile(options.TracePath, Scene);
-            _trace.WriteEvent("run", [("scene", options.SceneName), ("seed", options.Seed), ("headless", options.Headless),
-                ("width", options.Width), ("height", options.Height), ("autoplay", options.Autoplay)]);
+            var fields = new List<(string, object?)>
+            {
+                ("scene", header.Scene), ("seed", header.Seed), ("headless", header.Headless), ("width", header.Width),
+                ("height", header.Height), ("autoplay", header.Autoplay), ("monkey", header.Monkey),
+            };
+            if (header.Series is not null) fields.Add(("series", header.Series));
+            _trace.WriteEvent("run", fields.ToArray());
         }
         using (Scene.MakeCurrent())
         {
             choice.Build(Scene);
-            // The bot plays as a player would, through the pointer, in place of the mouse.
-            if (options.Autoplay && choice.CreateBot is not null) Scene.Input.Source = choice.CreateBot(Scene);
+            // The bot and the monkey play through the pointer, in place of the mouse; a replay has its own.
+            if (_replay is null && options.Autoplay && choice.CreateBot is not null) Scene.Input.Source = choice.CreateBot(Scene);
+            if (_replay is null && options.Monkey && choice.CreateMonkey is not null) Scene.Input.Source = choice.CreateMonkey(Scene);
         }
+        // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
+        var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
+        if (watched) _checker = new InvariantChecker(Scene);
+        if (options.RecordPath is not null) _recorder = RecordingWriter.ToFile(options.RecordPath, header);
         Scene.Begin();
+        if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
 
     public Scene Scene { get; }
@@ -70,8 +104,16 @@ internal sealed class RunSession : IDisposable
     /// <summary>Seconds from the process start to the first frame shown, once there was one.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
+    /// <summary>The rule the run broke, which ends it.</summary>
+    public InvariantBreak? Broken { get; private set; }
+
+    /// <summary>Whether this run plays a recording, whose frame times and screen sizes then hold.</summary>
+    public bool Replaying => _replay is not null;
+
     public bool Finished =>
-        (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
+        Broken is not null
+        || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
+        || (_replay is not null && FrameCount >= _replay.Frames.Count)
         || _signal != 0 || TraceFailure is not null;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
@@ -80,17 +122,51 @@ internal sealed class RunSession : IDisposable
     /// <summary>A screenshot the run was asked for could not be saved.</summary>
     public bool ScreenshotFailed { get; set; }
 
-    /// <summary>The program's exit code once the session is disposed: 1 for an output that failed, 130 or 143 for
-    /// a run ended by SIGINT or SIGTERM, else 0.</summary>
-    public int ExitCode => TraceFailure is not null || ScreenshotFailed ? 1 : _signal switch
+    /// <summary>The program's exit code once the session is disposed: 3 when a rule of the game broke, 1 for an
+    /// output that failed, 130 or 143 for a run ended by SIGINT or SIGTERM, else 0.</summary>
+    public int ExitCode =>
+        Broken is not null ? InvariantExitCode
+        : TraceFailure is not null || ScreenshotFailed ? 1
+        : _signal == 0 ? 0
+        : 128 + _signal;
+
+    public const int InvariantExitCode = 3;
+
+    /// <summary>The pause key: asks the social SDK to hide or show the game, in the frame about to be stepped.</summary>
+    public void TogglePause()
     {
-        0 => 0,
-        var signal => 128 + signal,
-    };
+        if (_replay is not null) return;
+        Scene.Sdk.Social.ToggleGameShown();
+        _pauseToggled = !_pauseToggled;
+    }
 
     public void Step(float deltaTime)
     {
-        Scene.Frame(deltaTime);
+        if (_replay is not null)
+        {
+            var recorded = _replay.Frames[FrameCount];
+            deltaTime = recorded.DeltaTime;
+            if (recorded.ScreenSize is { } size) Scene.ScreenSize = size;
+            if (recorded.PauseToggled) Scene.Sdk.Social.ToggleGameShown();
+            _pauseToggled = recorded.PauseToggled;
+            _replayPointer!.Next = recorded.Pointer;
+        }
+        try
+        {
+            if (_checker is null) Scene.Frame(deltaTime);
+            else if (_checker.Frame(deltaTime) is { } broken)
+            {
+                Broken = broken;
+                _stderr.WriteLine(FormattableString.Invariant(
+                    $"FruitBazaar: invariant broken at frame {Scene.Time.FrameCount}, t={Scene.Time.TimeAsDouble:0.###} s: {broken}"));
+            }
+        }
+        finally
+        {
+            // A frame that throws is recorded too, so its replay ends in the same fault.
+            _recorder?.Write(deltaTime, Scene.Input.Raw, Scene.ScreenSize, _pauseToggled);
+            _pauseToggled = false;
+        }
         RunTime += deltaTime;
         FrameCount++;
         // Allocation is counted once start-up has settled, for the report.
@@ -114,12 +190,18 @@ internal sealed class RunSession : IDisposable
         stdout.WriteLine(summary is { } s ? s.Format(label) : $"{label}: no frames");
         if (AllocatedPerFrame is { } bytes)
             stdout.WriteLine(FormattableString.Invariant($"allocated {bytes:0.0} bytes a frame after frame {SettleFrames}"));
+        using (var process = Process.GetCurrentProcess())
+            stdout.WriteLine(FormattableString.Invariant(
+                $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB (resident), live managed {GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MB"));
+        if (Scene.Profiler is { } profile) stdout.Write(profile.Report());
         if (FirstFrameSeconds is { } first)
             stdout.WriteLine(FormattableString.Invariant($"first frame shown {first:0.000} s after the process started"));
     }
 
     public void Dispose()
     {
+        _recorder?.Dispose();
+        _checker?.Dispose();
         if (_trace is not null)
         {
             _trace.WriteEvent("run_end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);

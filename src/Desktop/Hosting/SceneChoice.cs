@@ -3,5 +3,6 @@ using FruitBazaar.Engine.Input;
 
 namespace FruitBazaar.Desktop.Hosting;
 
-/// <summary>What a run builds, and the bot that plays it with --autoplay when the scene has one.</summary>
-internal sealed record SceneChoice(Action<Scene> Build, Func<Scene, IPointerSource>? CreateBot = null);
+/// <summary>What a run builds, the bot that plays it with --autoplay and the monkey of --monkey, where the scene has them.</summary>
+internal sealed record SceneChoice(Action<Scene> Build, Func<Scene, IPointerSource>? CreateBot = null,
+    Func<Scene, IPointerSource>? CreateMonkey = null);

@@ -60,7 +60,7 @@ internal static class WindowRunner
                     {
                         case KeyboardKey.Escape: quit = true; break;
                         case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
-                        case KeyboardKey.F9: scene.Sdk.Social.ToggleGameShown(); break;
+                        case KeyboardKey.F9: session.TogglePause(); break;
                         case KeyboardKey.F12: saveShot = true; break;
                     }
                 }
@@ -68,7 +68,8 @@ internal static class WindowRunner
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 var visible = width > 0 && height > 0 && !Raylib.IsWindowMinimized();
-                if (visible) scene.ScreenSize = new Vector2(width, height);
+                // A replay keeps the recorded screen size.
+                if (visible && !session.Replaying) scene.ScreenSize = new Vector2(width, height);
 
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
@@ -91,7 +92,7 @@ internal static class WindowRunner
                 if (visible) session.MarkFirstFrameShown();
                 if (lastFrame) break;
             }
-            if (options.FpsReport)
+            if (options.FpsReport || options.Profile)
             {
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));

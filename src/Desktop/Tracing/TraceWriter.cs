@@ -148,6 +148,11 @@ internal sealed class TraceWriter : IDisposable
             case byte or sbyte or short or ushort or uint: _json.WriteNumber(key, Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture)); break;
             case ulong u: _json.WriteNumber(key, u); break;
             case Enum e: _json.WriteString(key, e.ToString()); break;
+            case IReadOnlyList<string> list:
+                _json.WriteStartArray(key);
+                foreach (var item in list) _json.WriteStringValue(item);
+                _json.WriteEndArray();
+                break;
             // NaN and infinity have no JSON number; a string keeps the line valid and the value visible.
             default: _json.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
         }

@@ -5,6 +5,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Engine.Physics;
 
@@ -29,6 +30,7 @@ public sealed class PhysicsWorld : IDisposable
     private int _parkingBays;
 
     private readonly World _world;
+    private readonly Scene _scene;
     private readonly List<PhysicsBody> _live = new();
     private readonly List<PhysicsBody> _kinematic = new();
     private readonly List<PhysicsBody> _driven = new();
@@ -51,7 +53,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Scene scene)
     {
-        _ = scene;
+        _scene = scene;
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -151,14 +153,19 @@ public sealed class PhysicsWorld : IDisposable
         _stepping = true;
         try
         {
+            var profile = _scene.Profiler;
             SyncBeforeStep(dt);
+            profile?.Lap(FramePhase.PhysicsSync);
             _world.Step(dt, false);
+            profile?.Lap(FramePhase.Solver);
             WriteBack();
             FindStaticPairs();
             SweepPairs();
+            profile?.Lap(FramePhase.PhysicsPairs);
         }
         finally { _stepping = false; }
         Dispatch();
+        _scene.Profiler?.Lap(FramePhase.PhysicsCallbacks);
     }
 
     public void Dispose()

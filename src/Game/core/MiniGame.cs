@@ -12,7 +12,14 @@ public abstract class MiniGame : Component
     public abstract void MiniGameCompleted();
 
     /// <summary>Every override of <see cref="SetGame"/> calls this first, so traces see each start.</summary>
-    protected void TraceSetGame() => TraceCall("setgame");
+    protected void TraceSetGame()
+    {
+        var trace = Scene.Trace;
+        if (!trace.IsOn) return;
+        var picker = GameManager.instance?.miniGamePicker;
+        if (picker?.SeriesIndexOf(this) is { } index) trace.Emit("setgame", ("game", GetType().Name), ("index", index));
+        else trace.Emit("setgame", ("game", GetType().Name));
+    }
 
     /// <summary>Every override of <see cref="MiniGameEnd"/> calls this first.</summary>
     protected void TraceEnd() => TraceCall("end");

@@ -18,6 +18,15 @@ public sealed class MiniGamePicker : Component
     internal int _lastGameIndex;
     internal int _playedGameCounterForTruck;
 
+    // Between series the hub runs; in one, the entry at _lastGameIndex does.
+    private bool _inSeries;
+
+    /// <summary>The list entry <paramref name="game"/> runs as, or null when it runs as the hub (or not at all).</summary>
+    public int? SeriesIndexOf(MiniGame game) =>
+        _inSeries && (uint)_lastGameIndex < (uint)_miniGames.Length && ReferenceEquals(_miniGames[_lastGameIndex], game)
+            ? _lastGameIndex
+            : null;
+
     public void ResetMiniGamePicker()
     {
         _playedGameCounterForTruck = 0;
@@ -29,6 +38,7 @@ public sealed class MiniGamePicker : Component
 
     public void LoadMainMarket()
     {
+        _inSeries = false;
         _orangeMarket.SetGame();
         var ui = UIManager.instance;
         ui.SecondCounterPanelHandler(false, 0, "");
@@ -40,6 +50,7 @@ public sealed class MiniGamePicker : Component
     {
         var index = Random.Range(0, 2);
         _lastGameIndex = index;
+        _inSeries = true;
         _miniGames[index].SetGame();
         UIManager.instance.PlayTransitionEffect(true, null);
     }

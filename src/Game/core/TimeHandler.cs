@@ -14,6 +14,10 @@ public sealed class TimeHandler
     public static int secondCount;
     private static int reverseSecond;
 
+    // For watchers: how many countdowns were started, and from what number the last one counts down.
+    private static int _countdownsStarted;
+    private static int _lastCountdownSeconds;
+
     private float _timer;
 
     static TimeHandler() => StaticState.Register(static () =>
@@ -22,6 +26,8 @@ public sealed class TimeHandler
         _callBack = null;
         secondCount = 0;
         reverseSecond = 0;
+        _countdownsStarted = 0;
+        _lastCountdownSeconds = 0;
     });
 
     public TimeHandler()
@@ -33,6 +39,10 @@ public sealed class TimeHandler
     }
 
     internal static int ReverseSecond => reverseSecond;
+
+    internal static int CountdownsStarted => _countdownsStarted;
+
+    internal static int LastCountdownSeconds => _lastCountdownSeconds;
 
     public void SecondCounter()
     {
@@ -50,6 +60,8 @@ public sealed class TimeHandler
         reverseSecond = secondAmount;
         _callBack = callBack;
         OnSecond = StartTimer;
+        _countdownsStarted++;
+        _lastCountdownSeconds = secondAmount;
         UIManager.instance.SecondCounterPanelHandler(true, secondAmount, infoText);
     }
 
@@ -58,7 +70,7 @@ public sealed class TimeHandler
     private static void StartTimer()
     {
         reverseSecond--;
-        UIManager.instance.secondCounterText.Text = NumberText.Of(reverseSecond);
+        UIManager.instance.SetCountdownNumber(reverseSecond);
         if (reverseSecond != 0) return;
         // Cleared before the call so that a callback starting a new countdown keeps it.
         OnSecond = null;

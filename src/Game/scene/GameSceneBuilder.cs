@@ -34,6 +34,9 @@ public static class GameSceneBuilder
     /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
     public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
 
+    /// <summary>Random input for soak tests, from its own seeded stream.</summary>
+    public static Engine.Input.IPointerSource CreateMonkey(Scene scene) => new Bot.Monkey(scene);
+
     public static void Build(Scene scene) => Build(scene, SeriesCatalog.Default);
 
     /// <summary>A builder whose picker plays <paramref name="series"/> (names of <see cref="SeriesCatalog"/>).</summary>

@@ -34,42 +34,55 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         _sweepTutorial_2.SetActive(true);
         _sweepTutorial_3.SetActive(true);
         _fingerTutorial.SetActive(true);
-        StopAllTutorials();
+        // Nobody saw them: the wake-up is no show for traces.
+        foreach (var overlay in new[] { _tapTutorial, _holdTutorial, _horizontalTutorial, _infinityTutorial,
+                     _sweepTutorial_1, _sweepTutorial_2, _sweepTutorial_3, _fingerTutorial })
+            overlay.SetActive(false);
     }
 
     public void StopAllTutorials()
     {
-        _tapTutorial.SetActive(false);
-        _holdTutorial.SetActive(false);
-        _horizontalTutorial.SetActive(false);
-        _infinityTutorial.SetActive(false);
-        _sweepTutorial_1.SetActive(false);
-        _sweepTutorial_2.SetActive(false);
-        _sweepTutorial_3.SetActive(false);
-        _fingerTutorial.SetActive(false);
+        Show(_tapTutorial, nameof(_tapTutorial), false);
+        Show(_holdTutorial, nameof(_holdTutorial), false);
+        Show(_horizontalTutorial, nameof(_horizontalTutorial), false);
+        Show(_infinityTutorial, nameof(_infinityTutorial), false);
+        Show(_sweepTutorial_1, nameof(_sweepTutorial_1), false);
+        Show(_sweepTutorial_2, nameof(_sweepTutorial_2), false);
+        Show(_sweepTutorial_3, nameof(_sweepTutorial_3), false);
+        Show(_fingerTutorial, nameof(_fingerTutorial), false);
+    }
+
+    // Traces see an overlay come and go, not the hides of one already hidden.
+    private void Show(GameObject tutorial, string name, bool shown)
+    {
+        var changed = tutorial.ActiveSelf != shown;
+        tutorial.SetActive(shown);
+        if (!changed) return;
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("tutorial", ("name", name), ("shown", shown));
     }
 
     // Runs on the manager, so closing the mini-game that asked for it does not cut it short.
-    private IEnumerator TutorialPlayer(GameObject tutorial, float _playTime)
+    private IEnumerator TutorialPlayer(GameObject tutorial, float _playTime, string name)
     {
-        tutorial.SetActive(true);
+        Show(tutorial, name, true);
         yield return Wait.Seconds(_playTime);
-        tutorial.SetActive(false);
+        Show(tutorial, name, false);
     }
 
-    public void StartTapTutorial(float _playTime) => StartSequence(TutorialPlayer(_tapTutorial, _playTime));
+    public void StartTapTutorial(float _playTime) => StartSequence(TutorialPlayer(_tapTutorial, _playTime, nameof(_tapTutorial)));
 
-    public void StartHoldTutorial(float _playTime) => StartSequence(TutorialPlayer(_holdTutorial, _playTime));
+    public void StartHoldTutorial(float _playTime) => StartSequence(TutorialPlayer(_holdTutorial, _playTime, nameof(_holdTutorial)));
 
-    public void StartHorizontalTutorial(float _playTime) => StartSequence(TutorialPlayer(_horizontalTutorial, _playTime));
+    public void StartHorizontalTutorial(float _playTime) => StartSequence(TutorialPlayer(_horizontalTutorial, _playTime, nameof(_horizontalTutorial)));
 
-    public void StartInfinityTutorial(float _playTime) => StartSequence(TutorialPlayer(_infinityTutorial, _playTime));
+    public void StartInfinityTutorial(float _playTime) => StartSequence(TutorialPlayer(_infinityTutorial, _playTime, nameof(_infinityTutorial)));
 
-    public void StartSweepLeftTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_1, _playTime));
+    public void StartSweepLeftTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_1, _playTime, nameof(_sweepTutorial_1)));
 
-    public void StartSweepDownTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_2, _playTime));
+    public void StartSweepDownTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_2, _playTime, nameof(_sweepTutorial_2)));
 
-    public void StartSweepUpTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_3, _playTime));
+    public void StartSweepUpTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_3, _playTime, nameof(_sweepTutorial_3)));
 
-    public void StartFingerTutorial(float _playTime) => StartSequence(TutorialPlayer(_fingerTutorial, _playTime));
+    public void StartFingerTutorial(float _playTime) => StartSequence(TutorialPlayer(_fingerTutorial, _playTime, nameof(_fingerTutorial)));
 }

@@ -40,6 +40,7 @@ public sealed class UIManager : Singleton<UIManager>
     public GameObject basicCompletPanel = null!;
     public GameObject nextButton = null!;
     private int tempValue;
+    private int? _countdownShown;
 
     private UIImage _transitionImage = null!;
     private Action<float>? _writeFactor;
@@ -133,8 +134,18 @@ public sealed class UIManager : Singleton<UIManager>
     public void SecondCounterPanelHandler(bool _value, int _firstValue, string _infoText)
     {
         SetPanel(secondCounterPanel, nameof(secondCounterPanel), _value);
-        secondCounterText.Text = NumberText.Of(_firstValue);
+        SetCountdownNumber(_firstValue);
         secondCounterInfoText.Text = _infoText;
+    }
+
+    /// <summary>Writes the countdown's number; traces see each change of it.</summary>
+    internal void SetCountdownNumber(int value)
+    {
+        secondCounterText.Text = NumberText.Of(value);
+        if (_countdownShown == value) return;
+        _countdownShown = value;
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("countdown", ("value", value));
     }
 
     public void NextButton() => PlayTransitionEffect(false, _nextButtonFunctions ??= NextButtonFunctions);

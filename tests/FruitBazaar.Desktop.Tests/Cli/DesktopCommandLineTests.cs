@@ -108,6 +108,12 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--series tapdrop,nowhere,tapdrop", "nowhere")]
     [InlineData("--series tapdrop,tapdrop", "at least 3")]
     [InlineData("--series tapdrop,tapdrop,tapdrop --scene demo", "--series")]
+    [InlineData("--headless --monkey --autoplay", "choose one")]
+    [InlineData("--headless --record {dir}/missing/r.rec", "--record")]
+    [InlineData("--headless --record {dir}/same --trace {dir}/same", "same file")]
+    [InlineData("--headless --replay {dir}/r.rec --seed 3", "--seed")]
+    [InlineData("--headless --replay {dir}/r.rec --series tapdrop,tapdrop,tapdrop", "--series")]
+    [InlineData("--headless --replay {dir}/r.rec --monkey", "--monkey")]
     public void A_bad_value_is_one_line_on_standard_error_and_exit_code_2(string line, string mention)
     {
         var args = line.Replace("{dir}", _dir).Replace("{long}", new string('a', 300)).Split(' ');

@@ -9,7 +9,11 @@ public class MiniGamePickerTests
         public string Id = "";
         public List<string> Calls = null!;
 
-        public override void SetGame() => Calls.Add(Id);
+        public override void SetGame()
+        {
+            TraceSetGame();
+            Calls.Add(Id);
+        }
 
         public override void MiniGameEnd() => Calls.Add("end " + Id);
 
@@ -19,6 +23,7 @@ public class MiniGamePickerTests
     [Theory]
     [InlineData(3)]
     [InlineData(5)]
+    [InlineData(7)]
     public void A_series_plays_one_of_the_first_two_then_the_rest_in_order_then_the_hub(int count)
     {
         using var game = TestGame.Start();
@@ -37,6 +42,7 @@ public class MiniGamePickerTests
         for (var series = 0; series < 20; series++)
         {
             calls.Clear();
+            game.Trace.Clear();
             game.Picker.StartNewSeries();
             var first = calls[0];
             firsts.Add(first);
@@ -54,6 +60,9 @@ public class MiniGamePickerTests
             Assert.Equal(expected, calls);
             Assert.All(reveals, n => Assert.Equal(1, n));
             Assert.Equal(count, game.Picker._lastGameIndex);
+            // Traces name each start's entry of the list; the hub has none.
+            var indexes = game.Events("setgame").Select(e => e.Fields.Any(f => f.Key == "index") ? (int?)e["index"] : null);
+            Assert.Equal([int.Parse(first), .. Enumerable.Range(2, count - 2).Select(i => (int?)i), null], indexes);
         }
         Assert.Equal(["0", "1"], firsts.Order());
     }

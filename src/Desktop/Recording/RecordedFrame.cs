@@ -1,0 +1,17 @@
+using System.Numerics;
+using FruitBazaar.Engine.Input;
+
+namespace FruitBazaar.Desktop.Recording;
+
+/// <summary>One frame as the scene saw it: its time, the pointer, a new screen size and a pause key if any.</summary>
+internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Pointer, Vector2? ScreenSize, bool PauseToggled)
+{
+    public const int WentDown = 1;
+    public const int Held = 2;
+    public const int WentUp = 4;
+
+    public int Buttons => (Pointer.WentDown ? WentDown : 0) | (Pointer.Held ? Held : 0) | (Pointer.WentUp ? WentUp : 0);
+
+    public static PointerFrame PointerOf(int buttons, Vector2 position) =>
+        new((buttons & WentDown) != 0, (buttons & Held) != 0, (buttons & WentUp) != 0, position);
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Text.Json;
+using FruitBazaar.Engine.Input;
+
+namespace FruitBazaar.Desktop.Recording;
+
+/// <summary>
+/// Writes a recording: the header, one compact JSON object a frame, and a closing line with the frame count, so a
+/// file cut short shows. Floats are written to round-trip exactly.
+/// </summary>
+internal sealed class RecordingWriter : IDisposable
+{
+    private readonly Stream _stream;
+    private readonly Utf8JsonWriter _json;
+    private Vector2 _size;
+    private int _frames;
+
+    public RecordingWriter(Stream stream, RecordingHeader header)
+    {
+        _stream = stream ?? throw new ArgumentNullException(nameof(stream));
+        ArgumentNullException.ThrowIfNull(header);
+        _json = new Utf8JsonWriter(_stream);
+        _size = new Vector2(header.Width, header.Height);
+        _json.WriteStartObject();
+        _json.WriteString("recording", RecordingReader.Magic);
+        _json.WriteNumber("version", header.Version);
+        _json.WriteString("scene", header.Scene);
+        _json.WriteNumber("seed", header.Seed);
+        if (header.Series is not null)
+        {
+            _json.WriteStartArray("series");
+            foreach (var name in header.Series) _json.WriteStringValue(name);
+            _json.WriteEndArray();
+        }
+        _json.WriteNumber("width", header.Width);
+        _json.WriteNumber("height", header.Height);
+        _json.WriteBoolean("headless", header.Headless);
+        _json.WriteBoolean("autoplay", header.Autoplay);
+        _json.WriteBoolean("monkey", header.Monkey);
+        EndLine();
+    }
+
+    public static RecordingWriter ToFile(string path, RecordingHeader header) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), header);
+
+    /// <summary>The frame just stepped: its time, the pointer the scene read, and the screen size it had.</summary>
+    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber("dt", deltaTime);
+        _json.WriteNumber("x", pointer.Position.X);
+        _json.WriteNumber("y", pointer.Position.Y);
+        _json.WriteNumber("b", new RecordedFrame(deltaTime, pointer, null, false).Buttons);
+        // The size only when it changed: a resized window.
+        if (screenSize != _size)
+        {
+            _size = screenSize;
+            _json.WriteNumber("w", screenSize.X);
+            _json.WriteNumber("h", screenSize.Y);
+        }
+        if (pauseToggled) _json.WriteBoolean("pause", true);
+        EndLine();
+        _frames++;
+    }
+
+    public void Dispose()
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber("end", _frames);
+        EndLine();
+        _json.Dispose();
+        _stream.Dispose();
+    }
+
+    private void EndLine()
+    {
+        _json.WriteEndObject();
+        _json.Flush();
+        _stream.WriteByte((byte)'\n');
+        _json.Reset(_stream);
+    }
+}

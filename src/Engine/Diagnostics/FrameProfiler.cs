@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace FruitBazaar.Engine.Diagnostics;
+
+/// <summary>
+/// Where a scene's frames spend their time: by phase, and inside the per-frame calls by component type. Set on
+/// <see cref="Scene.Profiler"/> to measure; while it is unset the frame pays one null check a phase.
+/// </summary>
+public sealed class FrameProfiler
+{
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+
+    private readonly long[] _phases = new long[PhaseCount];
+    private readonly Dictionary<Type, long> _byType = new();
+    private long _mark;
+
+    public FrameProfiler()
+    {
+        TimedUpdate = c => Time(c, static x => x.Update());
+        TimedFixedUpdate = c => Time(c, static x => x.FixedUpdate());
+        TimedLateUpdate = c => Time(c, static x => x.LateUpdate());
+    }
+
+    public int Frames { get; private set; }
+
+    internal Action<Component> TimedUpdate { get; }
+    internal Action<Component> TimedFixedUpdate { get; }
+    internal Action<Component> TimedLateUpdate { get; }
+
+    /// <summary>Seconds spent in <paramref name="phase"/> over all frames.</summary>
+    public double Seconds(FramePhase phase) => _phases[(int)phase] / (double)Stopwatch.Frequency;
+
+    public double TotalSeconds => _phases.Sum() / (double)Stopwatch.Frequency;
+
+    /// <summary>Seconds in the per-frame calls of each component type, most first.</summary>
+    public IEnumerable<(string Type, double Seconds)> ByType =>
+        _byType.OrderByDescending(p => p.Value).Select(p => (p.Key.Name, p.Value / (double)Stopwatch.Frequency));
+
+    internal void BeginFrame()
+    {
+        Frames++;
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Books the time since the last lap to <paramref name="phase"/>.</summary>
+    internal void Lap(FramePhase phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _phases[(int)phase] += now - _mark;
+        _mark = now;
+    }
+
+    private void Time(Component c, Action<Component> call)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            call(c);
+        }
+        finally
+        {
+            var type = c.GetType();
+            _byType[type] = _byType.GetValueOrDefault(type) + (Stopwatch.GetTimestamp() - start);
+        }
+    }
+
+    /// <summary>A table: each phase's share and microseconds a frame, then the costliest component types.</summary>
+    public string Report(int types = 8)
+    {
+        var total = TotalSeconds;
+        var frames = Math.Max(1, Frames);
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"profile of {Frames} frames, {total / frames * 1e6:0.0} us a frame");
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var s = Seconds(phase);
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {phase,-16} {s / frames * 1e6,8:0.0} us {100 * s / Math.Max(total, 1e-12),6:0.0} %");
+        }
+        text.AppendLine("  per-frame calls by component type (within the phases above):");
+        foreach (var (type, s) in ByType.Take(types))
+            text.AppendLine(CultureInfo.InvariantCulture, $"    {type,-24} {s / frames * 1e6,8:0.0} us");
+        return text.ToString();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Text.Json;
+using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Desktop.Recording;
+using FruitBazaar.Engine.Input;
+
+namespace FruitBazaar.Desktop.Tests.Recording;
+
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fruitbazaar-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PathOf(string name) => Path.Combine(_dir, name);
+
+    private static (int Code, string Err, bool Ran) Run(string args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var ran = false;
+        var code = DesktopCommandLine.Invoke(args.Split(' '), stdout, stderr, hasDisplay: false, o =>
+        {
+            ran = true;
+            return Program.Run(o, stdout, stderr);
+        });
+        return (code, stderr.ToString(), ran);
+    }
+
+    [Theory]
+    [InlineData("--autoplay")]
+    [InlineData("--monkey")]
+    public void A_replay_reproduces_the_recorded_runs_trace_byte_for_byte(string player)
+    {
+        var recorded = Run($"--headless {player} --frames 900 --seed 9 --record {PathOf("a.rec")} --trace {PathOf("a.jsonl")}");
+        Assert.True(recorded.Code == 0, recorded.Err);
+        var replayed = Run($"--headless --replay {PathOf("a.rec")} --trace {PathOf("b.jsonl")}");
+        Assert.True(replayed.Code == 0, replayed.Err);
+
+        var trace = File.ReadAllBytes(PathOf("a.jsonl"));
+        Assert.Equal(trace, File.ReadAllBytes(PathOf("b.jsonl")));
+        // The run got somewhere worth repeating: the market's button started the series.
+        Assert.Contains("\"event\":\"setgame\",\"game\":\"MiniTapDrop\",\"index\":", File.ReadAllText(PathOf("a.jsonl")));
+    }
+
+    [Fact]
+    public void A_window_sessions_frame_times_resizes_and_pause_key_are_played_as_recorded()
+    {
+        // A window's uneven clock, a resize and the pause key, pressed and pressed again.
+        var header = new RecordingHeader { Scene = SceneNames.Game, Seed = 4, Series = ["tapdrop", "tapdrop", "tapdrop"], Width = 540, Height = 960 };
+        using (var writer = RecordingWriter.ToFile(PathOf("w.rec"), header))
+        {
+            var random = new Random(2);
+            for (var i = 0; i < 600; i++)
+            {
+                var dt = (float)(1 / 60.0 + random.NextDouble() * 0.004 - 0.002);
+                var size = i < 200 ? new Vector2(540, 960) : new Vector2(600, 1000);
+                var pointer = new PointerFrame(i % 40 == 10, i % 40 is >= 10 and < 14, i % 40 == 14, new Vector2(270 + i % 7, 500));
+                writer.Write(dt, pointer, size, pauseToggled: i is 300 or 360);
+            }
+        }
+
+        var first = Run($"--headless --replay {PathOf("w.rec")} --trace {PathOf("1.jsonl")} --record {PathOf("again.rec")}");
+        Assert.True(first.Code == 0, first.Err);
+        var second = Run($"--headless --replay {PathOf("w.rec")} --trace {PathOf("2.jsonl")}");
+        Assert.True(second.Code == 0, second.Err);
+
+        // Recording the replay gives the recording back: the scene saw every frame as it was written.
+        Assert.Equal(File.ReadAllBytes(PathOf("w.rec")), File.ReadAllBytes(PathOf("again.rec")));
+        Assert.Equal(File.ReadAllBytes(PathOf("1.jsonl")), File.ReadAllBytes(PathOf("2.jsonl")));
+        var lines = File.ReadAllLines(PathOf("1.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.False(lines[0].GetProperty("headless").GetBoolean());
+        Assert.Equal(["tapdrop", "tapdrop", "tapdrop"], lines[0].GetProperty("series").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(600, lines[^1].GetProperty("frames").GetInt32());
+    }
+
+    [Theory]
+    [InlineData("--trace")]
+    [InlineData("--record")]
+    public void An_output_naming_the_recording_being_replayed_is_refused_and_the_recording_kept(string output)
+    {
+        var file = PathOf("keep.rec");
+        Assert.Equal(0, Run($"--headless --frames 30 --record {file}").Code);
+        var before = File.ReadAllBytes(file);
+
+        var (code, err, ran) = Run($"--headless --replay {file} {output} {file}");
+
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.False(ran);
+        Assert.Contains("overwrite", err);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    private const string Header =
+        "{\"recording\":\"fruitbazaar\",\"version\":1,\"scene\":\"game\",\"seed\":1,\"series\":[\"tapdrop\",\"tapdrop\",\"tapdrop\"],\"width\":540,\"height\":960,\"headless\":true,\"autoplay\":false,\"monkey\":false}";
+
+    private const string Frame = "{\"dt\":0.016666668,\"x\":10,\"y\":20,\"b\":0}";
+
+    [Theory]
+    [InlineData(null, 0, "cannot be read")]
+    [InlineData("", 1, "empty")]
+    [InlineData("{H}\n{F}\n{F}\n", 4, "truncated")]
+    [InlineData("{H}\n{F}\n{\"dt\":0.0166", 3, "not a JSON object")]
+    [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2}\n{\"end\":1}\n", 2, "\"b\" is missing")]
+    [InlineData("{H}\n{\"dt\":-1,\"x\":1,\"y\":2,\"b\":0}\n{\"end\":1}\n", 2, "negative")]
+    [InlineData("{H}\n{F}\n{\"end\":5}\n", 3, "closing line")]
+    [InlineData("{H}\n{\"end\":0}\n{F}\n", 3, "after the closing line")]
+    [InlineData("{V2}\n{\"end\":0}\n", 1, "version 2")]
+    [InlineData("{NOWHERE}\n{\"end\":0}\n", 1, "nowhere")]
+    [InlineData("[1,2]\n{\"end\":0}\n", 1, "not a JSON object")]
+    public void A_bad_recording_is_one_line_naming_the_file_and_line_exit_code_2_and_nothing_runs(string? content, int line, string mention)
+    {
+        var file = PathOf("bad.rec");
+        if (content is not null)
+            File.WriteAllText(file, content.Replace("{H}", Header).Replace("{F}", Frame)
+                .Replace("{V2}", Header.Replace("\"version\":1", "\"version\":2"))
+                .Replace("{NOWHERE}", Header.Replace("[\"tapdrop\",", "[\"nowhere\",")));
+
+        var (code, err, ran) = Run($"--headless --replay {file} --trace {PathOf("t.jsonl")}");
+
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.False(ran);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(line == 0 ? file : $"{file}:{line}:", lines[0]);
+        Assert.Contains(mention, lines[0]);
+        Assert.False(File.Exists(PathOf("t.jsonl")));
+    }
+}

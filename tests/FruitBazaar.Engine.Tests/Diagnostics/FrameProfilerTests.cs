@@ -1,0 +1,57 @@
+using System.Numerics;
+using FruitBazaar.Engine.Diagnostics;
+using FruitBazaar.Engine.Hosting;
+using FruitBazaar.Engine.Physics;
+
+namespace FruitBazaar.Engine.Tests.Diagnostics;
+
+public class FrameProfilerTests
+{
+    private sealed class Spinner : Component
+    {
+        protected internal override void Update() => Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f);
+    }
+
+    private sealed class Nudger : Component
+    {
+        protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+    }
+
+    private static void Build(Scene s)
+    {
+        var floor = s.CreateObject("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        for (var i = 0; i < 5; i++)
+        {
+            var ball = s.CreateObject("Ball" + i);
+            ball.Transform.Position = new Vector3(i, 3 + i, 0);
+            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<SphereCollider>();
+            ball.AddComponent<Spinner>();
+            if (i == 0) ball.AddComponent<Nudger>();
+        }
+    }
+
+    [Fact]
+    public void A_profiled_run_plays_exactly_as_an_unprofiled_one_and_books_every_frame_and_script()
+    {
+        using var plain = new HeadlessHost(Build);
+        using var profiled = new HeadlessHost(Build);
+        var profile = profiled.Scene.Profiler = new FrameProfiler();
+
+        plain.Step(120);
+        profiled.Step(120);
+
+        for (var i = 0; i < 5; i++)
+        {
+            var a = plain.Scene.Find("Ball" + i)!.Transform;
+            var b = profiled.Scene.Find("Ball" + i)!.Transform;
+            Assert.Equal(a.Position, b.Position);
+            Assert.Equal(a.Rotation, b.Rotation);
+        }
+        Assert.Equal(120, profile.Frames);
+        Assert.Equal(["Nudger", "Spinner"], profile.ByType.Select(t => t.Type).Order());
+        Assert.True(profile.Seconds(FramePhase.Solver) > 0);
+        Assert.Equal(profile.TotalSeconds, Enum.GetValues<FramePhase>().Sum(profile.Seconds), 9);
+    }
+}

@@ -1,0 +1,109 @@
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Checks;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+
+namespace FruitBazaar.Game.Tests.Checks;
+
+public class InvariantCheckerTests
+{
+    /// <summary>A game of the series that starts a countdown and never finishes.</summary>
+    private sealed class StuckGame : MiniGame
+    {
+        public override void SetGame()
+        {
+            TraceSetGame();
+            TimeHandler.SetAndStartTimer(3, "TIME", () => { });
+            GameObject.SetActive(true);
+        }
+
+        public override void MiniGameEnd() => GameObject.SetActive(false);
+
+        public override void MiniGameCompleted() { }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("a rule fell over");
+    }
+
+    private static readonly Dictionary<string, Action<TestGame>> Breakages = new()
+    {
+        ["money from nowhere"] = g => g.Manager.Money = 50,
+        ["a purchase beyond the money held"] = g =>
+        {
+            g.Scene.Trace.Emit("shelf", ("price", 100));
+            g.Manager.Money = -100;
+        },
+        ["pooled fruit never given back"] = g =>
+        {
+            for (var i = 0; i <= TestGame.ApplesPooled; i++) g.Pools.GetFruit(FruitType.Apple).SetActive(true);
+        },
+        ["objects made every frame"] = g =>
+        {
+            for (var i = 0; i < 600; i++) g.Scene.CreateObject("Leak" + i);
+        },
+        ["a cover never lifted"] = g => g.Ui.PlayTransitionEffect(false, null),
+        ["a game that never ends"] = g =>
+        {
+            var stuck = g.Scene.CreateObject("Stuck").AddComponent<StuckGame>();
+            g.Picker._miniGames = [stuck, stuck, stuck];
+            g.Picker.StartNewSeries();
+        },
+        ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Ui.basicCompletPanel, "basicCompletPanel", true),
+        ["a rule that throws"] = g => g.Scene.CreateObject("Thrower").AddComponent<Thrower>(),
+    };
+
+    public static TheoryData<string, string, float> Cases => new()
+    {
+        { "money from nowhere", "money", 0f },
+        { "a purchase beyond the money held", "money", 0f },
+        { "pooled fruit never given back", "pool", 0f },
+        { "objects made every frame", "objects", 0f },
+        { "a cover never lifted", "transition", 2f },
+        { "a game that never ends", "deadline", 3f + 5f },
+        { "a completion screen without its button", "button", 3f },
+        { "a rule that throws", "exception", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_rule_fires_on_a_game_that_breaks_it_and_not_before_its_bound(string breakage, string rule, float bound)
+    {
+        const float frame = 0.05f;
+        using var game = TestGame.Start(frameTime: frame);
+        using var checker = new InvariantChecker(game.Scene);
+        for (var i = 0; i < 40; i++) Assert.Null(checker.Frame(frame));
+
+        Breakages[breakage](game);
+        var frames = 0;
+        InvariantBreak? broken = null;
+        while (broken is null && frames < 400)
+        {
+            broken = checker.Frame(frame);
+            frames++;
+        }
+
+        Assert.Equal(rule, broken?.Rule);
+        Assert.InRange(frames * frame, bound, bound + 1f);
+        var traced = Assert.Single(game.Events("invariant"));
+        Assert.Equal(rule, traced["rule"]);
+        Assert.Equal(broken!.Value.Detail, traced["detail"]);
+        // A broken run stays stopped.
+        Assert.Equal(broken, checker.Frame(frame));
+    }
+
+    [Fact]
+    public void Earnings_logged_after_a_completion_and_money_blocks_collected_keep_the_books_straight()
+    {
+        using var game = TestGame.Start();
+        using var checker = new InvariantChecker(game.Scene);
+        Assert.Null(checker.Frame(0.05f));
+        game.Scene.Log.Write("MINIGAME COMPLETED");
+        game.Scene.Log.Write(120);
+        game.Scene.Trace.Emit("market_money", ("value", 30));
+        game.Scene.Trace.Emit("section", ("price", 100));
+        game.Manager.Money = 50;
+        Assert.Null(checker.Frame(0.05f));
+    }
+}
