@@ -164,7 +164,7 @@ internal sealed class RunSession : IDisposable
         finally
         {
             // A frame that throws is recorded too, so its replay ends in the same fault.
-            _recorder?.Write(deltaTime, Scene.Input.Raw, Scene.ScreenSize, _pauseToggled);
+            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled);
             _pauseToggled = false;
         }
         RunTime += deltaTime;

@@ -26,6 +26,9 @@ public sealed class Pointer
     /// <summary>True while the current press belongs to the canvas.</summary>
     public bool CapturedByCanvas => _captured;
 
+    /// <summary>The frame as the source gave it, before a hidden game masked it: what a recording keeps.</summary>
+    public PointerFrame FromSource { get; private set; }
+
     /// <summary>True while the game is hidden: the pointer reaches neither the canvas nor the scene.</summary>
     public bool Blocked { get; internal set; }
 
@@ -35,6 +38,7 @@ public sealed class Pointer
         if (wasCapturedRelease) _captured = false;
         // The source is read every frame, blocked or not, so scripted and recorded input stays in step.
         var read = Source?.Read(frame) ?? new PointerFrame(false, false, false, _raw.Position);
+        FromSource = read;
         if (Blocked)
         {
             // A press under way when the game was hidden ends here, so no drag is left hanging behind the overlay.

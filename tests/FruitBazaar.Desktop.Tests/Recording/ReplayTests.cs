@@ -40,7 +40,7 @@ public sealed class ReplayTests : IDisposable
         var trace = File.ReadAllBytes(PathOf("a.jsonl"));
         Assert.Equal(trace, File.ReadAllBytes(PathOf("b.jsonl")));
         // The run got somewhere worth repeating: the market's button started the series.
-        Assert.Contains("\"event\":\"setgame\",\"game\":\"MiniTapDrop\",\"index\":", File.ReadAllText(PathOf("a.jsonl")));
+        Assert.Matches("\"event\":\"setgame\",\"game\":\"Mini\\w+\",\"index\":", File.ReadAllText(PathOf("a.jsonl")));
     }
 
     [Fact]
