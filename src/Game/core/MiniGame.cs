@@ -1,4 +1,5 @@
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Core;
 
@@ -11,8 +12,16 @@ public abstract class MiniGame : Component
 
     public abstract void MiniGameCompleted();
 
-    /// <summary>Every override of <see cref="SetGame"/> calls this first, so traces see each start.</summary>
-    protected void TraceSetGame() => TraceCall("setgame");
+    /// <summary>The music loop that plays while this game or hub runs.</summary>
+    protected virtual Cue Music => Cue.MusicMiniGame;
+
+    /// <summary>Every override of <see cref="SetGame"/> calls this first, so traces see each start and its music
+    /// plays.</summary>
+    protected void TraceSetGame()
+    {
+        TraceCall("setgame");
+        Scene.Audio.PlayMusic(Music);
+    }
 
     /// <summary>Every override of <see cref="MiniGameEnd"/> calls this first.</summary>
     protected void TraceEnd() => TraceCall("end");

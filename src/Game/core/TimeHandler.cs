@@ -1,4 +1,5 @@
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Core;
@@ -13,6 +14,8 @@ public sealed class TimeHandler
     private static Action? _callBack;
     public static int secondCount;
     private static int reverseSecond;
+
+    private const int LastTicks = 5;
 
     private float _timer;
 
@@ -59,6 +62,9 @@ public sealed class TimeHandler
     {
         reverseSecond--;
         UIManager.instance.secondCounterText.Text = NumberText.Of(reverseSecond);
+        // The last five seconds tick, each a little higher.
+        if (reverseSecond is > 0 and <= LastTicks)
+            Engine.Scene.Current.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - reverseSecond));
         if (reverseSecond != 0) return;
         // Cleared before the call so that a callback starting a new countdown keeps it.
         OnSecond = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine.Particles;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.UI;
@@ -12,7 +13,11 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public ParticleSystem puffParticleEffect = null!;
     public ParticleSystem[] smileEffects = null!;
 
-    public void PlayCompletedEffect() => Restart(completedParticalEffect);
+    public void PlayCompletedEffect()
+    {
+        Restart(completedParticalEffect);
+        Scene.Audio.Play(Cue.Fanfare);
+    }
 
     public void PlayMoneyEffect(Vector3 pos)
     {
@@ -21,6 +26,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         // The money effect always sits at depth 25, in front of the market.
         effect.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 25f);
         Restart(effect);
+        Scene.Audio.Play(Cue.Coin);
     }
 
     public void PlayPuffEffect(Vector3 pos, float size)
@@ -29,6 +35,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         t.LocalScale = new Vector3(size);
         t.LocalPosition = pos;
         Restart(puffParticleEffect);
+        Scene.Audio.Play(Cue.Puff);
     }
 
     public void PlaySmileEffect(Vector3 pos, float size)
