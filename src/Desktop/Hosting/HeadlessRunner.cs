@@ -12,6 +12,8 @@ internal static class HeadlessRunner
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
         using var session = new RunSession(options, choice, pointer: null, stderr);
+        session.Scene.Audio.Muted = options.Mute;
+        session.Scene.Log.Write("sound: silent (headless run, no audio device)");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         while (!session.Finished)

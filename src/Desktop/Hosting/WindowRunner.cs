@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using FruitBazaar.Desktop.Audio;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Input;
 using FruitBazaar.Desktop.Rendering;
@@ -43,8 +44,10 @@ internal static class WindowRunner
             using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
                 softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
             var pointer = new RaylibPointer();
+            using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             using var session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;
+            SoundControl.Start(scene, sound, noSound, options.Mute);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var quit = false;
@@ -53,6 +56,7 @@ internal static class WindowRunner
                 if (Raylib.IsKeyPressed(KeyboardKey.Escape)) quit = true;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F9)) scene.Sdk.Social.ToggleGameShown();
+                if (Raylib.IsKeyPressed(KeyboardKey.M)) SoundControl.ToggleMute(scene);
                 var saveShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
                 var width = Raylib.GetRenderWidth();
@@ -85,6 +89,7 @@ internal static class WindowRunner
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
+                SoundControl.WriteReport(stdout, sound);
             }
         }
         finally

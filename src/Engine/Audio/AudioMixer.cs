@@ -234,7 +234,7 @@ public sealed class AudioMixer : IAudioOutput
                 master = master < _masterTarget ? MathF.Min(master + _masterStep, _masterTarget) : MathF.Max(master - _masterStep, _masterTarget);
             var x = block[i] * master;
             var a = MathF.Abs(x);
-            env = a > env ? a : env * _limiterRelease;
+            env = MathF.Max(a, env * _limiterRelease);
             // The gain follows the loudest recent sample at once and lets go slowly: peaks are held at the ceiling.
             block[i] = env > Ceiling ? x * (Ceiling / env) : x;
         }

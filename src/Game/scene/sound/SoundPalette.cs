@@ -26,12 +26,17 @@ public sealed class SoundPalette
         // Each cue is independent and deterministic, so they are made side by side, the long music loops first
         // so that no thread is left with one at the end.
         var order = cues.OrderByDescending(IsMusic).ToArray();
+        WarmUp();
         Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
             cue => _clips[(int)cue] = Make(cue));
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 
     public static SoundPalette Shared => Lazy.Value;
+
+    /// <summary>Starts making the palette on a worker thread, so that it is ready, or nearly, by the time the scene
+    /// first asks for a cue; a program calls this first thing, while its window opens.</summary>
+    public static void Prepare() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Lazy.Value, null);
 
     /// <summary>Whether the palette has been made yet (a host reports its cost only if it was).</summary>
     public static bool IsMade => Lazy.IsValueCreated;
@@ -78,6 +83,21 @@ public sealed class SoundPalette
         Cue.CatcherThud => "catcher_thud",
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, null),
     };
+
+    // Compiles every voice once on this thread, so the workers do not queue for the compiler one behind another.
+    private static void WarmUp()
+    {
+        var b = new SoundBuilder(0.01, 8000, loop: true);
+        var env = Envelope.Strike(0.001f);
+        b.Tone(0f, 0.001f, 400f, env, 1f, Waveform.Saw, 500f, 5f, 10f);
+        b.Fm(0f, 0f, 400f, 2f, 1f, env, 1f);
+        b.Pluck(0f, 400f, 0.002f, 1f);
+        b.Noise(0f, 0.001f, env, 1f, 400f, 800f);
+        b.Thump(0f, 0.001f, 200f, 100f, 1f);
+        b.LowPass(1000f);
+        b.HighPass(100f);
+        b.Build("warm-up");
+    }
 
     private static bool IsMusic(Cue cue) => cue is Cue.MusicBasicMarket or Cue.MusicMainMarket or Cue.MusicMiniGame;
 

@@ -1,0 +1,37 @@
+using System.Globalization;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Scene.Sound;
+
+namespace FruitBazaar.Desktop.Audio;
+
+/// <summary>The window's sound: the device joined to the scene, the mute key, and the lines for the log and the fps
+/// report.</summary>
+internal static class SoundControl
+{
+    /// <summary>Attaches <paramref name="device"/> (or says once why the run is silent) and applies --mute.</summary>
+    public static void Start(Scene scene, RaylibAudioDevice? device, string? whyNot, bool mute)
+    {
+        scene.Audio.Muted = mute;
+        if (device is null)
+        {
+            scene.Log.Write($"sound: silent ({whyNot ?? "no audio device"})");
+            return;
+        }
+        scene.Audio.Attach(device.Mixer);
+        scene.Log.Write(mute ? "sound: on a device, muted (M turns it on)" : "sound: on (M mutes)");
+    }
+
+    public static void ToggleMute(Scene scene)
+    {
+        scene.Audio.Muted = !scene.Audio.Muted;
+        scene.Log.Write(scene.Audio.Muted ? "sound: muted" : "sound: on");
+    }
+
+    public static void WriteReport(TextWriter stdout, RaylibAudioDevice? device)
+    {
+        if (SoundPalette.IsMade)
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"sound: {SoundPalette.Shared.All.Count} cues made in {SoundPalette.Shared.BuildMilliseconds:0.0} ms"));
+        stdout.WriteLine(device is null ? "audio: no device, silent" : RaylibAudioDevice.Report());
+    }
+}
