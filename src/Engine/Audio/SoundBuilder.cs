@@ -189,7 +189,7 @@ public sealed class SoundBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void LowPass(float cutoffHz)
     {
-        var f = new OnePoleFilter(cutoffHz, SampleRate);
+        var f = WarmedFilter(cutoffHz);
         for (var i = 0; i < _samples.Length; i++) _samples[i] = f.LowPass(_samples[i]);
     }
 
@@ -197,8 +197,17 @@ public sealed class SoundBuilder
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void HighPass(float cutoffHz)
     {
-        var f = new OnePoleFilter(cutoffHz, SampleRate);
+        var f = WarmedFilter(cutoffHz);
         for (var i = 0; i < _samples.Length; i++) _samples[i] = f.HighPass(_samples[i]);
+    }
+
+    // A loop's filter starts with the state its end leaves, as it will when the loop comes round: no seam.
+    private OnePoleFilter WarmedFilter(float cutoffHz)
+    {
+        var f = new OnePoleFilter(cutoffHz, SampleRate);
+        if (_loop)
+            foreach (var v in _samples) f.LowPass(v);
+        return f;
     }
 
     public float Peak()
@@ -322,7 +331,8 @@ public sealed class SoundBuilder
 
         public EnvelopeCursor(Envelope env, float length, int rate)
         {
-            _attack = Math.Max(1, (int)(env.Attack * rate));
+            // No attack at all starts at full level: a drone that fills a loop from its first sample.
+            _attack = env.Attack <= 0f ? 0 : Math.Max(1, (int)(env.Attack * rate));
             _held = Math.Max(0, (int)(length * rate));
             _sustain = env.Sustain;
             _decayStep = env.Decay > 0f ? MathF.Exp(-5f / (env.Decay * rate)) : 0f;

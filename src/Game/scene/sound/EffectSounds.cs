@@ -218,8 +218,8 @@ internal static class EffectSounds
     private static SoundClip Engine(string name)
     {
         var b = new SoundBuilder(1.0, Rate, loop: true);
-        b.Tone(0f, 1f, 50f, new Envelope(0.0001f, 0f, 1f, 0f), 0.5f, Waveform.Saw);
-        b.Tone(0f, 1f, 100f, new Envelope(0.0001f, 0f, 1f, 0f), 0.25f, Waveform.Square);
+        b.Tone(0f, 1f, 50f, new Envelope(0f, 0f, 1f, 0f), 0.5f, Waveform.Saw);
+        b.Tone(0f, 1f, 100f, new Envelope(0f, 0f, 1f, 0f), 0.25f, Waveform.Square);
         for (var i = 0; i < 25; i++)
         {
             b.Thump(i / 25f, 0.035f, 140f, 60f, 0.55f, 0.25f, (uint)(100 + i));
@@ -268,7 +268,7 @@ internal static class EffectSounds
     private static SoundClip Hum(string name)
     {
         var b = new SoundBuilder(1.0, Rate, loop: true);
-        var held = new Envelope(0.0001f, 0f, 1f, 0f);
+        var held = new Envelope(0f, 0f, 1f, 0f);
         b.Tone(0f, 1f, 100f, held, 0.5f);
         b.Tone(0f, 1f, 200f, held, 0.25f, Waveform.Triangle);
         b.Tone(0f, 1f, 300f, held, 0.08f);
