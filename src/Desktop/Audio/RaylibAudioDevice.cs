@@ -41,6 +41,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         if (_mixer is not null) throw new InvalidOperationException("the sound device is open already");
         // Raylib's own warning about a missing device would be a second line for one fact; the caller says it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Silence();
         try
         {
             Raylib.InitAudioDevice();
@@ -59,6 +60,8 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
                 return null;
             }
             var mixer = new AudioMixer(SampleRate);
+            // Compiled here, not on the device's first call, where the compiler's few milliseconds would be a gap.
+            mixer.Render(stackalloc float[256]);
             _mixer = mixer;
             ResetStats();
             Raylib.SetAudioStreamCallback(stream, &Fill);

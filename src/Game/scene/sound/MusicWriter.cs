@@ -25,21 +25,17 @@ internal sealed class MusicWriter
     public SoundBuilder Builder { get; }
 
     public void Marimba(float beat, string note, float gain) =>
-        Builder.Fm(At(beat), 0f, Notes.Hz(note), 4f, 2f, Envelope.Strike(0.4f, 0.002f), gain, 0.05f);
+        Builder.Fm(At(beat), 0f, Notes.Hz(note), 4f, 2f, Envelope.Strike(0.3f, 0.002f), gain, 0.05f);
 
     public void Bell(float beat, string note, float gain)
     {
-        var f = Notes.Hz(note);
-        Builder.Fm(At(beat), 0f, f, 3.5f, 1.3f, Envelope.Strike(0.7f, 0.003f), gain, 0.12f);
-        Builder.Tone(At(beat), 0f, f * 2f, Envelope.Strike(0.3f), gain * 0.12f);
+        Builder.Fm(At(beat), 0f, Notes.Hz(note), 3.5f, 1.3f, Envelope.Strike(0.55f, 0.003f), gain, 0.12f);
     }
 
     public void Bass(float beat, float beats, string note, float gain)
     {
-        var f = Notes.Hz(note);
         var env = new Envelope(0.006f, 0.3f, 0.45f, 0.1f);
-        Builder.Tone(At(beat), beats * Beat * 0.85f, f, env, gain * 0.75f, Waveform.Triangle);
-        Builder.Tone(At(beat), beats * Beat * 0.85f, f, env, gain * 0.35f);
+        Builder.Tone(At(beat), beats * Beat * 0.85f, Notes.Hz(note), env, gain, Waveform.Triangle);
     }
 
     public void Pluck(float beat, string note, float beats, float gain, float brightness = 0.55f) =>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Game.Audio;
@@ -14,6 +13,8 @@ public sealed class SoundPalette
 {
     public const int EffectRate = 44100;
 
+    private static readonly int CueCount = Enum.GetValues<Cue>().Length;
+
     private static readonly Lazy<SoundPalette> Lazy = new(() => new SoundPalette());
 
     private readonly SoundClip[] _clips;
@@ -21,14 +22,30 @@ public sealed class SoundPalette
     private SoundPalette()
     {
         var clock = Stopwatch.StartNew();
-        var cues = Enum.GetValues<Cue>();
-        _clips = new SoundClip[cues.Length];
-        // Each cue is independent and deterministic, so they are made side by side, the long music loops first
-        // so that no thread is left with one at the end.
-        var order = cues.OrderByDescending(IsMusic).ToArray();
-        WarmUp();
-        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
-            cue => _clips[(int)cue] = Make(cue));
+        _clips = new SoundClip[CueCount];
+        // Each cue is independent and deterministic, so they are made side by side by a few plain threads (the
+        // thread pool's machinery costs more to start than the work takes), the long music loops first so that
+        // no thread is left with one at the end.
+        var order = new Cue[CueCount];
+        var n = 0;
+        for (var c = 0; c < CueCount; c++)
+            if (IsMusic((Cue)c)) order[n++] = (Cue)c;
+        for (var c = 0; c < CueCount; c++)
+            if (!IsMusic((Cue)c)) order[n++] = (Cue)c;
+        var next = -1;
+        void Work()
+        {
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < order.Length) _clips[(int)order[i]] = Make(order[i]);
+        }
+        var helpers = new Thread[Math.Clamp(Environment.ProcessorCount - 1, 0, 3)];
+        for (var t = 0; t < helpers.Length; t++)
+        {
+            helpers[t] = new Thread(Work) { IsBackground = true, Name = "cue maker" };
+            helpers[t].Start();
+        }
+        Work();
+        foreach (var t in helpers) t.Join();
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
     }
 
@@ -83,21 +100,6 @@ public sealed class SoundPalette
         Cue.CatcherThud => "catcher_thud",
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, null),
     };
-
-    // Compiles every voice once on this thread, so the workers do not queue for the compiler one behind another.
-    private static void WarmUp()
-    {
-        var b = new SoundBuilder(0.01, 8000, loop: true);
-        var env = Envelope.Strike(0.001f);
-        b.Tone(0f, 0.001f, 400f, env, 1f, Waveform.Saw, 500f, 5f, 10f);
-        b.Fm(0f, 0f, 400f, 2f, 1f, env, 1f);
-        b.Pluck(0f, 400f, 0.002f, 1f);
-        b.Noise(0f, 0.001f, env, 1f, 400f, 800f);
-        b.Thump(0f, 0.001f, 200f, 100f, 1f);
-        b.LowPass(1000f);
-        b.HighPass(100f);
-        b.Build("warm-up");
-    }
 
     private static bool IsMusic(Cue cue) => cue is Cue.MusicBasicMarket or Cue.MusicMainMarket or Cue.MusicMiniGame;
 
