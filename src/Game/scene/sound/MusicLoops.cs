@@ -26,6 +26,7 @@ internal static class MusicLoops
             m.Bass(b + 3.5f, 0.5f, roots[bar], 0.45f);
             for (var s = 0; s < arp.Length; s++) m.Marimba(b + s * 0.5f, chords[bar][arp[s]], s % 2 == 0 ? 0.32f : 0.24f);
             for (var s = 0; s < 4; s++) m.Shaker(b + s + 0.5f, 0.1f);
+            m.Pad(b, 4f, chords[bar][..3], 0.08f);
         }
         m.Line("E5 . G5 . A5 . G5 . | E5 . . . C5 . . . | F5 . A5 . C6 . A5 . | G5 . . . D5 . . .", 0.5f,
             (beat, note) => m.Bell(beat, note, 0.45f));
@@ -46,6 +47,7 @@ internal static class MusicLoops
             foreach (var s in strums) m.Strum(b + s, chords[bar], 1f, s == 0f ? 0.28f : 0.2f);
             m.Shaker(b + 1f, 0.08f);
             m.Shaker(b + 3f, 0.08f);
+            m.Pad(b, 4f, chords[bar][1..], 0.09f);
         }
         m.Line("A5 . . C6 A5 . G5 . | F5 . . A5 D5 . . . | D5 . F5 . Bb5 . A5 . | G5 . E5 . C5 . . .", 0.5f,
             (beat, note) => m.Bell(beat, note, 0.42f));

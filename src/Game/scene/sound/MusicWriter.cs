@@ -38,6 +38,13 @@ internal sealed class MusicWriter
         Builder.Tone(At(beat), beats * Beat * 0.85f, Notes.Hz(note), env, gain, Waveform.Triangle);
     }
 
+    /// <summary>A soft held chord under everything, so the mallets' gaps never fall silent.</summary>
+    public void Pad(float beat, float beats, string[] chord, float gain)
+    {
+        var env = Envelope.Pad(0.25f, 0.35f);
+        foreach (var note in chord) Builder.Tone(At(beat), beats * Beat, Notes.Hz(note), env, gain, Waveform.Triangle, vibratoHz: 4f, vibratoCents: 4f);
+    }
+
     public void Pluck(float beat, string note, float beats, float gain, float brightness = 0.55f) =>
         Builder.Pluck(At(beat), Notes.Hz(note), beats * Beat, gain, brightness, _seed++);
 

@@ -51,6 +51,9 @@ public sealed class SoundPalette
 
     public static SoundPalette Shared => Lazy.Value;
 
+    /// <summary>A fresh palette, made again from nothing: for measuring what start-up pays.</summary>
+    internal static SoundPalette MakeAgain() => new();
+
     /// <summary>Starts making the palette on a worker thread, so that it is ready, or nearly, by the time the scene
     /// first asks for a cue; a program calls this first thing, while its window opens.</summary>
     public static void Prepare() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Lazy.Value, null);
