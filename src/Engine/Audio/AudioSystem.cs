@@ -19,6 +19,7 @@ public sealed class AudioSystem
     private SoundLoop? _music;
     private int _nextLoopId = 1;
     private bool _muted;
+    private float _musicVolume = 1f;
 
     internal AudioSystem(Scene scene) => _scene = scene;
 
@@ -29,6 +30,17 @@ public sealed class AudioSystem
 
     /// <summary>The music loop playing now, if any.</summary>
     public SoundClip? Music => _music?.Clip;
+
+    /// <summary>The music's volume, kept across changes of music: lowered under a fanfare, say.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = CheckVolume(value);
+            if (_music is not null) _music.Volume = value;
+        }
+    }
 
     /// <summary>Cues and loops started in this scene, heard or not.</summary>
     public int StartCount { get; private set; }
@@ -90,7 +102,7 @@ public sealed class AudioSystem
     {
         if (ReferenceEquals(_music?.Clip, clip)) return;
         _music?.Stop(MusicFade);
-        _music = clip is null ? null : StartLoop(clip, 1f, 1f, MusicFade);
+        _music = clip is null ? null : StartLoop(clip, _musicVolume, 1f, MusicFade);
     }
 
     internal void Update(SoundLoop loop) =>

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.Particles;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
@@ -13,10 +15,30 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public ParticleSystem puffParticleEffect = null!;
     public ParticleSystem[] smileEffects = null!;
 
+    /// <summary>How far the music steps back while the fanfare and the stars sound, and for how long.</summary>
+    public const float DuckedMusic = 0.35f;
+    public const float DuckSeconds = 2.6f;
+
+    private Func<float>? _getMusic;
+    private Action<float>? _setMusic;
+
     public void PlayCompletedEffect()
     {
         Restart(completedParticalEffect);
         Scene.Audio.Play(Cue.Fanfare);
+        StopAllSequences();
+        Tweens.Kill(Scene.Audio);
+        StartSequence(DuckMusic());
+    }
+
+    private IEnumerator DuckMusic()
+    {
+        var audio = Scene.Audio;
+        audio.MusicVolume = DuckedMusic;
+        yield return Wait.Seconds(DuckSeconds);
+        _getMusic ??= () => audio.MusicVolume;
+        _setMusic ??= v => audio.MusicVolume = v;
+        Tweens.Value(_getMusic, _setMusic, 1f, 1f).SetTarget(audio);
     }
 
     public void PlayMoneyEffect(Vector3 pos)

@@ -1,3 +1,5 @@
+using FruitBazaar.Game.UI;
+
 namespace FruitBazaar.Game.Tests.Audio;
 
 public class CueMomentTests
@@ -21,6 +23,32 @@ public class CueMomentTests
             Assert.Equal([sounds.ShownAt($"starts[{i}]")], sounds.TimesOf($"star_{i + 1}"));
         Assert.Equal(["money_count", "fanfare", "star_1", "star_2", "star_3"],
             sounds.Cues.Select(c => c.Name).Where(n => n is "money_count" or "fanfare" || n.StartsWith("star_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_music_steps_back_under_the_fanfare_and_comes_back_after_the_stars()
+    {
+        var (game, _) = SoundTrace.Start();
+        using var __ = game;
+        var audio = game.Scene.Audio;
+        var tap = game.TapDrops[0];
+        tap.SetGame();
+        game.Step();
+        tap.MiniGameCompleted();
+        Assert.Equal(ParticleManager.DuckedMusic, audio.MusicVolume);
+        game.StepSeconds(ParticleManager.DuckSeconds - 0.1f);
+        Assert.Equal(ParticleManager.DuckedMusic, audio.MusicVolume);
+        game.StepSeconds(1.2f);
+        Assert.Equal(1f, audio.MusicVolume);
+
+        // Music that starts while it is stepped back starts stepped back.
+        var output = new CommandRecorder();
+        audio.Attach(output);
+        tap.SetGame();
+        tap.MiniGameCompleted();
+        game.Picker.LoadMainMarket();
+        var market = Assert.Single(output.Starts("music_basic_market"));
+        Assert.Equal(ParticleManager.DuckedMusic * audio.Music!.Gain, market.Volume, 5);
     }
 
     [Fact]
