@@ -35,8 +35,12 @@ public class MixerBench
     public float Mix()
     {
         // Keep the one-shots sounding: restart one a call, with as many alive as asked.
-        while (_mixer.ActiveVoices < 2 + Shots)
-            _mixer.Submit(new AudioCommand(AudioCommandKind.Start, _shots[_next++ % _shots.Length], 0, 0.8f, 1.1f, 0f));
+        // Starts wait in the queue until the mix, so the voices missing after the last mix are topped up once.
+        for (var missing = 2 + Shots - _mixer.ActiveVoices; missing > 0; missing--)
+        {
+            _next = (_next + 1) % _shots.Length;
+            _mixer.Submit(new AudioCommand(AudioCommandKind.Start, _shots[_next], 0, 0.8f, 1.1f, 0f));
+        }
         _mixer.Render(_buffer);
         return _buffer[0];
     }
