@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
     private static long _lastCallTicks;
     private static long _lateCallbacks;
     private static long _biggestRequest;
+    private static double _openMilliseconds;
 
     private AudioStream _stream;
 
@@ -42,6 +43,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         // Raylib's own warning about a missing device would be a second line for one fact; the caller says it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaMessages.Silence();
+        var clock = Stopwatch.StartNew();
         try
         {
             Raylib.InitAudioDevice();
@@ -60,7 +62,9 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
                 return null;
             }
             var mixer = new AudioMixer(SampleRate);
-            // Compiled here, not on the device's first call, where the compiler's few milliseconds would be a gap.
+            // Compiled here, not on the device's first calls, where the compiler's few milliseconds would be a gap:
+            // a voice of silence runs every path of the mix once.
+            mixer.Submit(new AudioCommand(AudioCommandKind.Start, new SoundClip("warm-up", new float[64], SampleRate), 0, 1f, 1.5f, 0.001f));
             mixer.Render(stackalloc float[256]);
             _mixer = mixer;
             ResetStats();
@@ -72,6 +76,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         finally
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            _openMilliseconds = clock.Elapsed.TotalMilliseconds;
         }
     }
 
@@ -86,7 +91,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         var slowest = Interlocked.Read(ref _slowestTicks) * 1000.0 / Stopwatch.Frequency;
         var gap = Interlocked.Read(ref _longestGapTicks) * 1000.0 / Stopwatch.Frequency;
         return FormattableString.Invariant(
-            $"audio: {callbacks} device calls, {frames / (double)SampleRate:0.00} s of sound mixed, up to {request} samples a call ({request * 1000.0 / SampleRate:0.0} ms); slowest mix {slowest:0.000} ms, longest gap between calls {gap:0.0} ms, {Interlocked.Read(ref _lateCallbacks)} calls later than two buffers");
+            $"audio: device opened in {_openMilliseconds:0.0} ms; {callbacks} device calls, {frames / (double)SampleRate:0.00} s of sound mixed, up to {request} samples a call ({request * 1000.0 / SampleRate:0.0} ms); slowest mix {slowest:0.000} ms, longest gap between calls {gap:0.0} ms, {Interlocked.Read(ref _lateCallbacks)} calls later than two buffers");
     }
 
     public void Dispose()
