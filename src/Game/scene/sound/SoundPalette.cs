@@ -5,9 +5,12 @@ using FruitBazaar.Game.Audio;
 namespace FruitBazaar.Game.Scene.Sound;
 
 /// <summary>
-/// Every cue of the game, synthesised once when first asked for and kept for the life of the process: clips never
-/// change, so every scene shares them. The palette is bright and round: sines, soft triangles, mallets and bells,
-/// plucked strings, and noise for air and wood. Effects peak near full scale; the music sits well under them.
+/// Every cue of the game, synthesised once at start-up and kept for the life of the process: clips never change,
+/// so every scene shares them. A few threads make them in the background, the market's music first, then the
+/// effects, then the other music; asking for a cue that is not made yet makes it on the spot or waits for the
+/// thread making it, so nothing waits for more than it needs. The palette is bright and round: sines, soft
+/// triangles, mallets and bells, plucked strings, and noise for air and wood. Effects peak near full scale; the
+/// music sits well under them.
 /// </summary>
 public sealed class SoundPalette
 {
@@ -15,58 +18,88 @@ public sealed class SoundPalette
 
     private static readonly int CueCount = Enum.GetValues<Cue>().Length;
 
-    private static readonly Lazy<SoundPalette> Lazy = new(() => new SoundPalette());
+    private static readonly Lazy<SoundPalette> Lazy = new(() => new SoundPalette(waitForAll: false));
 
-    private readonly SoundClip[] _clips;
+    private readonly Lazy<SoundClip>[] _clips;
+    private readonly ManualResetEventSlim _allMade = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private int _makersLeft;
+    private SoundClip[]? _all;
 
-    private SoundPalette()
+    private SoundPalette(bool waitForAll)
     {
-        var clock = Stopwatch.StartNew();
-        _clips = new SoundClip[CueCount];
-        // Each cue is independent and deterministic, so they are made side by side by a few plain threads (the
-        // thread pool's machinery costs more to start than the work takes), the long music loops first so that
-        // no thread is left with one at the end.
-        var order = new Cue[CueCount];
-        var n = 0;
+        _clips = new Lazy<SoundClip>[CueCount];
         for (var c = 0; c < CueCount; c++)
-            if (IsMusic((Cue)c)) order[n++] = (Cue)c;
-        for (var c = 0; c < CueCount; c++)
-            if (!IsMusic((Cue)c)) order[n++] = (Cue)c;
+        {
+            var cue = (Cue)c;
+            _clips[c] = new Lazy<SoundClip>(() => Make(cue), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        // Plain threads: the thread pool's machinery costs more to start than the work takes.
+        var order = MakingOrder();
         var next = -1;
+        var makers = new Thread[Math.Clamp(Environment.ProcessorCount - 1, 1, 3)];
+        _makersLeft = makers.Length;
         void Work()
         {
             int i;
-            while ((i = Interlocked.Increment(ref next)) < order.Length) _clips[(int)order[i]] = Make(order[i]);
+            while ((i = Interlocked.Increment(ref next)) < order.Length)
+            {
+                // A cue that fails to make fails again, with its exception, where it is asked for.
+                try { _ = _clips[(int)order[i]].Value; }
+                catch (Exception) { }
+            }
+            if (Interlocked.Decrement(ref _makersLeft) != 0) return;
+            BuildMilliseconds = _clock.Elapsed.TotalMilliseconds;
+            _allMade.Set();
         }
-        var helpers = new Thread[Math.Clamp(Environment.ProcessorCount - 1, 0, 3)];
-        for (var t = 0; t < helpers.Length; t++)
+        for (var t = 0; t < makers.Length; t++)
         {
-            helpers[t] = new Thread(Work) { IsBackground = true, Name = "cue maker" };
-            helpers[t].Start();
+            makers[t] = new Thread(Work) { IsBackground = true, Name = "cue maker" };
+            makers[t].Start();
         }
-        Work();
-        foreach (var t in helpers) t.Join();
-        BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+        if (waitForAll) _allMade.Wait();
     }
 
     public static SoundPalette Shared => Lazy.Value;
 
-    /// <summary>A fresh palette, made again from nothing: for measuring what start-up pays.</summary>
-    internal static SoundPalette MakeAgain() => new();
+    /// <summary>A fresh palette, made again from nothing and waited for: for measuring what start-up pays.</summary>
+    internal static SoundPalette MakeAgain() => new(waitForAll: true);
 
-    /// <summary>Starts making the palette on a worker thread, so that it is ready, or nearly, by the time the scene
-    /// first asks for a cue; a program calls this first thing, while its window opens.</summary>
-    public static void Prepare() => ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Lazy.Value, null);
+    /// <summary>Starts making the palette; a program calls this first thing, so the cues are made while its window
+    /// opens.</summary>
+    public static void Prepare() => _ = Lazy.Value;
 
-    /// <summary>Whether the palette has been made yet (a host reports its cost only if it was).</summary>
-    public static bool IsMade => Lazy.IsValueCreated;
+    /// <summary>Whether every cue has been made (a host reports the cost only then).</summary>
+    public static bool IsMade => Lazy.IsValueCreated && Lazy.Value._allMade.IsSet;
 
-    /// <summary>Wall-clock milliseconds that making every cue took.</summary>
-    public double BuildMilliseconds { get; }
+    /// <summary>Wall-clock milliseconds from the start until every cue was made; 0 before.</summary>
+    public double BuildMilliseconds { get; private set; }
 
-    public SoundClip this[Cue cue] => _clips[(int)cue];
+    public SoundClip this[Cue cue] => _clips[(int)cue].Value;
 
-    public IReadOnlyList<SoundClip> All => _clips;
+    /// <summary>Every clip, in the order of <see cref="Cue"/>; waits until all are made.</summary>
+    public IReadOnlyList<SoundClip> All
+    {
+        get
+        {
+            if (_all is not null) return _all;
+            _allMade.Wait();
+            var all = new SoundClip[CueCount];
+            for (var c = 0; c < CueCount; c++) all[c] = _clips[c].Value;
+            return _all = all;
+        }
+    }
+
+    // The market's music plays with the first frame; the effects come with the first actions; the rest later.
+    private static Cue[] MakingOrder()
+    {
+        var order = new List<Cue>(CueCount) { Cue.MusicBasicMarket };
+        for (var c = 0; c < CueCount; c++)
+            if (!IsMusic((Cue)c)) order.Add((Cue)c);
+        order.Add(Cue.MusicMiniGame);
+        order.Add(Cue.MusicMainMarket);
+        return order.ToArray();
+    }
 
     /// <summary>The trace name of a cue: lower case with underscores.</summary>
     public static string NameOf(Cue cue) => cue switch
