@@ -52,6 +52,14 @@ public class SoundPaletteTests
     }
 
     [Fact]
+    public void Made_again_on_other_threads_every_cue_comes_out_sample_for_sample_the_same()
+    {
+        var again = SoundPalette.MakeAgain();
+        for (var c = 0; c < again.All.Count; c++)
+            Assert.True(again.All[c].Samples.AsSpan().SequenceEqual(SoundPalette.Shared.All[c].Samples), again.All[c].Name);
+    }
+
+    [Fact]
     public void Music_sits_under_the_effects_and_the_names_are_distinct()
     {
         var all = SoundPalette.Shared.All;
