@@ -37,7 +37,7 @@ public sealed class SoundPalette
         // Plain threads: the thread pool's machinery costs more to start than the work takes.
         var order = MakingOrder();
         var next = -1;
-        var makers = new Thread[Math.Clamp(Environment.ProcessorCount - 1, 1, 3)];
+        var makers = new Thread[Math.Clamp(Environment.ProcessorCount - 1, 1, 4)];
         _makersLeft = makers.Length;
         void Work()
         {
@@ -54,7 +54,8 @@ public sealed class SoundPalette
         }
         for (var t = 0; t < makers.Length; t++)
         {
-            makers[t] = new Thread(Work) { IsBackground = true, Name = "cue maker" };
+            // Below the game's own thread: building the scene and showing the first frame come first.
+            makers[t] = new Thread(Work) { IsBackground = true, Name = "cue maker", Priority = ThreadPriority.BelowNormal };
             makers[t].Start();
         }
         if (waitForAll) _allMade.Wait();
