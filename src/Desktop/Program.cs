@@ -5,9 +5,13 @@ namespace FruitBazaar.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) =>
-        DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
+    public static int Main(string[] args)
+    {
+        // The cues are made on a worker while the command line is read and the window opens.
+        Game.Scene.Sound.SoundPalette.Prepare();
+        return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
             options => Run(options, Console.Out, Console.Error));
+    }
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {

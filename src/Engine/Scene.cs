@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Diagnostics;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Engine.Physics;
@@ -31,6 +32,7 @@ public sealed class Scene : IDisposable
         Input = new Pointer();
         Physics = new PhysicsWorld(this);
         Sdk = new SdkServices(this);
+        Audio = new AudioSystem(this);
     }
 
     /// <summary>The scene being built or stepped on this thread, for plain classes that have no component to ask.</summary>
@@ -48,6 +50,9 @@ public sealed class Scene : IDisposable
     public Pointer Input { get; }
     public PhysicsWorld Physics { get; }
     public SdkServices Sdk { get; }
+
+    /// <summary>Cues, loops and music; silent until a host attaches a sound device.</summary>
+    public AudioSystem Audio { get; }
     internal SceneLifecycle Lifecycle { get; }
     internal SequenceScheduler Sequences { get; }
 

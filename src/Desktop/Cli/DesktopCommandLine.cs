@@ -45,6 +45,7 @@ internal static class DesktopCommandLine
         var trace = new Option<string?>("--trace") { Description = "Write game events and the log to FILE as JSON lines", HelpName = "FILE" };
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print frame-time percentiles and mean fps at exit" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play; the invariant checker watches (exit code 3 when a rule breaks)" };
+        var mute = new Option<bool>("--mute") { Description = "Start with all sound off (M turns it on and off)" };
         var series = new Option<string?>("--series")
         {
             Description = $"The series' games, comma-separated, at least {SeriesCatalog.MinimumLength} ({string.Join(", ", SeriesCatalog.Names)})",
@@ -66,7 +67,7 @@ internal static class DesktopCommandLine
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
-            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, series, monkey, record, replay, scene,
+            headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
             uncapped, profile,
         };
 
@@ -82,6 +83,7 @@ internal static class DesktopCommandLine
                 TracePath = result.GetValue(trace),
                 FpsReport = result.GetValue(fpsReport),
                 Autoplay = result.GetValue(autoplay),
+                Mute = result.GetValue(mute),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
                 Profile = result.GetValue(profile),

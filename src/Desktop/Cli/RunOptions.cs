@@ -20,6 +20,9 @@ internal sealed record RunOptions
     public string? TracePath { get; init; }
     public bool FpsReport { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Sound starts off; the key M turns it on and off.</summary>
+    public bool Mute { get; init; }
     public string SceneName { get; init; } = SceneNames.Game;
 
     /// <summary>The picker's list of games by name, or null for the game's own.</summary>

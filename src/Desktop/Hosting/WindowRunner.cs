@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using FruitBazaar.Desktop.Audio;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Input;
 using FruitBazaar.Desktop.Rendering;
@@ -45,8 +46,10 @@ internal static class WindowRunner
             using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
                 softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
             var pointer = new RaylibPointer();
+            using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;
+            SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var quit = false;
@@ -62,6 +65,7 @@ internal static class WindowRunner
                         case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
                         case KeyboardKey.F9: session.TogglePause(); break;
                         case KeyboardKey.F12: saveShot = true; break;
+                        case KeyboardKey.M: SoundControl.ToggleMute(scene, stderr); break;
                     }
                 }
 
@@ -97,6 +101,7 @@ internal static class WindowRunner
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
+                SoundControl.WriteReport(stdout, sound);
             }
         }
         finally

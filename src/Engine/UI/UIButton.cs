@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitBazaar.Engine.Audio;
 
 namespace FruitBazaar.Engine.UI;
 
@@ -49,6 +50,9 @@ public sealed class UIButton : Component
     /// <summary>The tint a renderer applies to the button's own graphics now.</summary>
     public Color Tint => !_interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
 
+    /// <summary>Played on every click, before the click's actions.</summary>
+    public SoundClip? ClickSound { get; set; }
+
     public int ClickListenerCount => _onClick.Count;
 
     public void AddOnClick(Action action) => _onClick.Add(action ?? throw new ArgumentNullException(nameof(action)));
@@ -61,6 +65,7 @@ public sealed class UIButton : Component
     public void Click()
     {
         if (!Interactable) return;
+        if (ClickSound is not null) Scene.Audio.Play(ClickSound);
         for (var i = 0; i < _onClick.Count; i++) _onClick[i]();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Cameras;
 using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Core;
@@ -34,6 +35,7 @@ public sealed class GameManager : Singleton<GameManager>
         get => _money;
         set
         {
+            if (value > _money) Scene.Audio.Play(Cue.MoneyCount);
             _money = value;
             UIManager.instance.moneyText.Text = NumberText.Of(value);
             var trace = Scene.Trace;

@@ -1,4 +1,5 @@
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Core;
@@ -17,6 +18,7 @@ public sealed class TimeHandler
     // For watchers: how many countdowns were started, and from what number the last one counts down.
     private static int _countdownsStarted;
     private static int _lastCountdownSeconds;
+    private const int LastTicks = 5;
 
     private float _timer;
 
@@ -71,6 +73,9 @@ public sealed class TimeHandler
     {
         reverseSecond--;
         UIManager.instance.SetCountdownNumber(reverseSecond);
+        // The last five seconds tick, each a little higher.
+        if (reverseSecond is > 0 and <= LastTicks)
+            Engine.Scene.Current.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - reverseSecond));
         if (reverseSecond != 0) return;
         // Cleared before the call so that a callback starting a new countdown keeps it.
         OnSecond = null;

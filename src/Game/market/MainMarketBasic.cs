@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.Truck;
 using FruitBazaar.Game.UI;
@@ -31,6 +32,8 @@ public sealed class MainMarketBasic : MiniGame
     public GameObject[] Dancers => _dancers;
 
     public List<int> DanceIndexes => _danceIndexes;
+
+    protected override Cue Music => Cue.MusicBasicMarket;
 
     protected override void OnEnable() => SetGame();
 

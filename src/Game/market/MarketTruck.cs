@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
 
@@ -23,6 +25,7 @@ public sealed class MarketTruck : Component
     public int puffCounter;
 
     private Action? _startUnloading;
+    private SoundLoop? _engine;
 
     public void ResetTruck() => Transform.Position = _startPos.Transform.Position - new Vector3(15f, 0f, 0f);
 
@@ -30,6 +33,7 @@ public sealed class MarketTruck : Component
     {
         Tweens.MoveX(Transform, _exitPos.Transform.Position.X, 2.5f);
         _isMoving = true;
+        Engine(0.6f, 1.3f);
     }
 
     protected override void OnEnable()
@@ -38,12 +42,33 @@ public sealed class MarketTruck : Component
         puffCounter = 0;
         _isMoving = true;
         Tweens.MoveX(Transform, _midPos.Transform.Position.X, 1.5f).OnComplete(_startUnloading ??= StartUnloading);
+        Engine(0.5f, 1.15f);
+    }
+
+    protected override void OnDisable()
+    {
+        _engine?.Stop();
+        _engine = null;
+    }
+
+    // The engine runs while the truck is in the market: pulling hard as it drives, ticking over as it unloads.
+    private void Engine(float volume, float pitch)
+    {
+        if (_engine is null) _engine = Scene.Audio.StartLoop(Cue.TruckEngine, volume, pitch);
+        else
+        {
+            _engine.Volume = volume;
+            _engine.Pitch = pitch;
+        }
     }
 
     // The hub may have been closed while the truck was still driving in.
     private void StartUnloading()
     {
-        if (GameObject.ActiveInHierarchy) StartSequence(DespawnCargos());
+        if (!GameObject.ActiveInHierarchy) return;
+        Scene.Audio.Play(Cue.TruckHorn);
+        Engine(0.3f, 0.8f);
+        StartSequence(DespawnCargos());
     }
 
     protected override void FixedUpdate()

@@ -130,6 +130,7 @@ public static class GameSceneBuilder
                 body.Mass = 2.5f;
                 body.AngularDrag = 0.6f;
                 body.Drag = 0.05f;
+                fruit.AddComponent<Audio.FruitImpactSound>();
                 entries.Add(new PoolObject
                 {
                     poolObject = fruit,

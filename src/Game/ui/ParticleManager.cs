@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Numerics;
+using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.Particles;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.UI;
@@ -12,7 +15,31 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public ParticleSystem puffParticleEffect = null!;
     public ParticleSystem[] smileEffects = null!;
 
-    public void PlayCompletedEffect() => Restart(completedParticalEffect);
+    /// <summary>How far the music steps back while the fanfare and the stars sound, and for how long.</summary>
+    public const float DuckedMusic = 0.35f;
+    public const float DuckSeconds = 2.6f;
+
+    private Func<float>? _getMusic;
+    private Action<float>? _setMusic;
+
+    public void PlayCompletedEffect()
+    {
+        Restart(completedParticalEffect);
+        Scene.Audio.Play(Cue.Fanfare);
+        StopAllSequences();
+        Tweens.Kill(Scene.Audio);
+        StartSequence(DuckMusic());
+    }
+
+    private IEnumerator DuckMusic()
+    {
+        var audio = Scene.Audio;
+        audio.MusicVolume = DuckedMusic;
+        yield return Wait.Seconds(DuckSeconds);
+        _getMusic ??= () => audio.MusicVolume;
+        _setMusic ??= v => audio.MusicVolume = v;
+        Tweens.Value(_getMusic, _setMusic, 1f, 1f).SetTarget(audio);
+    }
 
     public void PlayMoneyEffect(Vector3 pos)
     {
@@ -21,6 +48,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         // The money effect always sits at depth 25, in front of the market.
         effect.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 25f);
         Restart(effect);
+        Scene.Audio.Play(Cue.Coin);
     }
 
     public void PlayPuffEffect(Vector3 pos, float size)
@@ -29,6 +57,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         t.LocalScale = new Vector3(size);
         t.LocalPosition = pos;
         Restart(puffParticleEffect);
+        Scene.Audio.Play(Cue.Puff);
     }
 
     public void PlaySmileEffect(Vector3 pos, float size)

@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.UI;
@@ -59,6 +60,7 @@ public sealed class UIManager : Singleton<UIManager>
     internal void SetPanel(GameObject panel, string name, bool shown)
     {
         panel.SetActive(shown);
+        if (shown && ReferenceEquals(panel, FailPanel)) Scene.Audio.Play(Cue.FailSting);
         var trace = Scene.Trace;
         if (!trace.IsOn) return;
         trace.Emit("panel", ("name", name), ("shown", shown));
@@ -114,6 +116,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (starCount > 0)
         {
             SetPanel(starts[tempValue], StarName(tempValue), true);
+            Scene.Audio.Play(CueAudio.StarCue(tempValue), 1f, tempValue > 2 ? 1f + 0.12f * (tempValue - 2) : 1f);
             tempValue++;
             StartSequence(ShowStars(starCount - 1));
         }
@@ -202,6 +205,8 @@ public sealed class UIManager : Singleton<UIManager>
             };
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("transition", ("cover", !isShown));
+        // Covering sweeps up; the reveal is the same air, lower and softer.
+        Scene.Audio.Play(Cue.Whoosh, isShown ? 0.7f : 1f, isShown ? 0.8f : 1f);
         transitionEffect.Play(!isShown, _writeFactor, onEnd);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
@@ -71,8 +72,14 @@ public sealed class MiniTapDrop : MiniGame
         t.LocalScale = _itemFirstSize * 1.5f;
         fruit.SetActive(true);
         fruit.GetComponent<Rigidbody>()!.AddForce(Vector3.Normalize(Random.OnUnitSphere()) * 5f, ForceMode.Impulse);
+        // A step up the scale every few fruit, round again after an octave: the pile sings as it grows.
+        Scene.Audio.Play(Cue.FruitDrop, 1f, DropPitch(_fruitCount));
         FruitCount++;
     }
+
+    internal static float DropPitch(int dropped) => MathF.Pow(2f, DropSteps[dropped / 4 % DropSteps.Length] / 12f);
+
+    private static readonly int[] DropSteps = [0, 2, 4, 5, 7, 9, 11, 12];
 
     public int CalculateEarnings() => 300 + (int)(0.75f * _fruitCount);
 
