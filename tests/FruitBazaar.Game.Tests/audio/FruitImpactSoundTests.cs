@@ -1,3 +1,4 @@
+using FruitBazaar.Game.Pools;
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
@@ -75,10 +76,10 @@ public class FruitImpactSoundTests
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.Same(SoundPalette.Shared[Cue.Button], b.ClickSound));
 
-        var bodies = new List<Rigidbody>();
-        host.Scene.FindComponents(bodies);
-        var fruit = bodies.Where(b => b.GameObject.Tag is "Cargo" or "RottenCargo").ToList();
+        // Every pooled fruit, fresh and rotten; bricks, bottles and cargo pieces have sounds of their own.
+        var pools = PoolManager.instance;
+        var fruit = pools.FruitsPool.Values.Concat(pools.RottenFruitsPool.Values).SelectMany(list => list).ToList();
         Assert.NotEmpty(fruit);
-        Assert.All(fruit, b => Assert.NotNull(b.GameObject.GetComponent<FruitImpactSound>()));
+        Assert.All(fruit, f => Assert.NotNull(f.GetComponent<FruitImpactSound>()));
     }
 }
