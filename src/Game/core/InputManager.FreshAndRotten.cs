@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.Minigames.FreshRotten;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Core;
 
@@ -32,6 +33,7 @@ public sealed partial class InputManager
             _dragObject = picked?.GameObject;
             if (picked is not null)
             {
+                Scene.Audio.Play(Cue.Tap);
                 picked.AngularVelocity = Vector3.Zero;
                 picked.AngularDrag = 0f;
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.DropCatch;
 
@@ -24,6 +25,7 @@ public sealed class CatcherCase : Component
         var item = other.GameObject;
         if (!item.CompareTag("Cargo") || ReferenceEquals(item, _lastObj)) return;
         _minigame.CatchedItemsCount++;
+        Scene.Audio.Play(Cue.CatcherThud);
         _lastObj = item;
         item.Transform.SetParent(Transform);
         var rb = item.GetComponent<Rigidbody>();

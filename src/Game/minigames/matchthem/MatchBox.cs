@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.MatchThem;
 
@@ -25,10 +26,15 @@ public sealed class MatchBox : Component
     {
         canInteractable = false;
         miniMatchThemAll.AddToPairList(GameObject);
+        Scene.Audio.Play(Cue.BoxFlip);
         StartSequence(TurnForward());
     }
 
-    public void BeginBackwardRotate() => StartSequence(TurnBack());
+    public void BeginBackwardRotate()
+    {
+        Scene.Audio.Play(Cue.BoxFlip, 0.8f, 0.9f);
+        StartSequence(TurnBack());
+    }
 
     private IEnumerator TurnForward() => HalfTurn(opening: true);
 

@@ -4,6 +4,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.MatchThem;
 
@@ -99,6 +100,7 @@ public sealed class MiniMatchThemAll : MiniGame
             StartSequence(ResetPairs());
             return;
         }
+        Scene.Audio.Play(Cue.MatchChime);
         WinCondition++;
         blockInput = false;
         pairList = new List<GameObject>();

@@ -4,6 +4,7 @@ using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.TapBreak;
 
@@ -92,11 +93,13 @@ public sealed class MiniTapBreak : MiniGame
     public void PushBrick(GameObject brick, Rigidbody body)
     {
         var t = brick.Transform;
+        Scene.Audio.Play(Cue.BrickKnock);
         t.LocalPosition -= new Vector3(0, 0, PUSH_STEP);
         var particles = ParticleManager.instance;
         particles.PlayPuffEffect(t.Position, PUFF_SIZE);
         if (t.LocalPosition.Z > KNOCK_OUT_DEPTH) return;
         body.IsKinematic = false;
+        Scene.Audio.Play(Cue.BrickFall);
         TakenBricksCount++;
         particles.PlayPuffEffect(t.Position, PUFF_SIZE);
     }
