@@ -25,7 +25,7 @@ internal static class TruckBuilder
 
     public const float MaxSpeed = 42f;
     public const float Acceleration = 0.9f;
-    public const float BreakRation = 2.2f;
+    public const float BreakRation = 3f;
 
     // The chase camera sits behind and to the camera side of the truck, looking down at the open trailer.
     public const float CameraYaw = -40f;
@@ -64,7 +64,8 @@ internal static class TruckBuilder
         var (police, slider) = BuildPolice(scene, kit, truckGo.Transform, canvas);
 
         var follow = scene.CreateObject("CameraTarget", truckGo.Transform);
-        follow.Transform.LocalPosition = new Vector3(1.5f, 0.2f, 0);
+        // Aimed at the trailer, so the load sits mid-screen and the police car shows behind it when close.
+        follow.Transform.LocalPosition = new Vector3(-3f, 0.2f, 0);
         follow.Transform.LocalRotation = MathUtil.Euler(0, CameraYaw, 0);
 
         var truck = truckGo.AddComponent<TruckController>();
@@ -186,7 +187,7 @@ internal static class TruckBuilder
         hud.SetActive(false);
 
         var police = car.AddComponent<PoliceCarController>();
-        police._localMaxForward = new Vector3(-11.5f, -M.Ride, -13.6f);
+        police._localMaxForward = new Vector3(-9.4f, -M.Ride, -13.6f);
         police._localMinBackward = new Vector3(-24f, -M.Ride, -13.6f);
         police.policeCarSlider = slider;
         police.redFlasher = flasher;
