@@ -187,8 +187,9 @@ internal static class TruckBuilder
         hud.SetActive(false);
 
         var police = car.AddComponent<PoliceCarController>();
-        police._localMaxForward = new Vector3(-9.4f, -M.Ride, -13.6f);
-        police._localMinBackward = new Vector3(-24f, -M.Ride, -13.6f);
+        // Closing in, it pulls up in the lane on the camera's side, where the player sees it over the tailgate.
+        police._localMaxForward = new Vector3(-8f, -M.Ride, -11.3f);
+        police._localMinBackward = new Vector3(-15f, -M.Ride, -11.3f);
         police.policeCarSlider = slider;
         police.redFlasher = flasher;
         return (police, slider);
