@@ -113,7 +113,7 @@ public static class MapBlockBuilder
         // Each forest block leans a different way between firs and broadleaves.
         var firShare = 0.25f + 0.6f * (block % 4) / 3f;
         var tint = Color.Lerp(Color.White, Palette.SeedYellow, 0.1f * (block / 4));
-        for (var i = 0; i < 24; i++)
+        for (var i = 0; i < 18; i++)
         {
             var at = new Vector3(r.Range(x0, x1), 0, -r.Range(7.5f, 70f));
             Tree(b, r, at, firShare, tint, r.Range(7f, 13f));

@@ -158,7 +158,7 @@ internal static class RoadTruckModels
         for (var j = 0; j < 2; j++)
         {
             var p = new Vector3((i - 1) * size.X * 0.3f, size.Y + radius * 0.3f, (j - 0.5f) * size.Z * 0.45f);
-            b.AddSphere(radius, T(p + new Vector3(r.Range(-0.02f, 0.02f), r.Range(0f, 0.03f), 0)), Color.Lerp(fruit, fruitDeep, r.Value * 0.6f), 7, 4);
+            b.AddSphere(radius, T(p + new Vector3(r.Range(-0.02f, 0.02f), r.Range(0f, 0.03f), 0)), Color.Lerp(fruit, fruitDeep, r.Value * 0.6f), 6, 3);
         }
     }
 
@@ -176,7 +176,7 @@ internal static class RoadTruckModels
     public static void LooseFruit(MeshBuilder b, float radius, Color skin, Color stripe, bool stripes)
     {
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(radius * 1.12f, radius, radius), Matrix4x4.Identity, skin, 9, 6);
+        b.AddEllipsoid(new Vector3(radius * 1.12f, radius, radius), Matrix4x4.Identity, skin, 8, 5);
         if (stripes)
             b.Paint(from, (p, _, c) => MathF.Sin(MathF.Atan2(p.Y, p.Z) * 5f) > 0.3f ? stripe : c);
         b.AddCylinder(0.03f, 0.12f, T(radius * 1.12f, 0, 0) * Matrix4x4.CreateFromQuaternion(Quaternion.Identity), Palette.Stem, 4);
