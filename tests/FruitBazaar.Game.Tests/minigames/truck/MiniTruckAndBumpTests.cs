@@ -309,4 +309,25 @@ public class MiniTruckAndBumpTests
         Assert.Equal(logged, GameManager.instance.Money);
         Assert.True(logged > 0);
     }
+
+    [Fact]
+    public void Braking_draws_the_camera_in_and_letting_go_lets_it_fall_back()
+    {
+        using var run = TruckRun.Start();
+        var cam = GameManager.instance.virtualCamera;
+        var target = run.Game._cameraLookAtAndFollow;
+        float Distance() => Vector3.Distance(cam.Transform.Position, target.Position);
+        run.StepSeconds(6f);
+        var cruising = Distance();
+        run.Press();
+        run.StepSeconds(2f);
+        var braking = Distance();
+        run.Release();
+        run.StepSeconds(3f);
+        var after = Distance();
+
+        Assert.True(braking < cruising - 3f, $"cruising {cruising}, braking {braking}");
+        Assert.True(after > braking + 3f, $"braking {braking}, after {after}");
+        Assert.Same(target, cam.LookAt);
+    }
 }
