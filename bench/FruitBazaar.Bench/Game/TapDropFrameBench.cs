@@ -21,7 +21,7 @@ public class TapDropFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(GameSceneBuilder.Build);
+        _host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]));
         _host.Step(120);
         GameManager.instance.miniGamePicker.StartNewSeries();
         var tapDrop = (MiniTapDrop)GameManager.instance.miniGamePicker._miniGames[GameManager.instance.miniGamePicker._lastGameIndex];

@@ -500,7 +500,7 @@ public sealed class PhysicsWorld : IDisposable
             if (moved)
             {
                 b.SyncedVersion = t.Version;
-                if (b.IsKinematic && b.LiveAfterStep != _step - 1) Drive(b, t.Position, t.Rotation, dt);
+                if (b.IsKinematic && b.LiveAfterStep != _step - 1 && b.Owner is not { TeleportWhenMoved: true }) Drive(b, t.Position, t.Rotation, dt);
                 else
                 {
                     b.Body.Position = t.Position;

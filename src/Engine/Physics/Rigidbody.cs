@@ -139,6 +139,14 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A kinematic body that code moves is carried to its new pose by velocity, so that it pushes what it meets.
+    /// With this set it jumps there instead and pushes nothing: right for a body whose load rides as its children
+    /// in the hierarchy (a trailer and its cargo), which the move already carries; pushed as well, the load would
+    /// travel twice.
+    /// </summary>
+    public bool TeleportWhenMoved { get; set; }
+
     /// <summary>Sweeps the body between steps so that a fast one cannot pass through thin colliders and triggers.</summary>
     public bool ContinuousCollision
     {

@@ -5,6 +5,7 @@ using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Minigames.Truck;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Market;
@@ -18,6 +19,7 @@ public sealed class MarketTruck : Component
     public GameObject _startPos = null!;
     public GameObject _midPos = null!;
     public GameObject _exitPos = null!;
+    public TruckCarryCalculator carryScript = null!;
     public MainMarketBasic marketScript = null!;
     public GameObject[] _tiers = null!;
     internal bool _isMoving;
@@ -89,8 +91,9 @@ public sealed class MarketTruck : Component
         }
 
         var cargo = holder.GetChild(0);
-        var item = cargo.GetChild(cargoCounter).GameObject;
-        if (item.ActiveSelf)
+        // A load with no items left has nothing to unload: straight to the end.
+        var item = cargoCounter < cargo.ChildCount ? cargo.GetChild(cargoCounter).GameObject : null;
+        if (item is not null && item.ActiveSelf)
         {
             yield return Wait.Seconds(0.1f);
             RemoveItem(item);

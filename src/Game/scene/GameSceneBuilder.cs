@@ -74,7 +74,9 @@ public static class GameSceneBuilder
         var tapBreak = TapBreakBuilder.Build(scene, kit);
         refs.Games["tapbreak"] = tapBreak.Game;
         templates.AddRange(tapBreak.BrickEntries);
+        refs.Games["truck"] = TruckBuilder.Build(scene, kit, refs.Ui.Canvas);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
+        refs.Market.Truck.carryScript = ((Minigames.Truck.MiniTruckAndBump)refs.Games["truck"])._truckController.truckCarryCalculator;
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
     }
@@ -105,7 +107,7 @@ public static class GameSceneBuilder
         var rig = scene.CreateObject("VirtualCamera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FieldOfView = 50f;
-        vcam.Body.FollowOffset = new Vector3(0, 9, 16);
+        vcam.Body.FollowOffset = TruckBuilder.FollowOffset;
         vcam.Body.XDamping = 0.5f;
         vcam.Body.YDamping = 0.5f;
         vcam.Body.ZDamping = 4f;

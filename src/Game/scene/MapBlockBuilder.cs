@@ -113,7 +113,7 @@ public static class MapBlockBuilder
         // Each forest block leans a different way between firs and broadleaves.
         var firShare = 0.25f + 0.6f * (block % 4) / 3f;
         var tint = Color.Lerp(Color.White, Palette.SeedYellow, 0.1f * (block / 4));
-        for (var i = 0; i < 24; i++)
+        for (var i = 0; i < 18; i++)
         {
             var at = new Vector3(r.Range(x0, x1), 0, -r.Range(7.5f, 70f));
             Tree(b, r, at, firShare, tint, r.Range(7f, 13f));
@@ -175,10 +175,11 @@ public static class MapBlockBuilder
             var (main, stripe) = Palette.Awnings[i % Palette.Awnings.Length];
             StreetStall(b, new Vector3(x, 0, -8.8f), main, stripe, goods[i % goods.Length], 1f);
         }
-        for (var x = x0 + 7f; x < x1 - 3f; x += 13f, i++)
+        // The camera's side keeps to things lower than the line of sight: crates of stock and lamps.
+        for (var x = x0 + 5f; x < x1 - 3f; x += 9f, i++)
         {
-            var (main, stripe) = Palette.Awnings[(i + 2) % Palette.Awnings.Length];
-            StreetStall(b, new Vector3(x, 0, 8.8f), main, stripe, goods[(i + 3) % goods.Length], -1f);
+            b.AddBox(new Vector3(1.2f, 0.7f, 0.9f), ArtMath.T(x, 0.35f, 7.6f), Palette.Wood);
+            b.AddBox(new Vector3(1.0f, 0.25f, 0.7f), ArtMath.T(x, 0.8f, 7.6f), goods[(i + 3) % goods.Length]);
         }
         var walls = new[] { Color.Hex("#F6C7A0"), Plaster, Color.Hex("#F3DD9A"), Color.Hex("#CFE3D6") };
         for (var x = x0 + 4.5f; x < x1 - 3f; x += 8.5f)

@@ -16,15 +16,17 @@ public static class SeriesCatalog
         "freshrotten",
         "matchthem",
         "tapbreak",
+        "truck",
     ];
 
-    /// <summary>The picker's list when none is asked for: every game once, repeated round to the minimum length.</summary>
+    /// <summary>The picker's list when none is asked for: every game once; while that is short of the minimum, the
+    /// first game again in front, so the series still ends on the last game (the truck run the market unloads).</summary>
     public static IReadOnlyList<string> Default
     {
         get
         {
             var list = new List<string>(Names);
-            for (var i = 0; list.Count < MinimumLength; i++) list.Add(Names[i % Names.Length]);
+            while (list.Count < MinimumLength) list.Insert(0, Names[0]);
             return list;
         }
     }

@@ -311,4 +311,32 @@ public class RigidbodyTests
         host.Step(5);
         Assert.True(MathUtil.IsFinite(rb.Transform.Position));
     }
+
+    [Theory]
+    // Driven, the tray pushes its load along as well as carrying it: the load runs ahead of it.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_kinematic_tray_set_to_teleport_carries_a_load_riding_as_its_child_without_pushing_it_too(
+        bool teleport, bool drifts)
+    {
+        GameObject tray = null!, load = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            s.Physics.Gravity = new Vector3(0, -30, 0);
+            tray = Bodies.Box(s, "tray", Vector3.Zero, new Vector3(6, 0.4f, 4));
+            var rb = tray.Body(kinematic: true);
+            rb.TeleportWhenMoved = teleport;
+            load = Bodies.Box(s, "load", new Vector3(0, 0.7f, 0), new Vector3(1, 1, 1), tray.Transform);
+            load.Body();
+        });
+        host.Step(30);
+        // The tray moves by code every frame, at 60 frames a second over 50 physics steps a second.
+        for (var i = 0; i < 120; i++)
+        {
+            tray.Transform.Position += new Vector3(0.5f, 0, 0);
+            host.Step();
+        }
+        var slid = MathF.Abs(load.Transform.LocalPosition.X);
+        Assert.True(drifts ? slid > 1f : slid < 0.05f, $"the load slid {slid} along the tray");
+    }
 }

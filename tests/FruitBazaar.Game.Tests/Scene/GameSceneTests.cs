@@ -10,6 +10,7 @@ using FruitBazaar.Game.Minigames.FreshRotten;
 using FruitBazaar.Game.Minigames.MatchThem;
 using FruitBazaar.Game.Minigames.TapBreak;
 using FruitBazaar.Game.Minigames.TapDrop;
+using FruitBazaar.Game.Minigames.Truck;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
 using FruitBazaar.Game.UI;
@@ -26,6 +27,8 @@ public class GameSceneTests
         typeof(MarketTruck), typeof(MiniDropCatch),
         typeof(MiniFreshAndRotten), typeof(FreshCase), typeof(RottenCase),
         typeof(MiniMatchThemAll), typeof(MatchThemClock), typeof(MiniTapBreak),
+        typeof(MiniTruckAndBump), typeof(TruckController), typeof(PoliceCarController),
+        typeof(TruckCarryCalculator),
     };
 
     [Theory]
@@ -42,6 +45,8 @@ public class GameSceneTests
             if (field.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) continue;
             // The picker's reset clears this one on purpose.
             if (field.Name == "_lastMiniGame") continue;
+            // A field declared as possibly empty is the game's own run state, not an editor reference.
+            if (new NullabilityInfoContext().Create(field).WriteState == NullabilityState.Nullable) continue;
             Assert.True(field.GetValue(component) is not null, $"{type.Name}.{field.Name} is not set");
         }
     }
@@ -61,7 +66,7 @@ public class GameSceneTests
     [InlineData(20261222)]
     public void The_bot_plays_the_loop_and_every_run_pays_what_it_logs(int seed)
     {
-        // A series of Tap Drops alone, whose every run logs its earnings.
+        // Tap Drop only, so the figures below are Tap Drop's whatever else the series holds.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
         var bot = new AutoplayBot(host.Scene);
         host.Scene.Input.Source = bot;

@@ -77,6 +77,17 @@ public class MainMarketBasicTests
     }
 
     [Fact]
+    public void A_delivered_load_with_no_items_left_ends_the_unloading_at_once()
+    {
+        GameObject cargo = null!;
+        using var game = TestGame.Start((_, s) => MiniTruckAndBump.loadedCargo = cargo = TestGame.MakeCargo(s));
+        game.StepSeconds(1.6f);
+        Assert.True(game.Ui.basicMainMarketPanel.ActiveSelf);
+        Assert.False(cargo.IsAlive);
+        Assert.Equal(0, game.Truck.puffCounter);
+    }
+
+    [Fact]
     public void A_dancer_enabled_again_loses_its_dance_and_look()
     {
         using var game = TestGame.Start();

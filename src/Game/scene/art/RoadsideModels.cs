@@ -82,7 +82,7 @@ internal static class RoadsideModels
         b.AddCylinder(height * 0.05f, trunk, T(at + new Vector3(0, trunk * 0.5f, 0)), Bark, 5, false);
         var r = height * 0.32f;
         var from = b.VertexCount;
-        b.AddEllipsoid(new Vector3(r, r * 0.85f, r), T(at + new Vector3(0, trunk + r * 0.6f, 0)), leaf, 7, 4);
+        b.AddEllipsoid(new Vector3(r, r * 0.85f, r), T(at + new Vector3(0, trunk + r * 0.6f, 0)), leaf, 6, 4);
         // Lit from above: the crown's top catches the sun, its underside stays in leaf shade.
         b.PaintGradient(from, Vector3.UnitY, Color.Lerp(Color.White, Palette.Ink, 0.25f), Color.Lerp(Color.White, Palette.LeafLight, 0.3f));
     }
