@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.Truck;
 
@@ -25,6 +27,7 @@ public sealed class PoliceCarController : Component
     public GameObject redFlasher = null!;
     internal bool _isCatch;
     private bool _lightShown;
+    private SoundLoop? _siren;
 
     public float PoliceProgress
     {
@@ -49,7 +52,15 @@ public sealed class PoliceCarController : Component
         _policeProgress = 0f;
         _isCatch = false;
         _lightShown = false;
+        _siren = Scene.Audio.StartLoop(Cue.PoliceSiren, 0f);
     }
+
+    protected override void OnDisable()
+    {
+        _siren?.Stop();
+        _siren = null;
+    }
+
 
     public void MovePoliceCarForward()
     {
@@ -106,6 +117,9 @@ public sealed class PoliceCarController : Component
         }
         PoliceProgress = _policeProgress + Time.DeltaTime * (_isMovingForwad ? 3f : -1.5f);
         policeCarSlider.Value = _policeProgress;
+        // The siren swells as the chase nears a catch, and falls silent once the chase is over.
+        if (_siren is not null)
+            _siren.Volume = isGameEnd ? 0f : Math.Clamp((_policeProgress - 3f) / (CATCH_PROGRESS - 3f), 0f, 1f);
     }
 
     private void ShowLight(bool on)

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.Truck;
 
@@ -38,6 +40,8 @@ public sealed class TruckController : Component
     private Action<float>? _changeSpeed;
     private Action? _truckMovement;
     private Action? _vagonShaker;
+    private SoundLoop? _engine;
+    private bool _braking;
 
     public TruckSettings truckSettings
     {
@@ -62,10 +66,17 @@ public sealed class TruckController : Component
         vagon.Transform.LocalPosition = Vector3.Zero;
         if (vagon.Transform.ChildCount > 0) vagon.Transform.GetChild(0).LocalPosition = Vector3.Zero;
         Bump.OnBumpHit = _vagonShaker ??= VagonShaker;
+        _engine = Scene.Audio.StartLoop(Cue.TruckEngine, 0.6f, 0.7f);
+        _braking = false;
         StartTheEngine();
     }
 
-    protected override void OnDisable() => Bump.OnBumpHit = null;
+    protected override void OnDisable()
+    {
+        Bump.OnBumpHit = null;
+        _engine?.Stop();
+        _engine = null;
+    }
 
     protected override void Update() => OnStartEngineUpdate?.Invoke();
 
@@ -73,10 +84,13 @@ public sealed class TruckController : Component
     {
         OnTruckSpeedChange?.Invoke(_targetSpeed);
         TireRotate(truckSpeed);
+        // The engine's note follows the road speed.
+        if (_engine is not null) _engine.Pitch = 0.7f + 0.9f * truckSpeed / _truckSettings.MaxSpeed;
     }
 
     public void TruckSpeedChanger(float targetSpeed, float increaseRate)
     {
+        _braking = false;
         _targetSpeed = targetSpeed;
         _speedIncreaseRate = increaseRate;
         OnTruckSpeedChange = _changeSpeed ??= ChangeSpeed;
@@ -95,6 +109,12 @@ public sealed class TruckController : Component
 
     public void TruckSpeedDecreaser()
     {
+        // The brakes squeal once a hold, on its first frame.
+        if (!_braking)
+        {
+            _braking = true;
+            Scene.Audio.Play(Cue.Brake);
+        }
         OnTruckSpeedChange = null;
         if (MathF.Abs(MiniTruckAndBump.TRUCK_BREAK_SPEED - truckSpeed) < SETTLE) truckSpeed = MiniTruckAndBump.TRUCK_BREAK_SPEED;
         else truckSpeed = Close(truckSpeed, MiniTruckAndBump.TRUCK_BREAK_SPEED, _truckSettings.BreakRation, Time.DeltaTime);
@@ -152,6 +172,7 @@ public sealed class TruckController : Component
     private void VagonShaker()
     {
         GameManager.instance.CameraShakeHandler();
+        Scene.Audio.Play(Cue.BumpThump);
         var m = _carryCalculator.carrying;
         var basePush = MathF.Sqrt(MiniTruckAndBump.KINETIC_ENERGY / ((m + 100000f) * 0.5f));
         var f = truckSpeed / 30f;
