@@ -31,6 +31,7 @@ public sealed class AutoplayBot : IPointerSource
         _strategies =
         [
             new TapDropStrategy(),
+            new ProductionMachineStrategy(),
         ];
     }
 

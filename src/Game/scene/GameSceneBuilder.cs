@@ -61,6 +61,8 @@ public static class GameSceneBuilder
         refs.TapDrop = TapDropBuilder.Build(scene, kit);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
+        refs.Games["production"] = ProductionMachineBuilder.Build(scene, kit);
+        templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);

@@ -12,6 +12,7 @@ public static class SeriesCatalog
     public static readonly string[] Names =
     [
         "tapdrop",
+        "production",
     ];
 
     /// <summary>The picker's list when none is asked for: every game once, repeated round to the minimum length.</summary>

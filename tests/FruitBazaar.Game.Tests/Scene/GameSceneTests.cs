@@ -5,6 +5,7 @@ using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
+using FruitBazaar.Game.Minigames.Production;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Scene;
@@ -19,7 +20,7 @@ public class GameSceneTests
     {
         typeof(GameManager), typeof(UIManager), typeof(TutorialManager), typeof(ParticleManager),
         typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
-        typeof(MarketTruck),
+        typeof(MarketTruck), typeof(MiniProductionMachine), typeof(BoxCargoAccept), typeof(MachineImporter),
     };
 
     [Theory]
@@ -55,7 +56,8 @@ public class GameSceneTests
     [InlineData(20261222)]
     public void The_bot_plays_the_loop_and_every_run_pays_what_it_logs(int seed)
     {
-        using var host = new HeadlessHost(GameSceneBuilder.Build, seed);
+        // Tap Drop's series: the default one holds every game, and each game's own bot test covers it.
+        using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
         var bot = new AutoplayBot(host.Scene);
         host.Scene.Input.Source = bot;
         var stars = new List<int>();
