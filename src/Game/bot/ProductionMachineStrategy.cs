@@ -75,14 +75,16 @@ public sealed class ProductionMachineStrategy : IBotStrategy
     private void Carry(BotContext context, BotHand hand, double now)
     {
         var t = (now - _pressedAt) / _dragTime;
-        // A moment after the press the item should be up in the hand; if it is not, the press missed.
+        // A moment after the press the item should be up in the hand; if it is not, the press missed: the hand
+        // stays where it is and lets go when even a short drag would have.
         if (!_checked && now - _pressedAt > 0.08)
         {
             _checked = true;
             if (_carrying!.Transform.Position.Y < 4f)
             {
-                LetGo(context, hand, now);
-                return;
+                _from = _to = hand.Position;
+                _dragTime = MinDrag;
+                t = (now - _pressedAt) / _dragTime;
             }
         }
         if (t < 1)

@@ -31,8 +31,8 @@ internal static class ProductionMachineBuilder
     public const float BoxWall = 0.1f;
     public const float BoxHeight = 0.9f;
     public const float BottleScale = 0.3f;
-    public static readonly Vector3 CameraPosition = new(-1.3f, 30f, -28f);
-    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -8.5f));
+    public static readonly Vector3 CameraPosition = new(-1.3f, 30f, -27f);
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -7.2f));
 
     // The shed's walls: inner faces at these x and z.
     private const float WallLeftX = 6.0f;
@@ -124,11 +124,27 @@ internal static class ProductionMachineBuilder
         }), kit.Materials.Painted);
         frames.GetComponent<MeshRenderer>()!.CastShadows = false;
 
+        // A rubber mat where the bottles land, and arrows that show the way: fruit to the machine, bottles to the box.
+        var mat = kit.Part("LandingMat", parent, kit.Mesh("Production/Mat", b =>
+        {
+            b.AddBox(new Vector3(4.4f, 0.04f, 8.5f), ArtMath.T(0, 0.02f, 0), Palette.Rubber);
+            for (var i = 0; i < 8; i++)
+                b.AddBox(new Vector3(4.2f, 0.01f, 0.12f), ArtMath.T(0, 0.045f, -3.9f + i * 1.1f), Color.Hex("#3D3D46"));
+        }), kit.Materials.Rubber);
+        mat.Transform.Position = new Vector3(MachineAt.X, 0, MachineAt.Z - MachineSize.Z * 0.5f - 4.6f);
+        mat.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
+        {
+            ProductionModels.Arrow(b, new Vector3(SpawnAt.X + 1.6f, 0, -3.2f), new Vector3(MachineAt.X - 3.1f, 0, -2.2f), 0.35f);
+            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 1.2f, 0, -11.2f), new Vector3(BoxAt.X + 0.3f, 0, BoxAt.Z + 3.3f), 0.35f);
+        }), kit.Materials.Painted);
+        arrows.GetComponent<MeshRenderer>()!.CastShadows = false;
+
         // Low walls to the sides and the front, a tall one at the back; their colliders stand far higher than they look.
         const float sideLength = WallBackZ - WallFrontZ + 1f;
         const float endLength = WallLeftX - WallRightX + 1f;
-        Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.1f);
-        Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.1f);
+        Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
+        Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
         Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 6f);
         Wall(kit, parent, "WallFront", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallFrontZ - 0.5f), 0, endLength, 1.1f);
 
@@ -151,7 +167,7 @@ internal static class ProductionMachineBuilder
     private static void Wall(ArtKit kit, Transform parent, string name, Vector3 at, float yaw, float length, float height)
     {
         var key = $"Production/Wall/{length:0.##}x{height:0.##}";
-        var wall = kit.Part(name, parent, kit.Mesh(key, b => ProductionModels.Wall(b, length, height, 0.3f)), kit.Materials.Painted);
+        var wall = kit.Part(name, parent, kit.Mesh(key, b => ProductionModels.Wall(b, length, height, 0.5f)), kit.Materials.Painted);
         wall.Transform.Position = at;
         wall.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         var box = wall.AddComponent<BoxCollider>();

@@ -12,8 +12,8 @@ internal static class ProductionModels
     public static readonly Color MachineTeal = Color.Hex("#2FA39A");
     public static readonly Color MachineDeep = Color.Hex("#1D6F69");
     public static readonly Color Hazard = Color.Hex("#FFC22E");
-    public static readonly Color Concrete = Color.Hex("#B9B4AA");
-    public static readonly Color ConcreteDark = Color.Hex("#A29C92");
+    public static readonly Color Concrete = Color.Hex("#D9C6A5");
+    public static readonly Color ConcreteDark = Color.Hex("#C4AD88");
     public static readonly Color Brick = Color.Hex("#B5553A");
     public static readonly Color Cap = Color.Hex("#E8403C");
 
@@ -214,6 +214,29 @@ internal static class ProductionModels
         b.AddQuad(new Vector3(-width * 0.5f, -0.01f, -depth * 0.5f), new Vector3(-width * 0.5f, -0.01f, depth * 0.5f),
             new Vector3(width * 0.5f, -0.01f, depth * 0.5f), new Vector3(width * 0.5f, -0.01f, -depth * 0.5f), Matrix4x4.Identity,
             Color.Hex("#6F6A62"));
+    }
+
+    /// <summary>A painted arrow on the floor from <paramref name="from"/> to <paramref name="to"/>: a dashed shaft
+    /// and a head.</summary>
+    public static void Arrow(MeshBuilder b, Vector3 from, Vector3 to, float width)
+    {
+        var d = to - from;
+        var length = d.Length();
+        var dir = d / length;
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        var yaw = MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg;
+        var head = width * 2.2f;
+        var shaft = length - head;
+        var dashes = Math.Max(1, (int)(shaft / 0.9f));
+        var lift = new Vector3(0, 0.015f, 0);
+        for (var i = 0; i < dashes; i++)
+        {
+            var at = from + dir * (shaft * (i + 0.5f) / dashes) + lift;
+            b.AddBox(new Vector3(width, 0.01f, shaft / dashes * 0.6f), Trs(at, Q(0, yaw, 0)), Hazard);
+        }
+        var tip = to + lift;
+        var baseCentre = tip - dir * head;
+        b.AddTriangle(tip, baseCentre + side * head * 0.6f, baseCentre - side * head * 0.6f, Matrix4x4.Identity, Hazard, doubleSided: true);
     }
 
     /// <summary>A yellow painted frame on the floor round a rectangle of <paramref name="size"/>.</summary>
