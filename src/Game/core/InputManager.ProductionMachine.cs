@@ -42,7 +42,7 @@ public sealed partial class InputManager
     /// <summary>Lets go of a held item where it is, with its colliders back, at rest; the rule stays as it is.</summary>
     public void LetGoOfProductionItem()
     {
-        if (_dragObject is null || !_dragObject.IsAlive) return;
+        if (_dragObject is null || !_dragObject.ActiveInHierarchy) return;
         SetColliders(_dragObject, true);
         Rest(_dragObject);
     }
