@@ -145,7 +145,7 @@ internal static class ProductionMachineBuilder
         const float endLength = WallLeftX - WallRightX + 1f;
         Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
         Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
-        Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 6f);
+        Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 4f);
         Wall(kit, parent, "WallFront", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallFrontZ - 0.5f), 0, endLength, 1.1f);
 
         // Stock beyond the walls, so the margins of the view are a working shed and not bare floor.

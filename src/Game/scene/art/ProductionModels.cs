@@ -52,19 +52,19 @@ internal static class ProductionModels
             2 => [new(0, -h), new(0.17f, -h), new(0.18f, -h + 0.05f), new(0.18f, 0.1f), new(0.13f, 0.22f), new(0.075f, 0.3f), new(0.07f, 0.46f), new(0, 0.46f)],
             _ => [new(0, -h), new(0.2f, -h), new(0.22f, -h + 0.05f), new(0.22f, 0.05f), new(0.15f, 0.2f), new(0.09f, 0.32f), new(0.085f, 0.46f), new(0, 0.46f)],
         };
-        b.AddLathe(profile, Matrix4x4.Identity, juice, 12);
+        b.AddLathe(profile, Matrix4x4.Identity, juice, 10);
         var bodyRadius = profile[3].X;
         // The cap and a glint of glass down one side.
-        b.AddCylinder(0.11f, 0.14f, T(0, h - 0.07f, 0), Cap, 12);
+        b.AddCylinder(0.11f, 0.14f, T(0, h - 0.07f, 0), Cap, 8);
         b.AddBox(new Vector3(0.03f, 0.5f, 0.02f), T(-bodyRadius * 0.55f, -0.18f, -bodyRadius * 0.84f), Color.Lerp(juice, Palette.White, 0.7f));
         // The label: a band round the body, the fruit on its front and back.
         var labelY = shape == 1 ? -0.22f : -0.2f;
-        b.AddCylinder(bodyRadius + 0.01f, 0.36f, T(0, labelY, 0), Palette.Cream, 12, caps: false);
+        b.AddCylinder(bodyRadius + 0.01f, 0.36f, T(0, labelY, 0), Palette.Cream, 10, caps: false);
         foreach (var side in new[] { -1f, 1f })
         {
             var z = side * (bodyRadius + 0.02f);
-            b.AddEllipsoid(new Vector3(0.1f, 0.1f, 0.02f), T(0, labelY - 0.01f, z), icon, 10, 5);
-            b.AddEllipsoid(new Vector3(0.06f, 0.025f, 0.02f), Trs(new Vector3(0.05f, labelY + 0.1f, z), Q(0, 0, 30)), leaf, 6, 3);
+            b.AddEllipsoid(new Vector3(0.1f, 0.1f, 0.02f), T(0, labelY - 0.01f, z), icon, 8, 3);
+            b.AddEllipsoid(new Vector3(0.06f, 0.025f, 0.02f), Trs(new Vector3(0.05f, labelY + 0.1f, z), Q(0, 0, 30)), leaf, 4, 2);
         }
     }
 
@@ -253,9 +253,9 @@ internal static class ProductionModels
     /// <summary>A brick wall of <paramref name="length"/> along X, <paramref name="height"/> high, capped in concrete.</summary>
     public static void Wall(MeshBuilder b, float length, float height, float thickness)
     {
-        var rows = Math.Max(1, (int)(height / 0.32f));
+        var rows = Math.Max(1, (int)(height / 0.45f));
         var rh = height / rows;
-        var bricks = Math.Max(1, (int)(length / 0.9f));
+        var bricks = Math.Max(1, (int)(length / 1.5f));
         var bl = length / bricks;
         for (var row = 0; row < rows; row++)
         {
