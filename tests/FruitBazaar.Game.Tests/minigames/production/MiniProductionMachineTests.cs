@@ -80,7 +80,11 @@ public class MiniProductionMachineTests
         shed.StopSpawning();
         var t0 = shed.Now;
         shed.Game.productionCount = 3;
+        shed.Host.StepUntil(() => shed.Events("bottle").Any(), 120);
+        // The hatch swings open for the bottle.
+        Assert.Equal("Open", shed.Game._hachAnim.CurrentStateName);
         shed.Host.StepSeconds(12f);
+        Assert.Equal("Closed", shed.Game._hachAnim.CurrentStateName);
 
         var made = shed.Events("bottle").ToList();
         Assert.Equal(new object?[] { 1, 2, 3 }, made.Select(e => e["made"]));
@@ -327,7 +331,18 @@ public class MiniProductionMachineTests
     public void The_bot_plays_a_series_of_bottling_runs_fills_the_box_and_every_run_pays_what_it_logs()
     {
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["production", "production", "production"]), 3);
-        host.Scene.Input.Source = new AutoplayBot(host.Scene);
+        var bot = new AutoplayBot(host.Scene);
+        // Every press and release the bot makes while the shed is in play, with its game time.
+        var presses = new List<(double Down, double Up)>();
+        var game = (MiniProductionMachine)GameManager.instance.miniGamePicker._miniGames[0];
+        host.Scene.Input.Source = new Recorder(bot, frame =>
+        {
+            var inPlay = game.GameObject.ActiveInHierarchy && !UIManager.instance.basicCompletPanel.ActiveInHierarchy;
+            var now = host.Scene.Time.TimeAsDouble;
+            if (frame.WentDown && inPlay) presses.Add((now, double.NaN));
+            // A drag the end of the run cuts short is the run's doing, not the hand's: it is left open.
+            if (frame.WentUp && inPlay && presses.Count > 0 && double.IsNaN(presses[^1].Up)) presses[^1] = (presses[^1].Down, now);
+        });
         var percents = new List<float>();
         var earnings = 0;
         var afterCompleted = false;
@@ -348,5 +363,20 @@ public class MiniProductionMachineTests
         Assert.All(percents, p => Assert.True(p >= 0.6f, $"a run boxed only {p * 25} bottles"));
         Assert.Equal(earnings, GameManager.instance.Money);
         Assert.Equal(new Vector3(0, -30, 0), host.Scene.Physics.Gravity);
+        // At a person's pace: each drag lasts 0.3 s or more, and no more than two begin in any second.
+        var drags = presses.Where(p => !double.IsNaN(p.Up)).ToList();
+        Assert.True(drags.Count > 60, $"only {drags.Count} drags");
+        Assert.All(drags, d => Assert.True(d.Up - d.Down >= 0.3 - 1e-6, $"a drag of {d.Up - d.Down:0.000} s"));
+        for (var i = 1; i < presses.Count; i++) Assert.True(presses[i].Down - presses[i - 1].Down >= 0.5 - 1e-6);
+    }
+
+    private sealed class Recorder(Engine.Input.IPointerSource inner, Action<Engine.Input.PointerFrame> seen) : Engine.Input.IPointerSource
+    {
+        public Engine.Input.PointerFrame Read(int frame)
+        {
+            var f = inner.Read(frame);
+            seen(f);
+            return f;
+        }
     }
 }
