@@ -30,7 +30,7 @@ internal static class ProductionMachineBuilder
     public const float BoxInner = 4.0f;
     public const float BoxWall = 0.1f;
     public const float BoxHeight = 0.9f;
-    public const float BottleScale = 0.3f;
+    public const float BottleScale = 0.34f;
     public static readonly Vector3 CameraPosition = new(-1.3f, 30f, -27f);
     public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -7.2f));
 
@@ -228,7 +228,7 @@ internal static class ProductionMachineBuilder
         import.Transform.LocalPosition = new Vector3(0, MachineSize.Y + 4.4f, 0);
         game.importPoint = import.Transform;
         var export = scene.CreateObject("ExportPoint", machine.Transform);
-        export.Transform.LocalPosition = new Vector3(hatchAt.X, hatchAt.Y, front - 1.15f);
+        export.Transform.LocalPosition = new Vector3(hatchAt.X, hatchAt.Y, front - 1.4f);
         game.exportPoint = export.Transform;
     }
 
