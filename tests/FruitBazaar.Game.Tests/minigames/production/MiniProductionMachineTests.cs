@@ -78,6 +78,9 @@ public class MiniProductionMachineTests
     {
         using var shed = Shed.Start();
         shed.StopSpawning();
+        // The pooled bottles show some other fruit, so only the run can label them with its own.
+        var other = shed.Game._rawMatFruit == FruitType.Lemon ? FruitType.Grape : FruitType.Lemon;
+        foreach (var b in PoolManager.instance.ProductsPool[ProductType.Bottle][shed.Game._bottleIndex]) b.GetComponent<BottleLabel>()!.Show(other);
         var t0 = shed.Now;
         shed.Game.productionCount = 3;
         shed.Host.StepUntil(() => shed.Events("bottle").Any(), 120);
@@ -99,6 +102,9 @@ public class MiniProductionMachineTests
         {
             Assert.Equal("Cargo", b.Tag);
             Assert.Equal(shed.Game._bottleFirstSize * 5f, b.Transform.LocalScale);
+            // Full of the run's fruit, its picture on the label.
+            var label = b.GetComponent<BottleLabel>()!;
+            Assert.Same(label._looks[(int)shed.Game._rawMatFruit], b.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh);
         });
         Assert.True(TutorialManager.instance._sweepTutorial_2.ActiveSelf || shed.Now - times[0] > 2.5f);
     }
