@@ -16,8 +16,8 @@ public sealed partial class InputManager
     internal MiniProductionMachine _miniProductionMachineScript = null!;
 
     private Action? _productionMachineInput;
-    private readonly List<RaycastHit> _pickHits = new(16);
-    private readonly List<Collider> _dragColliders = new(4);
+    private readonly List<RaycastHit> _productionPickHits = new(16);
+    private readonly List<Collider> _productionColliders = new(4);
 
     public void ProductionMachinePhase(MiniProductionMachine miniProductionMachineScript)
     {
@@ -43,27 +43,27 @@ public sealed partial class InputManager
     public void LetGoOfProductionItem()
     {
         if (_dragObject is null || !_dragObject.ActiveInHierarchy) return;
-        SetColliders(_dragObject, true);
-        Rest(_dragObject);
+        SetProductionColliders(_dragObject, true);
+        RestProductionItem(_dragObject);
     }
 
     private void PickProductionItem()
     {
         // Only something that can be dragged is picked: the box, the machine and the floor never stand in its way.
         _dragObject = null;
-        Physics.RaycastAll(PointerRay(), _pickHits, ProductionRayLength, ~_layerMask);
-        foreach (var hit in _pickHits)
+        Physics.RaycastAll(PointerRay(), _productionPickHits, ProductionRayLength, ~_layerMask);
+        foreach (var hit in _productionPickHits)
         {
             var go = hit.GameObject;
             if (!go.CompareTag("Cargo") && !go.CompareTag("UnwantedCargo")) continue;
             _dragObject = go;
             break;
         }
-        _pickHits.Clear();
+        _productionPickHits.Clear();
         if (_dragObject is null) return;
         tempValueForLevelUseage = Random.Range(0f, 359.9f);
-        SetColliders(_dragObject, false);
-        Rest(_dragObject);
+        SetProductionColliders(_dragObject, false);
+        RestProductionItem(_dragObject);
     }
 
     private void DragProductionItem(GameObject item)
@@ -73,7 +73,7 @@ public sealed partial class InputManager
         t.Position = new Vector3(Math.Clamp(p.X, ProductionDragX.X, ProductionDragX.Y), p.Y,
             Math.Clamp(p.Z, ProductionDragZ.X, ProductionDragZ.Y));
         // Held at rest: gravity must not build up speed that a release far from a target would slam down with.
-        Rest(item);
+        RestProductionItem(item);
         if (item.CompareTag("Cargo"))
         {
             item.GetComponent<Rigidbody>()!.AngularDrag = 0f;
@@ -83,31 +83,31 @@ public sealed partial class InputManager
 
     private void DropProductionItem(GameObject item)
     {
-        item.GetComponentsInChildren(_dragColliders, includeInactive: true);
-        var disabled = _dragColliders.Count > 0 && !_dragColliders[0].Enabled;
-        _dragColliders.Clear();
-        if (disabled) SetColliders(item, true);
-        Rest(item);
+        item.GetComponentsInChildren(_productionColliders, includeInactive: true);
+        var disabled = _productionColliders.Count > 0 && !_productionColliders[0].Enabled;
+        _productionColliders.Clear();
+        if (disabled) SetProductionColliders(item, true);
+        RestProductionItem(item);
         if (Physics.Raycast(PointerRay(), out var hit, ProductionRayLength, _layerMask))
         {
             Log.Write(hit.Collider.Name);
             if (hit.GameObject.CompareTag("ClickOnly") && item.CompareTag("UnwantedCargo"))
             {
                 item.Transform.Position = _miniProductionMachineScript.importPoint.Position + Random.InsideUnitSphere() * 2.5f;
-                Rest(item);
+                RestProductionItem(item);
             }
         }
         _dragObject = null;
     }
 
-    private void SetColliders(GameObject item, bool enabled)
+    private void SetProductionColliders(GameObject item, bool enabled)
     {
-        item.GetComponentsInChildren(_dragColliders, includeInactive: true);
-        foreach (var c in _dragColliders) c.Enabled = enabled;
-        _dragColliders.Clear();
+        item.GetComponentsInChildren(_productionColliders, includeInactive: true);
+        foreach (var c in _productionColliders) c.Enabled = enabled;
+        _productionColliders.Clear();
     }
 
-    private static void Rest(GameObject item)
+    private static void RestProductionItem(GameObject item)
     {
         var body = item.GetComponent<Rigidbody>();
         if (body is null || body.IsKinematic) return;
