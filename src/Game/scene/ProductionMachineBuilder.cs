@@ -75,6 +75,8 @@ internal static class ProductionMachineBuilder
             }
             looks[0] = looks[(int)FruitType.Apple];
             var bottle = kit.Part("Bottle", root.Transform, looks[(int)FruitType.Apple], kit.Materials.Glass);
+            // Thirty bottles would take the software renderer's whole shadow budget and switch shadows off mid-run.
+            bottle.GetComponent<MeshRenderer>()!.CastShadows = false;
             bottle.Tag = "Cargo";
             bottle.Transform.LocalScale = new Vector3(BottleScale);
             var capsule = bottle.AddComponent<CapsuleCollider>();
@@ -148,20 +150,18 @@ internal static class ProductionMachineBuilder
         Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 4f);
         Wall(kit, parent, "WallFront", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallFrontZ - 0.5f), 0, endLength, 1.1f);
 
-        // Stock beyond the walls, so the margins of the view are a working shed and not bare floor.
+        // Stock beyond the walls, so the margins of the view are a working shed and not bare floor: crates, which are
+        // cheap to draw, stacked on pallets.
         var props = kit.Props;
-        Place(props.Barrel(parent), new Vector3(8.2f, 0, -6f), 0);
-        Place(props.Barrel(parent), new Vector3(8.0f, 0, -7.2f), 40);
-        Place(props.Barrel(parent), new Vector3(-10.6f, 0, -12f), 10);
-        Place(props.Sack(0, parent), new Vector3(8.1f, 0, -14f), 30);
-        Place(props.Sack(2, parent), new Vector3(8.4f, 0, -15.1f), -20);
-        Place(props.Sack(1, parent), new Vector3(-10.4f, 0, -4.5f), 70);
-        Place(props.Plant(0, parent), new Vector3(8.2f, 0, 2.5f), 0);
-        Place(props.Plant(1, parent), new Vector3(-10.6f, 0, -20f), 0);
-        for (var i = 0; i < 3; i++)
-            Place(props.Crate(new Vector3(1.4f, 0.8f, 1.0f), parent), new Vector3(-10.5f, i * 0.8f, 2f), i * 12f);
-        for (var i = 0; i < 2; i++)
-            Place(props.Crate(new Vector3(1.4f, 0.8f, 1.0f), parent), new Vector3(8.3f, i * 0.8f, -21f), 90 + i * 15f);
+        (Vector3 At, int High, float Yaw)[] stacks =
+        [
+            (new Vector3(8.2f, 0, 2.5f), 3, 0), (new Vector3(8.3f, 0, -6.5f), 2, 12), (new Vector3(8.2f, 0, -14.5f), 2, -8),
+            (new Vector3(8.3f, 0, -21f), 1, 90), (new Vector3(-10.5f, 0, 2f), 3, 6), (new Vector3(-10.6f, 0, -8f), 1, -10),
+            (new Vector3(-10.5f, 0, -17f), 2, 15),
+        ];
+        foreach (var (at, high, yaw) in stacks)
+            for (var i = 0; i < high; i++)
+                Place(props.Crate(new Vector3(1.4f, 0.8f, 1.0f), parent), at + new Vector3(0, i * 0.8f, 0), yaw + i * 12f);
     }
 
     private static void Wall(ArtKit kit, Transform parent, string name, Vector3 at, float yaw, float length, float height)
@@ -170,6 +170,7 @@ internal static class ProductionMachineBuilder
         var wall = kit.Part(name, parent, kit.Mesh(key, b => ProductionModels.Wall(b, length, height, 0.5f)), kit.Materials.Painted);
         wall.Transform.Position = at;
         wall.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        wall.GetComponent<MeshRenderer>()!.CastShadows = false;
         var box = wall.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 6f, 0);
         box.Size = new Vector3(length, 12f, 1f);
