@@ -289,9 +289,9 @@ internal static class ProductionMachineBuilder
         var clip = new AnimationClip("MachineVibration", length, loop: true, (pose, time) =>
         {
             var w = MathF.Tau / length;
-            pose.SetLocalPosition(pose.Root, new Vector3(MathF.Sin(time * w * 14f) * 0.035f,
-                MathF.Abs(MathF.Sin(time * w * 10f)) * 0.05f, MathF.Cos(time * w * 12f) * 0.025f));
-            pose.SetLocalRotation(pose.Root, MathUtil.Euler(0, 0, MathF.Sin(time * w * 8f) * 0.6f));
+            pose.SetLocalPosition(pose.Root, new Vector3(MathF.Sin(time * w * 14f) * 0.05f,
+                MathF.Abs(MathF.Sin(time * w * 10f)) * 0.07f, MathF.Cos(time * w * 12f) * 0.035f));
+            pose.SetLocalRotation(pose.Root, MathUtil.Euler(0, 0, MathF.Sin(time * w * 8f) * 1f));
             pose.SetLocalEuler("GearA", new Vector3(0, 0, time / length * 360f));
             pose.SetLocalEuler("GearB", new Vector3(0, 0, 22.5f - time / length * 360f * 1.5f));
             pose.SetLocalScale("Beacon", new Vector3(1f + 0.25f * MathF.Abs(MathF.Sin(time * w * 4f))));
