@@ -151,6 +151,22 @@ public class MiniProductionMachineTests
         Assert.Equal(1, shed.Game._productionCount + shed.Game._productCount);
     }
 
+    [Fact]
+    public void Installing_the_drag_rule_replaces_both_phases_and_sets_the_plane_and_mask()
+    {
+        using var shed = Shed.Start();
+        var input = InputManager.instance;
+        input.InputPhaserFixedUpdate = () => { };
+        input._touchPlane = default;
+        input._layerMask = 0;
+        input.ProductionMachinePhase(shed.Game);
+        Assert.Null(input.InputPhaserFixedUpdate);
+        Assert.NotNull(input.InputPhaserUpdate);
+        Assert.Same(shed.Game, input._miniProductionMachineScript);
+        Assert.Equal(1 << Layers.ClickOnly, input._layerMask);
+        Assert.True(input.TryGetDragPoint(out var p) && MathF.Abs(p.Y - 5f) < 1e-4f);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(540f, 0f)]
