@@ -138,7 +138,7 @@ internal static class ProductionMachineBuilder
         var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
         {
             ProductionModels.Arrow(b, new Vector3(SpawnAt.X + 1.6f, 0, -3.2f), new Vector3(MachineAt.X - 3.1f, 0, -2.2f), 0.35f);
-            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 1.2f, 0, -11.2f), new Vector3(BoxAt.X + 0.3f, 0, BoxAt.Z + 3.3f), 0.35f);
+            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 1.0f, 0, -10.0f), new Vector3(BoxAt.X + 0.4f, 0, BoxAt.Z + 3.1f), 0.35f);
         }), kit.Materials.Painted);
         arrows.GetComponent<MeshRenderer>()!.CastShadows = false;
 
