@@ -35,6 +35,7 @@ public sealed class AutoplayBot : IPointerSource
             new FreshAndRottenStrategy(),
             new MatchThemAllStrategy(),
             new TapBreakStrategy(),
+            new ProductionMachineStrategy(),
             new TruckStrategy(),
         ];
     }

@@ -74,6 +74,8 @@ public static class GameSceneBuilder
         var tapBreak = TapBreakBuilder.Build(scene, kit);
         refs.Games["tapbreak"] = tapBreak.Game;
         templates.AddRange(tapBreak.BrickEntries);
+        refs.Games["production"] = ProductionMachineBuilder.Build(scene, kit);
+        templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
         refs.Games["truck"] = TruckBuilder.Build(scene, kit, refs.Ui.Canvas);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         refs.Market.Truck.carryScript = ((Minigames.Truck.MiniTruckAndBump)refs.Games["truck"])._truckController.truckCarryCalculator;

@@ -16,6 +16,7 @@ public static class SeriesCatalog
         "freshrotten",
         "matchthem",
         "tapbreak",
+        "production",
         "truck",
     ];
 

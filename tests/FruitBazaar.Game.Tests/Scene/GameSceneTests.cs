@@ -9,6 +9,7 @@ using FruitBazaar.Game.Minigames.DropCatch;
 using FruitBazaar.Game.Minigames.FreshRotten;
 using FruitBazaar.Game.Minigames.MatchThem;
 using FruitBazaar.Game.Minigames.TapBreak;
+using FruitBazaar.Game.Minigames.Production;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Minigames.Truck;
 using FruitBazaar.Game.Pools;
@@ -29,6 +30,7 @@ public class GameSceneTests
         typeof(MiniMatchThemAll), typeof(MatchThemClock), typeof(MiniTapBreak),
         typeof(MiniTruckAndBump), typeof(TruckController), typeof(PoliceCarController),
         typeof(TruckCarryCalculator),
+        typeof(MiniProductionMachine), typeof(BoxCargoAccept), typeof(MachineImporter),
     };
 
     [Theory]
