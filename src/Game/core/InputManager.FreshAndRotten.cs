@@ -1,8 +1,8 @@
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
-using FruitBazaar.Game.Minigames.FreshRotten;
+using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.Minigames.FreshRotten;
 
 namespace FruitBazaar.Game.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.DropCatch;

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
-using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.MatchThem;
 

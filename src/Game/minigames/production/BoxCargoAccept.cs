@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.Production;
 
@@ -76,6 +77,7 @@ public sealed class BoxCargoAccept : Component
         _boxBottleIndex++;
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("boxed", ("count", _boxBottleIndex));
+        Scene.Audio.Play(Cue.BottleClink);
         miniProductionMachineScript.acceptedProductCount = miniProductionMachineScript.acceptedProductCount + 1;
     }
 

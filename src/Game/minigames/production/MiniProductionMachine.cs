@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Animation;
+using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
@@ -46,6 +48,7 @@ public sealed class MiniProductionMachine : MiniGame
     internal FruitType _rawMatFruit;
 
     private Action? _completed;
+    private SoundLoop? _hum;
     private readonly List<Collider> _resetColliders = new(4);
 
     /// <summary>Fruit taken in and not yet bottled. From 4 on, each write may add a bonus bottle or two; the queue
@@ -64,6 +67,8 @@ public sealed class MiniProductionMachine : MiniGame
             }
             // In floating point, so the pace rises with every fruit up to full speed at three.
             _machineAnim.Speed = MathF.Min(_productionCount / 3f, 1f);
+            // The hum climbs with the queue, as the shaking does.
+            if (_hum is not null) _hum.Pitch = MathF.Min(0.85f + 0.05f * _productionCount, 1.4f);
             var a = 4.5f / _productionCount;
             if (a > 1.5f && a < _produceCooldown) _produceCooldown = a;
         }
@@ -106,6 +111,8 @@ public sealed class MiniProductionMachine : MiniGame
         _rawMatFruit = fruit;
 
         Physics.Gravity = new Vector3(0, -50, 0);
+        _hum?.Stop();
+        _hum = Scene.Audio.StartLoop(Cue.MachineHum, 0.5f, 0.85f);
         productionCount = 0;
         _productCount = 0;
         _produceCooldown = 1.5f;
@@ -221,6 +228,8 @@ public sealed class MiniProductionMachine : MiniGame
         }
         _rawMatList = new List<GameObject>(RunCapacity);
         foreach (var bottle in _productList) ResetBottle(bottle);
+        _hum?.Stop();
+        _hum = null;
         Physics.Gravity = new Vector3(0, -30, 0);
         GameObject.SetActive(false);
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
-using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.TapBreak;
 

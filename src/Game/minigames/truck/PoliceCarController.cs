@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.UI;
+using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.Truck;

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using FruitBazaar.Engine;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
-using FruitBazaar.Game.Core;
+using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Minigames.Truck;
 
