@@ -18,6 +18,9 @@ public sealed class MiniGamePicker : Component
     internal int _lastGameIndex;
     internal int _playedGameCounterForTruck;
 
+    /// <summary>The main market hub, reached from the basic hub's market button; none in a game without it.</summary>
+    internal MiniGame? _mainMarket;
+
     public void ResetMiniGamePicker()
     {
         _playedGameCounterForTruck = 0;
@@ -29,6 +32,7 @@ public sealed class MiniGamePicker : Component
 
     public void LoadMainMarket()
     {
+        TraceRoute("basic");
         _orangeMarket.SetGame();
         var ui = UIManager.instance;
         ui.SecondCounterPanelHandler(false, 0, "");
@@ -66,5 +70,29 @@ public sealed class MiniGamePicker : Component
         UIManager.instance.PlayTransitionEffect(true, null);
     }
 
-    public void PickNewMiniGame() { }
+    /// <summary>The main hub's new-game button, once the screen is covered: the hub closes and a series starts,
+    /// which uncovers the screen again.</summary>
+    public void PickNewMiniGame()
+    {
+        _mainMarket?.MiniGameEnd();
+        StartNewSeries();
+    }
+
+    /// <summary>From the basic hub, once the screen is covered: opens the main hub and uncovers it.</summary>
+    public void LoadMiniMainMarket()
+    {
+        if (_mainMarket is null) return;
+        TraceRoute("main");
+        _mainMarket.SetGame();
+        var ui = UIManager.instance;
+        ui.SecondCounterPanelHandler(false, 0, "");
+        ui.ProgressBarHandler(false, 0);
+        ui.PlayTransitionEffect(true, null);
+    }
+
+    private void TraceRoute(string to)
+    {
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("route", ("to", to));
+    }
 }
