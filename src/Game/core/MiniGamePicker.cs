@@ -81,7 +81,12 @@ public sealed class MiniGamePicker : Component
     /// <summary>From the basic hub, once the screen is covered: opens the main hub and uncovers it.</summary>
     public void LoadMiniMainMarket()
     {
-        if (_mainMarket is null) return;
+        // Without a main market the basic one opens again, so the screen is never left covered.
+        if (_mainMarket is null)
+        {
+            LoadMainMarket();
+            return;
+        }
         TraceRoute("main");
         _mainMarket.SetGame();
         var ui = UIManager.instance;

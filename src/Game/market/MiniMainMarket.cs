@@ -220,10 +220,13 @@ public sealed class MiniMainMarket : MiniGame
         var c = figure.GetComponent<MarketChar>()!;
         c.MoveVector = new Vector3(point >= 4 ? CHAR_SPEED : -CHAR_SPEED, 0f, 0f);
         c.IsActive = true;
-        c.isCustomer = Random.Range(0, 101) <= BoughtShelfCount + 5;
+        c.isCustomer = IsCustomer(Random.Range(0, 101), BoughtShelfCount);
         MarketChar.MainMarket = this;
         figure.SetActive(true);
     }
+
+    /// <summary>A walker is a customer when its draw of 0 to 100 is at most 5 plus the shelves bought.</summary>
+    public static bool IsCustomer(int draw, int boughtShelves) => draw <= boughtShelves + 5;
 
     private void CreateShelveInfos()
     {

@@ -113,8 +113,8 @@ internal static class MainMarketBuilder
     {
         var building = scene.CreateObject("OrangeMarket", parent);
         var hall = art.Hall(new Vector3(HallWidth, HallHeight, HallDepth), building.Transform);
-        // The floor answers a tap with the roof off; the roof answers it with the roof on.
-        Tappable(hall, "OrangeMarket", new Vector3(0, 0.3f, -HallDepth / 2), new Vector3(HallWidth, 0.6f, HallDepth));
+        // The front lintel answers a tap with the roof off, the roof with it on; the floor is left to the shopping.
+        Tappable(hall, "OrangeMarket", new Vector3(0, HallHeight - 0.6f, -0.6f), new Vector3(HallWidth, 2f, 1.6f));
         face = art.HallRoof(new Vector3(HallWidth, 2f, HallDepth), building.Transform);
         face.Transform.LocalPosition = new Vector3(0, HallHeight, 0);
         Tappable(face, "OrangeMarket", new Vector3(0, 1.5f, -HallDepth / 2), new Vector3(HallWidth, 3f, HallDepth + 2f));
@@ -145,14 +145,15 @@ internal static class MainMarketBuilder
         var shelfRoot = scene.CreateObject("Shelves", building.Transform);
         var pictures = new[] { new MarketShelve { img = art.ShelfPicture(1) }, new MarketShelve { img = art.ShelfPicture(2) },
             new MarketShelve { img = art.ShelfPicture(3) } };
-        var places = new (float X, float Z)[] { (-13f, -6f), (13f, -6f), (-13f, -16f), (13f, -16f), (-5f, -26f), (5f, -26f) };
+        var places = new (float X, float Z)[] { (-10.5f, -6f), (10.5f, -6f), (-10.5f, -16f), (10.5f, -16f), (-5f, -26f), (5f, -26f) };
         shelves = new MarketShelveBuyer[places.Length];
         for (var i = 0; i < places.Length; i++)
         {
             var place = scene.CreateObject("ShelvePlace" + i, shelfRoot.Transform);
             place.Transform.LocalPosition = new Vector3(places[i].X, 0, places[i].Z);
             var empty = art.BuySign(place.Transform);
-            Tappable(empty.Transform.GetChild(0).GameObject, "Shelve", Vector3.Zero, new Vector3(3.4f, 3.4f, 1.2f));
+            // The tap lands on the empty look itself (the buy sign's box), so the input rule finds the buyer on its parent.
+            Tappable(empty, "Shelve", new Vector3(0, 4.2f, 0), new Vector3(3.4f, 3.4f, 1.2f));
             for (var k = 1; k <= 3; k++) art.Shelf(k, place.Transform);
             var buyer = place.AddComponent<MarketShelveBuyer>();
             buyer.shelve_1 = pictures[0];
@@ -267,19 +268,22 @@ internal static class MainMarketBuilder
         // The doors catch only the near pavement.
         var nearLanes = new Vector3(3.5f, 8f, WalkLanes[1] - WalkLanes[0] + 2.5f);
         var doorZ = (WalkLanes[0] + WalkLanes[1]) / 2;
-        Turning(scene, root.Transform, "DoorMiddle", new Vector3(0, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn)],
-            [Go(-Vector3.UnitX, faceMinusX), Go(-Vector3.UnitZ, faceIn)]);
-        Turning(scene, root.Transform, "DoorRight", new Vector3(5f, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn)],
+        // Door and column turns are quick, so walkers keep to their aisles; the shopping turns may dawdle.
+        const float quick = 0.05f;
+        Turning(scene, root.Transform, "DoorMiddle", new Vector3(0, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn, quick)],
+            [Go(-Vector3.UnitX, faceMinusX), Go(-Vector3.UnitZ, faceIn, quick)]);
+        Turning(scene, root.Transform, "DoorRight", new Vector3(3f, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn, quick)],
             [Go(Vector3.UnitX, facePlusX)]);
-        var box = new Vector3(3.5f, 8f, 3.5f);
-        Turning(scene, root.Transform, "AisleFront", new Vector3(0, 4, -11f), box,
+        Turning(scene, root.Transform, "AisleFront", new Vector3(0, 4, -11f), new Vector3(6f, 8f, 3.5f),
             [Go(-Vector3.UnitX, faceMinusX, 0.3f, art.ShopperLook)], []);
-        Turning(scene, root.Transform, "AisleBack", new Vector3(5f, 4, -20f), box,
+        Turning(scene, root.Transform, "AisleBack", new Vector3(6f, 4, -21f), new Vector3(3.5f, 8f, 3.5f),
             [Go(-Vector3.UnitX, faceMinusX, 0.3f, art.ShopperLookCool)], []);
-        Turning(scene, root.Transform, "AisleLeftBack", new Vector3(-6f, 4, -20f), box, [Go(Vector3.UnitZ, faceOut)], []);
-        Turning(scene, root.Transform, "AisleLeftFront", new Vector3(-6f, 4, -11f), box, [Go(Vector3.UnitZ, faceOut)], []);
-        // Just inside the front, wide enough for every walker coming up the left aisle: out and away to the left.
-        Turning(scene, root.Transform, "Exit", new Vector3(-6f, 4, 1f), new Vector3(9f, 8f, 2f), [Go(-Vector3.UnitX, faceMinusX)], []);
+        // The left column: thin, so walkers turn up it well clear of the middle aisle.
+        var column = new Vector3(1f, 8f, 3.5f);
+        Turning(scene, root.Transform, "AisleLeftBack", new Vector3(-6f, 4, -21f), column, [Go(Vector3.UnitZ, faceOut, quick)], []);
+        Turning(scene, root.Transform, "AisleLeftFront", new Vector3(-6f, 4, -11f), column, [Go(Vector3.UnitZ, faceOut, quick)], []);
+        // Just inside the front, wide enough for every walker coming up the left column: out and away to the left.
+        Turning(scene, root.Transform, "Exit", new Vector3(-5f, 4, 1f), new Vector3(9f, 8f, 2f), [Go(-Vector3.UnitX, faceMinusX, quick)], []);
     }
 
     private static void Turning(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, List<EncounterState> encounters,
@@ -344,12 +348,13 @@ internal static class MainMarketBuilder
     /// </summary>
     private static GameObject[] BuildMoneyBlocks(Scene scene, MarketArt art, Transform parent)
     {
-        var scale = new Vector3(2.4f, 0.45f, 1.6f);
+        var scale = new Vector3(1.85f, 0.45f, 1.125f);
         var holder = scene.CreateObject("MoneyBlocks", parent);
         holder.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
         holder.Transform.LocalScale = scale;
-        // Local x 12.6 to 20.7 lands at z -3 to -22.5; z -8.5 to 7.5 at x -13 to 12.6; y 70 to 74 at 2.2 to 4.
-        holder.Transform.LocalPosition = new Vector3(0.6f, 2.2f - 70f * scale.Y, 27.2f);
+        // Local x 12.6 to 20.7 lands at z -7 to -22; z -8.5 to 7.5 at x -9 to 9; y 70 to 74 at 2.2 to 4: the middle of
+        // the hall, all of it in the close view.
+        holder.Transform.LocalPosition = new Vector3(0.56f, 2.2f - 70f * scale.Y, 16.3f);
         var blocks = new GameObject[MoneyBlockCount];
         for (var i = 0; i < MoneyBlockCount; i++)
         {
