@@ -28,6 +28,10 @@ public sealed class MainMarketStrategy : IBotStrategy
     private int _stillFrames;
     private bool _basicSeen;
     private bool _goMarket;
+    private GameObject? _lastPlaceTapped;
+
+    // The prices the panel has shown, by shelf place: a person does not ask again until the money is there.
+    private readonly Dictionary<GameObject, int> _pricesSeen = new();
 
     /// <summary>Which of the basic market's buttons to press on this visit: PLAY, or now and then MARKET.</summary>
     public GameObject? BasicHubButton(BotContext context, GameObject panel)
@@ -85,6 +89,7 @@ public sealed class MainMarketStrategy : IBotStrategy
 
         if (ui.shelveBuyPanel.ActiveInHierarchy)
         {
+            if (_lastPlaceTapped is not null && int.TryParse(ui.priceText.Text, out var seen)) _pricesSeen[_lastPlaceTapped] = seen;
             var choice = ui.shelveBuyLock.ActiveInHierarchy
                 ? Find(ui.shelveBuyPanel, "CloseButton")
                 : Find(ui.shelveBuyPanel, "ShelveBuyButton_" + r.Range(1, 4));
@@ -116,7 +121,7 @@ public sealed class MainMarketStrategy : IBotStrategy
 
         var roll = r.Range(0f, 1f);
         if (roll < 0.25f && TryBuySection(context, hand, money)) return;
-        if (roll < 0.5f && money >= 150 && TryShelf(context, hand)) return;
+        if (roll < 0.5f && TryShelf(context, hand, money)) return;
         if (roll < 0.7f) StartDrag(context, hand);
     }
 
@@ -142,13 +147,16 @@ public sealed class MainMarketStrategy : IBotStrategy
         return false;
     }
 
-    private bool TryShelf(BotContext context, BotHand hand)
+    private bool TryShelf(BotContext context, BotHand hand, int money)
     {
         foreach (var place in _hub!._marketShelves)
         {
             var sign = place.Transform.GetChild(0);
             if (!sign.GameObject.ActiveInHierarchy) continue;
-            if (TapWorld(context, hand, sign.GetChild(0).Position)) return true;
+            if (_pricesSeen.TryGetValue(place, out var price) && price > money) continue;
+            if (!TapWorld(context, hand, sign.GetChild(0).Position)) continue;
+            _lastPlaceTapped = place;
+            return true;
         }
         return false;
     }

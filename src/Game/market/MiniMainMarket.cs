@@ -43,6 +43,9 @@ public sealed class MiniMainMarket : MiniGame
     /// <summary>The height of the market's ground, which a pan drags.</summary>
     public float panPlaneHeight;
 
+    /// <summary>The screen's "tap the market" hint, shown while the market is down.</summary>
+    public GameObject? marketHint;
+
     /// <summary>Carries a collected block's coins up to the money label.</summary>
     public MoneyFlight? moneyFlight;
 
@@ -67,6 +70,7 @@ public sealed class MiniMainMarket : MiniGame
         InputManager.instance.MainMarketPhase(this);
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         isMarketUp = false;
+        marketHint?.SetActive(true);
         var ui = UIManager.instance;
         ui.SetPanel(ui.mainMarketPanel, nameof(ui.mainMarketPanel), true);
         GameObject.SetActive(true);
@@ -125,6 +129,7 @@ public sealed class MiniMainMarket : MiniGame
         if (isMarketUp) game.MoveVirtualCamera(_cameraPos, _cameraRot);
         else game.MoveVirtualCamera(_cameraZoomPos, _cameraZoomRot);
         isMarketUp = !isMarketUp;
+        marketHint?.SetActive(!isMarketUp);
     }
 
     public void SpawnMoneyBlock()

@@ -230,6 +230,7 @@ public static class GameSceneBuilder
         m.NewGame.AddOnClick(uiManager.MainMarketNewGameButton);
         m.Market.AddOnClick(refs.Market.Hub.MarketButton);
         refs.MainMarket.Hub.moneyFlight = m.MoneyFlight;
+        refs.MainMarket.Hub.marketHint = m.Hint;
     }
 
     /// <summary>What the builder's steps hand each other.</summary>

@@ -75,7 +75,7 @@ internal static class MainMarketBuilder
         }
         BuildTurningPoints(scene, art, t);
 
-        var figures = BuildCrowd(scene, kit);
+        var figures = BuildCrowd(scene, art);
         var cars = BuildCars(scene, art);
         var blocks = BuildMoneyBlocks(scene, art, t);
 
@@ -179,9 +179,13 @@ internal static class MainMarketBuilder
         {
             var wing = art.Slab("Wing" + i, wingSize[i], MarketArt.HallFloor, kit.Materials.Ground, building.Transform);
             wing.Transform.LocalPosition = wingAt[i];
-            var stall = kit.Props.Stall(i + 1, (Pools.FruitType)(3 + i * 3), wing.Transform);
-            stall.Transform.LocalScale = new Vector3(FigureScale * 0.9f);
-            Quiet(stall);
+            // Stock waiting in the wing: two shelves of the next kind round.
+            for (var k = 0; k < 2; k++)
+            {
+                var stock = art.Shelf(1 + (i + k) % 3, wing.Transform);
+                stock.Transform.LocalPosition = i < 2 ? new Vector3(0, 0.2f, (k - 0.5f) * 12f) : new Vector3((k - 0.5f) * 16f, 0.2f, 0);
+                if (i < 2) stock.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+            }
 
             var wall = scene.CreateObject("SectionWall" + i, handlerGo.Transform);
             wall.Transform.LocalPosition = wallAt[i].Pos;
@@ -210,7 +214,6 @@ internal static class MainMarketBuilder
             var crate = kit.Props.Crate(building.Transform);
             crate.Transform.LocalPosition = new Vector3(-12f + i * 12f, 0.4f, -HallDepth + 2.6f);
             crate.Transform.LocalScale = new Vector3(FigureScale * 0.8f);
-            kit.Props.Heap(crate.Transform, (Pools.FruitType)(1 + i * 2), new Vector2(0.8f, 0.5f), i + 11, 0.05f);
             Quiet(crate);
         }
         return building;
@@ -224,12 +227,12 @@ internal static class MainMarketBuilder
         // holders set them on the ground behind the hall.
         var truckHolder = scene.CreateObject("TruckHolder", decor.Transform);
         truckHolder.Transform.LocalPosition = new Vector3(12f, -4.21f, -48f);
-        var truckArt = kit.Trucks.Create(truckHolder.Transform);
-        truck = truckArt.Root;
-        truck.Transform.LocalScale = new Vector3(FigureScale);
-        truck.Transform.LocalRotation = MathUtil.Euler(0, -90, 0);
+        // A parked van, lean as the street's cars: the real delivery truck is the basic market's.
+        truck = art.Car(5, truckHolder.Transform);
+        truck.Name = "ParkedVan";
+        truck.Transform.LocalScale = new Vector3(1.5f);
+        truck.Transform.LocalRotation = MathUtil.Euler(0, -60, 0);
         truck.Transform.LocalPosition = new Vector3(-45.85f, 4.21f, 6.12f);
-        Quiet(truck);
         var treeHolder = scene.CreateObject("TreeHolder", decor.Transform);
         treeHolder.Transform.LocalPosition = new Vector3(0f, -0.21251f, -12f);
         tree = art.Tree(0, treeHolder.Transform);
@@ -240,7 +243,7 @@ internal static class MainMarketBuilder
             more.Transform.LocalPosition = new Vector3(x, 0, z);
             more.Transform.LocalScale = new Vector3(1f + 0.1f * v);
         }
-        foreach (var x in new[] { -30f, -10f, 10f, 30f })
+        foreach (var x in new[] { -24f, 24f })
         {
             var lamp = kit.Props.LampPost(decor.Transform);
             lamp.Transform.LocalPosition = new Vector3(x, 0, 8.6f);
@@ -295,7 +298,7 @@ internal static class MainMarketBuilder
         changer.RandomEncounters = random;
     }
 
-    private static GameObject[] BuildCrowd(Scene scene, ArtKit kit)
+    private static GameObject[] BuildCrowd(Scene scene, MarketArt art)
     {
         // Under the world's root: a figure's local pose is the spawn point's world pose.
         var holder = scene.CreateObject("MarketCrowd");
@@ -303,7 +306,7 @@ internal static class MainMarketBuilder
         var figures = new GameObject[CharCount];
         for (var i = 0; i < CharCount; i++)
         {
-            var figure = kit.People.Create(i * 3 + i / PeopleArt.LookCount, holder.Transform);
+            var figure = art.Passerby(i * 3 + i / PeopleArt.LookCount, holder.Transform);
             var go = figure.Root;
             go.Name = "MarketChar" + i;
             go.Transform.LocalScale = new Vector3(FigureScale * (0.92f + 0.04f * (i % 4)));

@@ -91,12 +91,12 @@ internal static class MainMarketCanvasBuilder
 
         // Over the choices: catches the pointer so nothing can be bought while it shows.
         var lockGo = UiKit.Element(scene, card.Transform, "shelveBuyLock", Middle, new Vector2(0, -10), new Vector2(900, 330));
-        UiKit.Image(lockGo, UiKit.Ink.WithAlpha(0.72f), 40f, catches: true);
-        var padlock = UiKit.Element(scene, lockGo.Transform, "Padlock", Middle, new Vector2(-260, 0), new Vector2(200, 200));
+        UiKit.Image(lockGo, UiKit.Ink.WithAlpha(0.8f), 40f, catches: true);
+        var padlock = UiKit.Element(scene, lockGo.Transform, "Padlock", Middle, new Vector2(0, -40), new Vector2(190, 190));
         var padImg = UiKit.Image(padlock, lockPicture is null ? UiKit.Sun : Color.White, lockPicture is null ? 30f : 0f);
         padImg.Texture = lockPicture;
-        UiKit.Text(UiKit.Element(scene, lockGo.Transform, "LockText", Middle, new Vector2(110, 0), new Vector2(560, 200)),
-            "Not enough\nmoney yet", 70f, Color.White, outline: 5f);
+        UiKit.Text(UiKit.Element(scene, lockGo.Transform, "LockText", Bottom, new Vector2(0, -14), new Vector2(860, 80)),
+            "Not enough money yet", 62f, Color.White, outline: 5f);
         lockGo.SetActive(false);
 
         // A way out when nothing can be bought: the lock covers every choice.

@@ -17,7 +17,7 @@ public sealed class MarketArt
     public static readonly Color Kerb = Color.Hex("#D9D2C3");
     public static readonly Color Pavement = Color.Hex("#E8DCC4");
     public static readonly Color Lane = Color.Hex("#F6F1E2");
-    public static readonly Color HallFloor = Color.Hex("#F4E3C1");
+    public static readonly Color HallFloor = Color.Hex("#E3A877");
     public static readonly Color HallWall = Color.Hex("#FF9F45");
     public static readonly Color HallTrim = Color.Hex("#FFF1D6");
     public static readonly Color Roof = Color.Hex("#E8563A");
@@ -83,7 +83,7 @@ public sealed class MarketArt
             // Floor tiles in a chequer, flat and cheap.
             for (var x = -w / 2 + 3f; x < w / 2 - 2f; x += 6f)
                 for (var z = -3f; z > -d + 2f; z -= 6f)
-                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), HallTrim);
+                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), Color.Hex("#F3D3A4"));
         });
         return _kit.Part("Hall", parent, mesh, M.Painted);
     }
@@ -239,6 +239,59 @@ public sealed class MarketArt
             w.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
         }
         return root;
+    }
+
+    /// <summary>
+    /// A passer-by for the crowd, in look <paramref name="look"/>: the same joints and names as the market's people
+    /// (child 0 the body with head and arms, legs on the root), a few hundred triangles instead of thousands, so a
+    /// whole crowd costs less than one figure in close-up. One capsule collider stands round it.
+    /// </summary>
+    public PersonFigure Passerby(int look, Transform? parent)
+    {
+        var l = PersonModels.For(look);
+        var i = ((look % PeopleArt.LookCount) + PeopleArt.LookCount) % PeopleArt.LookCount;
+        var m = M.Person;
+        var root = _kit.Empty($"Passerby{i}", parent);
+        var body = _kit.Part("Body", root.Transform, _kit.Mesh($"Market/Passerby/{i}/Torso", b =>
+        {
+            b.AddCylinder(0.22f, 0.62f, At(0, 0.32f, 0), l.Shirt, 8, topRadius: 0.17f);
+            b.AddCylinder(0.235f, 0.14f, At(0, 0.04f, 0), l.Trousers, 8);
+            b.AddSphere(0.17f, At(0, 0.62f, 0), l.Shirt, 8, 4);
+        }), m);
+        body.Transform.LocalPosition = new Vector3(0, PersonModels.HipHeight, 0);
+        var head = _kit.Part("Head", body.Transform, _kit.Mesh($"Market/Passerby/{i}/Head", b =>
+        {
+            b.AddSphere(0.22f, At(0, 0.2f, 0), l.Skin, 10, 7);
+            // Hair as a cap over the back and top; dark eyes at the front (-z).
+            b.AddEllipsoid(new Vector3(0.235f, 0.17f, 0.235f), At(0, 0.29f, 0.03f), l.Hair, 10, 5);
+            b.AddSphere(0.03f, At(-0.08f, 0.22f, -0.2f), Palette.Eye, 4, 3);
+            b.AddSphere(0.03f, At(0.08f, 0.22f, -0.2f), Palette.Eye, 4, 3);
+        }), m);
+        head.Transform.LocalPosition = PersonModels.Neck;
+        var arm = _kit.Mesh($"Market/Passerby/{i}/Arm", b =>
+        {
+            b.AddCapsule(0.07f, 0.42f, At(0, -0.2f, 0), l.Shirt, 6, 2);
+            b.AddSphere(0.075f, At(0, -0.46f, 0), l.Skin, 6, 4);
+        });
+        var leftArm = _kit.Part("LeftArm", body.Transform, arm, m);
+        leftArm.Transform.LocalPosition = PersonModels.Shoulder * new Vector3(-1, 1, 1);
+        var rightArm = _kit.Part("RightArm", body.Transform, arm, m);
+        rightArm.Transform.LocalPosition = PersonModels.Shoulder;
+        var leg = _kit.Mesh($"Market/Passerby/{i}/Leg", b =>
+        {
+            b.AddCapsule(0.095f, PersonModels.HipHeight, At(0, -PersonModels.HipHeight * 0.5f + 0.03f, 0), l.Trousers, 6, 2);
+            b.AddBox(new Vector3(0.16f, 0.1f, 0.26f), At(0, -PersonModels.HipHeight + 0.05f, -0.05f), Palette.Shoe);
+        });
+        var leftLeg = _kit.Part("LeftLeg", root.Transform, leg, m);
+        leftLeg.Transform.LocalPosition = new Vector3(-PersonModels.HipSpread, PersonModels.HipHeight, 0);
+        var rightLeg = _kit.Part("RightLeg", root.Transform, leg, m);
+        rightLeg.Transform.LocalPosition = new Vector3(PersonModels.HipSpread, PersonModels.HipHeight, 0);
+        var capsule = root.AddComponent<Engine.Physics.CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 2.1f;
+        capsule.Center = new Vector3(0, 1.05f, 0);
+        return new PersonFigure(root, body.GetComponent<MeshRenderer>()!, head.Transform, leftArm.Transform, rightArm.Transform,
+            leftLeg.Transform, rightLeg.Transform);
     }
 
     /// <summary>A round tree, trunk and crown.</summary>
