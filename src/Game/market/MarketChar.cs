@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Rendering;
-using FruitBazaar.Engine.Sequences;
 
 namespace FruitBazaar.Game.Market;
 
@@ -28,6 +26,10 @@ public sealed class MarketChar : Component
 
     internal static MiniMainMarket? mainMarket;
     public GameObject? insideOfThis;
+
+    private float _turnIn;
+    private Vector3 _turnDir;
+    private Quaternion _turnRot;
 
     static MarketChar() => StaticState.Register(static () => mainMarket = null);
 
@@ -110,7 +112,7 @@ public sealed class MarketChar : Component
             BodyRenderer.Material = first.newMat;
             MainMarket?.SpawnMoneyBlock();
         }
-        StartSequence(SetNewDirAndRot(first.waitTime, first.newDirection, first.newRotation));
+        SetNewDirAndRot(first.waitTime, first.newDirection, first.newRotation);
     }
 
     private void LaterVisit(CharDirectionChanger changer, int i)
@@ -119,24 +121,39 @@ public sealed class MarketChar : Component
         if (k < changer.Encounters.Count)
         {
             var e = changer.Encounters[k];
-            StartSequence(SetNewDirAndRot(e.waitTime, e.newDirection, e.newRotation));
+            SetNewDirAndRot(e.waitTime, e.newDirection, e.newRotation);
             encounteredAmounts[i] = k + 1;
         }
         else if (changer.RandomEncounters.Count > 0)
         {
             var e = changer.RandomEncounters[Random.Range(0, changer.RandomEncounters.Count)];
-            StartSequence(SetNewDirAndRot(e.waitTime, e.newDirection, e.newRotation));
+            SetNewDirAndRot(e.waitTime, e.newDirection, e.newRotation);
         }
     }
 
-    private IEnumerator SetNewDirAndRot(float _waitTime, Vector3 _newDir, Quaternion _newRot)
+    /// <summary>
+    /// The turn: after a dawdle of up to <paramref name="_waitTime"/> (at least 0.5 s when that is 0.5 or more) the
+    /// walker takes the new heading and facing. A turn already pending is kept and this one dropped. Counted down
+    /// in the frame rather than run as a sequence of its own, so a crowd of customers turning costs nothing; like a
+    /// sequence, it ends with the figure's deactivation (a new walk clears it).
+    /// </summary>
+    private void SetNewDirAndRot(float _waitTime, Vector3 _newDir, Quaternion _newRot)
     {
-        if (_isDirChanging) yield break;
+        if (_isDirChanging) return;
         _isDirChanging = true;
         var low = _waitTime < 0.5f ? 0f : 0.5f;
-        yield return Wait.Seconds(Random.Range(low, _waitTime));
-        MoveVector = _newDir;
-        Transform.LocalRotation = _newRot;
+        _turnIn = Random.Range(low, _waitTime);
+        _turnDir = _newDir;
+        _turnRot = _newRot;
+    }
+
+    protected override void Update()
+    {
+        if (!_isDirChanging) return;
+        _turnIn -= Time.DeltaTime;
+        if (_turnIn > 0f) return;
+        MoveVector = _turnDir;
+        Transform.LocalRotation = _turnRot;
         _isDirChanging = false;
     }
 }

@@ -163,24 +163,28 @@ public sealed class MiniMainMarket : MiniGame
         }
     }
 
+    /// <summary>Cars for as long as the hub is open: wait, spawn at most one, and round again. One run that loops
+    /// behaves as a chain of runs that each start the next, and costs nothing per car.</summary>
     public IEnumerator SpawnNewCar()
     {
-        var waitTime = Random.Range(0.3f, 2f);
-        yield return Wait.Seconds(waitTime);
-        var point = Random.Range(0, _carSpawnPoints.Length);
-        if (waitTime < 1.2f && point == _lastCarSpawnPoint) point = point == 0 ? 1 : 0;
-        GameObject? held = null;
-        for (var i = 0; i < 10; i++)
+        while (true)
         {
-            if (held is null || held.ActiveSelf || held.GetComponent<MarketCar>()!.isActive)
+            var waitTime = Random.Range(0.3f, 2f);
+            yield return Wait.Seconds(waitTime);
+            var point = Random.Range(0, _carSpawnPoints.Length);
+            if (waitTime < 1.2f && point == _lastCarSpawnPoint) point = point == 0 ? 1 : 0;
+            GameObject? held = null;
+            for (var i = 0; i < 10; i++)
             {
-                held = _cars[Random.Range(0, _cars.Length)];
-                continue;
+                if (held is null || held.ActiveSelf || held.GetComponent<MarketCar>()!.isActive)
+                {
+                    held = _cars[Random.Range(0, _cars.Length)];
+                    continue;
+                }
+                SpawnCar(held, point);
+                break;
             }
-            SpawnCar(held, point);
-            break;
         }
-        _carSpawning = StartSequence(SpawnNewCar());
     }
 
     private void SpawnCar(GameObject car, int point)
@@ -195,25 +199,28 @@ public sealed class MiniMainMarket : MiniGame
         car.SetActive(true);
     }
 
+    /// <summary>Walkers for as long as the hub is open, looping as <see cref="SpawnNewCar"/> does.</summary>
     public IEnumerator SpawnNewChar()
     {
-        yield return Wait.Seconds(Random.Range(0.7f, 2f));
-        var point = Random.Range(0, _charSpawnPoints.Length);
-        // With a single point there is nothing else to choose.
-        if (_charSpawnPoints.Length > 1)
-            while (point == _lastCharSpawnPoint) point = Random.Range(0, _charSpawnPoints.Length);
-        GameObject? held = null;
-        for (var i = 0; i < 20; i++)
+        while (true)
         {
-            if (held is null || held.ActiveSelf || held.GetComponent<MarketChar>()!.IsActive)
+            yield return Wait.Seconds(Random.Range(0.7f, 2f));
+            var point = Random.Range(0, _charSpawnPoints.Length);
+            // With a single point there is nothing else to choose.
+            if (_charSpawnPoints.Length > 1)
+                while (point == _lastCharSpawnPoint) point = Random.Range(0, _charSpawnPoints.Length);
+            GameObject? held = null;
+            for (var i = 0; i < 20; i++)
             {
-                held = _chars[Random.Range(0, _chars.Length)];
-                continue;
+                if (held is null || held.ActiveSelf || held.GetComponent<MarketChar>()!.IsActive)
+                {
+                    held = _chars[Random.Range(0, _chars.Length)];
+                    continue;
+                }
+                SpawnChar(held, point);
+                break;
             }
-            SpawnChar(held, point);
-            break;
         }
-        _charSpawning = StartSequence(SpawnNewChar());
     }
 
     private void SpawnChar(GameObject figure, int point)
