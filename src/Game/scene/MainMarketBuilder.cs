@@ -192,8 +192,9 @@ internal static class MainMarketBuilder
             wall.Transform.LocalRotation = MathUtil.Euler(0, wallAt[i].Yaw, 0);
             // Child 0: the lock sign with its price, facing into the hall and up toward the camera.
             var sign = art.LockSign(wall.Transform);
-            sign.Transform.LocalPosition = new Vector3(0, HallHeight + 4.5f, 0.6f);
-            sign.Transform.LocalRotation = MathUtil.Euler(-25f, 0, 0);
+            // Leaning well back over the hall, so the camera above reads it at a glance.
+            sign.Transform.LocalPosition = new Vector3(0, HallHeight + 3.5f, 1.6f);
+            sign.Transform.LocalRotation = MathUtil.Euler(-58f, 0, 0);
             var labelGo = scene.CreateObject("PriceLabel", sign.Transform);
             labelGo.Transform.LocalPosition = new Vector3(0, -1.4f, 0.45f);
             var label = labelGo.AddComponent<WorldLabel>();
