@@ -118,6 +118,15 @@ internal static class MainMarketBuilder
         face = art.HallRoof(new Vector3(HallWidth, 2f, HallDepth), building.Transform);
         face.Transform.LocalPosition = new Vector3(0, HallHeight, 0);
         Tappable(face, "OrangeMarket", new Vector3(0, 1.5f, -HallDepth / 2), new Vector3(HallWidth, 3f, HallDepth + 2f));
+        // The name board over the door, lettered in the world so it lifts off with the roof.
+        var name = scene.CreateObject("MarketName", face.Transform);
+        name.Transform.LocalPosition = new Vector3(0, 3.4f, 1.3f);
+        var nameLabel = name.AddComponent<WorldLabel>();
+        nameLabel.Text = "FRUIT MARKET";
+        nameLabel.Height = 2.6f;
+        nameLabel.Color = MarketArt.HallTrim;
+        nameLabel.OutlineColor = Palette.Ink;
+        nameLabel.OutlineWidth = 0.04f;
 
         var controller = new AnimatorController();
         controller.AddTrigger("MarketMover");
