@@ -28,7 +28,8 @@ internal static class MainMarketBuilder
     public const float StreetWidth = 10f;
     public const float StreetLength = 110f;
     public const float FinishX = 52f;
-    public const float CarSpawnX = 47f;
+    /// <summary>Far enough in from the finish zones that a car, 9.5 long, does not start inside one.</summary>
+    public const float CarSpawnX = 40f;
     public const float CharSpawnX = 43f;
 
     /// <summary>The pavement lanes the crowd walks, near the hall first.</summary>

@@ -82,6 +82,34 @@ public class MainMarketTests
     }
 
     [Fact]
+    public void Cars_drive_the_whole_street_one_way_a_side_and_leave_at_the_far_finish()
+    {
+        using var game = new MarketHubGame();
+        game.EnterMainMarket();
+        var seen = new Dictionary<MarketCar, (float StartX, float LastX)>();
+        var left = new List<(float StartX, float LastX, float XValue)>();
+        for (var f = 0; f < 60 * 30; f++)
+        {
+            game.Host.Step();
+            foreach (var go in game.Hub._cars)
+            {
+                var car = go.GetComponent<MarketCar>()!;
+                var x = go.Transform.Position.X;
+                if (go.ActiveSelf) seen[car] = seen.TryGetValue(car, out var s) ? (s.StartX, x) : (x, x);
+                else if (seen.Remove(car, out var gone)) left.Add((gone.StartX, gone.LastX, car.xValue));
+            }
+        }
+        Assert.True(left.Count >= 5, $"only {left.Count} cars went by");
+        Assert.All(left, c =>
+        {
+            // Point 0 drives toward -x at 0.4 a step, any other toward +x, across at least the street's visible length.
+            Assert.Equal(MathF.Sign(c.XValue), MathF.Sign(c.LastX - c.StartX));
+            Assert.Equal(0.4f, MathF.Abs(c.XValue), 4);
+            Assert.True(MathF.Abs(c.LastX - c.StartX) > 80f);
+        });
+    }
+
+    [Fact]
     public void With_every_block_in_play_a_paying_customer_adds_none()
     {
         using var game = new MarketHubGame();
