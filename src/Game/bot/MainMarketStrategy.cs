@@ -108,7 +108,7 @@ public sealed class MainMarketStrategy : IBotStrategy
         var roofUp = hub._orangeMarketFace.Transform.LocalPosition.Y > 20f;
         if (!roofUp)
         {
-            if (!hub.isMarketUp || r.Range(0f, 1f) < 0.5f) TapWorld(context, hand, hub._orangeMarketFace.Transform.Position + new Vector3(0, 1, -8));
+            TapWorld(context, hand, hub._orangeMarketFace.Transform.Position + new Vector3(0, 1, -8));
             return;
         }
 
@@ -141,7 +141,7 @@ public sealed class MainMarketStrategy : IBotStrategy
         {
             if (!sign.ActiveInHierarchy) continue;
             var label = sign.GetComponentInChildren<WorldLabel>();
-            if (label is null || !int.TryParse(label.Text.TrimEnd(' ', '$'), out var price) || price > money) return false;
+            if (label is null || !int.TryParse(label.Text.AsSpan().TrimEnd(" $"), out var price) || price > money) return false;
             return TapWorld(context, hand, sign.Transform.Parent!.GetChild(1).Position + new Vector3(0, 3f, 0));
         }
         return false;
