@@ -42,10 +42,10 @@ public sealed class MarketArt
     private ArtMaterials M => _kit.Materials;
 
     /// <summary>The look a customer takes when it has shopped: bright, glossy, warmly lit.</summary>
-    public Material ShopperLook { get; } = new("Shopper", Color.White) { Gloss = 0.85f, Emission = new Color(0.16f, 0.2f, 0.05f) };
+    public Material ShopperLook { get; } = new("Shopper", Color.White) { Gloss = 0.9f, Emission = new Color(0.28f, 0.3f, 0.08f) };
 
     /// <summary>The second shopping look, a cooler shine.</summary>
-    public Material ShopperLookCool { get; } = new("ShopperCool", Color.White) { Gloss = 0.85f, Emission = new Color(0.05f, 0.14f, 0.22f) };
+    public Material ShopperLookCool { get; } = new("ShopperCool", Color.White) { Gloss = 0.9f, Emission = new Color(0.08f, 0.24f, 0.34f) };
 
     public GameObject Slab(string name, Vector3 size, Color color, Material material, Transform? parent) =>
         _kit.Part(name, parent, _kit.Mesh($"Market/Slab/{name}/{size}/{color}", b => b.AddBox(size, At(0, size.Y / 2, 0), color)), material);
