@@ -284,7 +284,7 @@ internal static class MainMarketBuilder
         var doorZ = (WalkLanes[0] + WalkLanes[1]) / 2;
         // Door and column turns are quick, so walkers keep to their aisles; the shopping turns may dawdle.
         const float quick = 0.05f;
-        Turning(scene, root.Transform, "DoorMiddle", new Vector3(0, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn, quick)],
+        Turning(scene, root.Transform, "DoorMiddle", new Vector3(1f, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn, quick)],
             [Go(-Vector3.UnitX, faceMinusX), Go(-Vector3.UnitZ, faceIn, quick)]);
         Turning(scene, root.Transform, "DoorRight", new Vector3(3f, 4, doorZ), nearLanes, [Go(-Vector3.UnitZ, faceIn, quick)],
             [Go(Vector3.UnitX, facePlusX)]);
@@ -296,8 +296,9 @@ internal static class MainMarketBuilder
         var column = new Vector3(1f, 8f, 3.5f);
         Turning(scene, root.Transform, "AisleLeftBack", new Vector3(-6f, 4, -21f), column, [Go(Vector3.UnitZ, faceOut, quick)], []);
         Turning(scene, root.Transform, "AisleLeftFront", new Vector3(-6f, 4, -11f), column, [Go(Vector3.UnitZ, faceOut, quick)], []);
-        // Just inside the front, wide enough for every walker coming up the left column: out and away to the left.
-        Turning(scene, root.Transform, "Exit", new Vector3(-5f, 4, 1f), new Vector3(9f, 8f, 2f), [Go(-Vector3.UnitX, faceMinusX, quick)], []);
+        // Just inside the front, wide enough for every walker coming up the left column and clear of those going in
+        // at the middle door: out and away to the left.
+        Turning(scene, root.Transform, "Exit", new Vector3(-6.75f, 4, 1f), new Vector3(5.5f, 8f, 2f), [Go(-Vector3.UnitX, faceMinusX, quick)], []);
     }
 
     private static void Turning(Scene scene, Transform parent, string name, Vector3 at, Vector3 size, List<EncounterState> encounters,

@@ -109,6 +109,47 @@ public class MainMarketTests
         });
     }
 
+    // Customers on the near pavement turn in at a door, shop (one new look, one block) and leave to the left; on the
+    // far pavement they walk on to the far end. Walkers from the right (points 0 to 3) and the left (4 to 7).
+    [Theory]
+    [InlineData(0, 1, -1f)]
+    [InlineData(1, 1, -1f)]
+    [InlineData(4, 1, -1f)]
+    [InlineData(5, 1, -1f)]
+    [InlineData(2, 0, -1f)]
+    [InlineData(7, 0, 1f)]
+    public void A_customer_follows_the_hall_s_route_pays_once_and_leaves_at_a_finish(int point, int blocks, float leavesToward)
+    {
+        using var game = new MarketHubGame();
+        game.EnterMainMarket();
+        // The hub's own spawning stops: this walker is the only one about.
+        game.Hub.StopAllSequences();
+        var figure = game.Hub._chars[0];
+        var walker = figure.GetComponent<MarketChar>()!;
+        var at = game.Hub._charSpawnPoints[point].Transform;
+        figure.Transform.LocalPosition = at.Position;
+        figure.Transform.LocalRotation = at.Rotation;
+        walker.MoveVector = new Vector3(point >= 4 ? 10 : -10, 0, 0);
+        walker.IsActive = true;
+        walker.isCustomer = true;
+        MarketChar.MainMarket = game.Hub;
+        figure.SetActive(true);
+        var own = walker.BodyRenderer.Material;
+        var looks = new HashSet<Material?>();
+        var lastX = 0f;
+        game.Host.RunUntil(() =>
+        {
+            if (figure.ActiveSelf) lastX = figure.Transform.Position.X - game.Hub.Transform.Position.X;
+            looks.Add(walker.BodyRenderer.Material);
+            return !figure.ActiveSelf;
+        }, 60 * 30, "the walker leaves");
+
+        Assert.Equal(blocks, game.Hub._moneyBlocks.Count(b => b.ActiveSelf));
+        Assert.Equal(blocks + 1, looks.Count);
+        Assert.Same(own, walker.BodyRenderer.Material);
+        Assert.True(lastX * leavesToward > 45f, $"left at x = {lastX}");
+    }
+
     [Fact]
     public void With_every_block_in_play_a_paying_customer_adds_none()
     {
