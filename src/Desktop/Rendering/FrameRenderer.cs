@@ -15,6 +15,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly ParticleRenderer _particles;
     private readonly CanvasRenderer _canvas;
+    private readonly WorldLabelRenderer _labels;
     private readonly GameFont _font;
 
     public FrameRenderer(bool shadows, bool softwareRenderer)
@@ -23,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(_textures, shadows, budgeted: softwareRenderer);
         _particles = new ParticleRenderer(_textures);
         _canvas = new CanvasRenderer(_font, _textures);
+        _labels = new WorldLabelRenderer(_font);
     }
 
     public int ShadowFrames => _scene.ShadowFrames;
@@ -41,6 +43,7 @@ internal sealed class FrameRenderer : IDisposable
                 camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
             Raylib.BeginMode3D(rlCamera);
             _scene.Draw(scene, camera, width, height);
+            _labels.Draw(scene, camera);
             _particles.Draw(scene, camera);
             Raylib.EndMode3D();
         }

@@ -22,4 +22,6 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeGeometry Measure(Vector3 absScale) =>
         new(ShapeKind.Box, Vector3.Max(_size * absScale * 0.5f, new Vector3(MinExtent)), 0f, 0f, Quaternion.Identity);
+
+    internal override Vector3 LocalHalfSize => _size * 0.5f;
 }

@@ -57,4 +57,18 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(_height * along * 0.5f - r, 0f);
         return new ShapeGeometry(ShapeKind.Capsule, Vector3.Zero, r, half, axis);
     }
+
+    internal override Vector3 LocalHalfSize
+    {
+        get
+        {
+            var along = MathF.Max(_height * 0.5f, _radius);
+            return _direction switch
+            {
+                0 => new Vector3(along, _radius, _radius),
+                1 => new Vector3(_radius, along, _radius),
+                _ => new Vector3(_radius, _radius, along),
+            };
+        }
+    }
 }

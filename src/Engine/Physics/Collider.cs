@@ -69,6 +69,27 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The world box round the shape as it stands now: its local box (centre and half-size, before the
+    /// object's scale) carried through the object's whole transform, turns and parents' scales included.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            var c = Vector3.Transform(_center, m);
+            var h = LocalHalfSize;
+            // The half-size of a turned box is the sum of its turned axes' absolute lengths.
+            var e = new Vector3(
+                MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+            return new Bounds(c, e);
+        }
+    }
+
+    /// <summary>Half the shape's size along its object's own axes, before the object's scale.</summary>
+    internal abstract Vector3 LocalHalfSize { get; }
+
     /// <summary>The rigid body on this object or the nearest ancestor that has one.</summary>
     public Rigidbody? AttachedRigidbody
     {

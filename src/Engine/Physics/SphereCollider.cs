@@ -23,4 +23,6 @@ public sealed class SphereCollider : Collider
         var s = MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
         return new ShapeGeometry(ShapeKind.Sphere, Vector3.Zero, MathF.Max(_radius * s, MinExtent), 0f, Quaternion.Identity);
     }
+
+    internal override Vector3 LocalHalfSize => new(_radius);
 }

@@ -3,12 +3,13 @@ using FruitBazaar.Engine.UI;
 
 namespace FruitBazaar.Engine.Rendering;
 
-/// <summary>What a renderer draws this frame: every enabled, active renderer, particle system and canvas.</summary>
+/// <summary>What a renderer draws this frame: every enabled, active renderer, particle system, canvas and world label.</summary>
 public sealed class DrawRegistry
 {
     public DrawSet<MeshRenderer> Renderers { get; } = new();
     public DrawSet<ParticleSystem> Particles { get; } = new();
     public DrawSet<Canvas> Canvases { get; } = new();
+    public DrawSet<WorldLabel> Labels { get; } = new();
 }
 
 /// <summary>An unordered set with O(1) add and remove and allocation-free iteration by index.</summary>

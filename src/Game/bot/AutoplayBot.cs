@@ -19,6 +19,7 @@ public sealed class AutoplayBot : IPointerSource
     private readonly BotContext _context;
     private readonly BotHand _hand = new();
     private readonly IBotStrategy[] _strategies;
+    private readonly MainMarketStrategy _mainMarket = new();
     private IBotStrategy? _playing;
     private GameObject? _waitingFor;
     private double _actAt;
@@ -37,6 +38,7 @@ public sealed class AutoplayBot : IPointerSource
             new TapBreakStrategy(),
             new ProductionMachineStrategy(),
             new TruckStrategy(),
+            _mainMarket,
         ];
     }
 
@@ -103,7 +105,7 @@ public sealed class AutoplayBot : IPointerSource
         _hand.Tap(rect.Center + jitter);
     }
 
-    private static GameObject? VisibleButton(UIManager ui)
+    private GameObject? VisibleButton(UIManager ui)
     {
         if (ui.nextButton.ActiveInHierarchy) return ui.nextButton;
         if (ui.FailPanel.ActiveInHierarchy)
@@ -111,11 +113,7 @@ public sealed class AutoplayBot : IPointerSource
             var fail = ui.FailPanel.GetComponentInChildren<UIButton>();
             if (fail is not null) return fail.GameObject;
         }
-        if (ui.basicMainMarketPanel.ActiveInHierarchy)
-        {
-            var play = ui.basicMainMarketPanel.GetComponentInChildren<UIButton>();
-            if (play is not null) return play.GameObject;
-        }
-        return null;
+        // At the basic market the main market's strategy chooses between PLAY and MARKET.
+        return _mainMarket.BasicHubButton(_context, ui.basicMainMarketPanel);
     }
 }

@@ -26,6 +26,8 @@ public sealed class MiniGamePicker : Component
         _inSeries && (uint)_lastGameIndex < (uint)_miniGames.Length && ReferenceEquals(_miniGames[_lastGameIndex], game)
             ? _lastGameIndex
             : null;
+    /// <summary>The main market hub, reached from the basic hub's market button; none in a game without it.</summary>
+    internal MiniGame? _mainMarket;
 
     public void ResetMiniGamePicker()
     {
@@ -39,6 +41,7 @@ public sealed class MiniGamePicker : Component
     public void LoadMainMarket()
     {
         _inSeries = false;
+        TraceRoute("basic");
         _orangeMarket.SetGame();
         var ui = UIManager.instance;
         ui.SecondCounterPanelHandler(false, 0, "");
@@ -77,5 +80,34 @@ public sealed class MiniGamePicker : Component
         UIManager.instance.PlayTransitionEffect(true, null);
     }
 
-    public void PickNewMiniGame() { }
+    /// <summary>The main hub's new-game button, once the screen is covered: the hub closes and a series starts,
+    /// which uncovers the screen again.</summary>
+    public void PickNewMiniGame()
+    {
+        _mainMarket?.MiniGameEnd();
+        StartNewSeries();
+    }
+
+    /// <summary>From the basic hub, once the screen is covered: opens the main hub and uncovers it.</summary>
+    public void LoadMiniMainMarket()
+    {
+        // Without a main market the basic one opens again, so the screen is never left covered.
+        if (_mainMarket is null)
+        {
+            LoadMainMarket();
+            return;
+        }
+        TraceRoute("main");
+        _mainMarket.SetGame();
+        var ui = UIManager.instance;
+        ui.SecondCounterPanelHandler(false, 0, "");
+        ui.ProgressBarHandler(false, 0);
+        ui.PlayTransitionEffect(true, null);
+    }
+
+    private void TraceRoute(string to)
+    {
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("route", ("to", to));
+    }
 }

@@ -26,6 +26,7 @@ public sealed class MainMarketBasic : MiniGame
     internal bool _isGameStaring;
 
     private Action? _miniGameEnd;
+    private Action? _toMainMarket;
 
     public GameObject CargoHolder => _cargoHolder;
 
@@ -83,6 +84,23 @@ public sealed class MainMarketBasic : MiniGame
     {
         _marketTruckScript.TruckMovesAway();
         if (!_isGameStaring) StartSequence(StartGame());
+    }
+
+    /// <summary>The panel's market button: covers the screen, closes this hub and opens the main market.</summary>
+    public void MarketButton()
+    {
+        if (_isGameStaring) return;
+        _isGameStaring = true;
+        UIManager.instance.PlayTransitionEffect(false, _toMainMarket ??= ToMainMarket);
+    }
+
+    private void ToMainMarket()
+    {
+        TraceEnd();
+        var ui = UIManager.instance;
+        ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
+        GameObject.SetActive(false);
+        GameManager.instance.miniGamePicker.LoadMiniMainMarket();
     }
 
     private IEnumerator StartGame()

@@ -79,6 +79,8 @@ public static class GameSceneBuilder
         refs.Games["truck"] = TruckBuilder.Build(scene, kit, refs.Ui.Canvas);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         refs.Market.Truck.carryScript = ((Minigames.Truck.MiniTruckAndBump)refs.Games["truck"])._truckController.truckCarryCalculator;
+        refs.MainMarket = MainMarketBuilder.Build(scene, kit);
+        refs.MainMarketUi = MainMarketCanvasBuilder.Build(scene, refs.Ui, kit.Pictures.Coin, new MarketArt(kit).LockPicture());
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
     }
@@ -166,6 +168,7 @@ public static class GameSceneBuilder
         var picker = managers.AddComponent<MiniGamePicker>();
         picker._miniGames = series.Select(name => refs.Games[name]).ToArray();
         picker._orangeMarket = refs.Market.Hub;
+        picker._mainMarket = refs.MainMarket.Hub;
 
         var game = managers.AddComponent<GameManager>();
         game.miniGamePicker = picker;
@@ -208,6 +211,7 @@ public static class GameSceneBuilder
         ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(uiManager.NextButton);
         ui.FailNextButton.AddOnClick(uiManager.NextButton);
         ui.NewGameButton.AddOnClick(refs.Market.Hub.NewGameButton);
+        WireMainMarket(refs, uiManager);
 
         var tutorials = managers.AddComponent<TutorialManager>();
         tutorials._tapTutorial = ui.Tutorials[0];
@@ -228,6 +232,25 @@ public static class GameSceneBuilder
         managers.AddComponent<AnalyticsStarter>();
     }
 
+    private static void WireMainMarket(SceneRefs refs, UIManager uiManager)
+    {
+        var m = refs.MainMarketUi;
+        uiManager.shelveBuyPanel = refs.Ui.ShelveBuyPanel;
+        uiManager.img_1 = m.Pictures[0];
+        uiManager.img_2 = m.Pictures[1];
+        uiManager.img_3 = m.Pictures[2];
+        uiManager.priceText = m.Price;
+        uiManager.shelveBuyLock = m.Lock;
+        m.Buy[0].AddOnClick(uiManager.ShelveBuyButton_1);
+        m.Buy[1].AddOnClick(uiManager.ShelveBuyButton_2);
+        m.Buy[2].AddOnClick(uiManager.ShelveBuyButton_3);
+        m.Close.AddOnClick(uiManager.HideShelveBuyPanel);
+        m.NewGame.AddOnClick(uiManager.MainMarketNewGameButton);
+        m.Market.AddOnClick(refs.Market.Hub.MarketButton);
+        refs.MainMarket.Hub.moneyFlight = m.MoneyFlight;
+        refs.MainMarket.Hub.marketHint = m.Hint;
+    }
+
     /// <summary>What the builder's steps hand each other.</summary>
     private sealed class SceneRefs
     {
@@ -239,6 +262,8 @@ public static class GameSceneBuilder
         public List<GameObject> MapBlocks = null!;
         public readonly Dictionary<string, MiniGame> Games = new();
         public BasicMarketBuilder.Result Market = null!;
+        public MainMarketBuilder.Result MainMarket = null!;
+        public MainMarketCanvasBuilder.Result MainMarketUi = null!;
         public Engine.Particles.ParticleSystem CompletedEffect = null!;
         public Engine.Particles.ParticleSystem[] MoneyEffects = null!;
         public Engine.Particles.ParticleSystem Puff = null!;

@@ -9,6 +9,7 @@ internal static class SceneLayout
 {
     public static readonly Vector3 MarketOrigin = Vector3.Zero;
     public static readonly Vector3 TapDropOrigin = new(80, 0, 0);
+    public static readonly Vector3 MainMarketOrigin = new(0, 0, -600);
 
     // The hub's camera looks at the stalls over the truck's lane, from the customers' side.
     public static readonly Vector3 MarketCameraPosition = MarketOrigin + new Vector3(0, 13.5f, 27f);

@@ -12,7 +12,7 @@ namespace FruitBazaar.Game.UI;
 /// Every panel of the screen canvas: the completion screen with its stars and next button, the fail screen, the
 /// progress bar, the countdown, the money label, the hub panels, the showroom and the screen transition.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>
+public sealed partial class UIManager : Singleton<UIManager>
 {
     private static readonly string[] StarNames = ["starts[0]", "starts[1]", "starts[2]", "starts[3]", "starts[4]"];
 
@@ -183,7 +183,8 @@ public sealed class UIManager : Singleton<UIManager>
             item.Transform.LocalScale = new Vector3(4f);
             item.SetActive(true);
         }
-        else Destroy(showroomItemSpawnParent.Transform.GetChild(0).GameObject);
+        // Nothing may have been put on show: then there is nothing to take away.
+        else if (showroomItemSpawnParent.Transform.ChildCount > 0) Destroy(showroomItemSpawnParent.Transform.GetChild(0).GameObject);
         SetPanel(Showroom, nameof(Showroom), _value);
         SetPanel(ShowroomUI, nameof(ShowroomUI), _value);
     }

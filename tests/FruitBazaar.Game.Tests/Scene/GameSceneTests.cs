@@ -31,6 +31,7 @@ public class GameSceneTests
         typeof(MiniTruckAndBump), typeof(TruckController), typeof(PoliceCarController),
         typeof(TruckCarryCalculator),
         typeof(MiniProductionMachine), typeof(BoxCargoAccept), typeof(MachineImporter),
+        typeof(MiniMainMarket), typeof(MarketSectionHandler),
     };
 
     [Theory]
@@ -49,6 +50,8 @@ public class GameSceneTests
             if (field.Name == "_lastMiniGame") continue;
             // A field declared as possibly empty is the game's own run state, not an editor reference.
             if (new NullabilityInfoContext().Create(field).WriteState == NullabilityState.Nullable) continue;
+            // Set by a shelf place as it opens the shelf-buy panel.
+            if (field.Name == "shelveBuyerScript") continue;
             Assert.True(field.GetValue(component) is not null, $"{type.Name}.{field.Name} is not set");
         }
     }
@@ -74,10 +77,13 @@ public class GameSceneTests
         host.Scene.Input.Source = bot;
         var stars = new List<int>();
         var earnings = 0;
+        int collected = 0, spent = 0;
         var afterCompleted = false;
         host.Scene.Trace.AddSink((name, fields) =>
         {
             if (name == "complete_panel") stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
+            if (name == "market_money") collected += Convert.ToInt32(fields.Single(f => f.Key == "value").Value, CultureInfo.InvariantCulture);
+            if (name is "shelf" or "section") spent += Convert.ToInt32(fields.Single(f => f.Key == "price").Value, CultureInfo.InvariantCulture);
         });
         host.Scene.Log.AddSink(line =>
         {
@@ -98,7 +104,8 @@ public class GameSceneTests
 
         Assert.Equal(4, stars.Count);
         Assert.All(stars, s => Assert.Equal(3, s));
-        Assert.Equal(earnings, GameManager.instance.Money);
+        // The bot may also visit the main market, where money is collected and spent.
+        Assert.Equal(earnings + collected - spent, GameManager.instance.Money);
         Assert.InRange(earnings, 4 * 352, 4 * 374);
     }
 }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Market;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Bot;
+
+/// <summary>
+/// The main market, as a person plays it: opens the market with a tap on the building, looks round by dragging,
+/// taps the money blocks it sees, buys a shelf or opens a section when the money label says it can, and after a
+/// while presses PLAY. It also decides, at the basic market, whether this visit goes to the main market.
+/// </summary>
+public sealed class MainMarketStrategy : IBotStrategy
+{
+    /// <summary>Share of basic-market visits that go on to the main market.</summary>
+    public const float MarketVisitShare = 0.5f;
+
+    private MiniMainMarket? _hub;
+    private double _leaveAt = -1;
+    private double _nextAt;
+    private bool _dragging;
+    private double _dragEnd;
+    private Vector2 _dragFrom, _dragTo;
+    private double _dragStart;
+    private Vector3 _lastCamera;
+    private int _stillFrames;
+    private bool _basicSeen;
+    private bool _goMarket;
+    private GameObject? _lastPlaceTapped;
+
+    // The prices the panel has shown, by shelf place: a person does not ask again until the money is there.
+    private readonly Dictionary<GameObject, int> _pricesSeen = new();
+
+    /// <summary>Which of the basic market's buttons to press on this visit: PLAY, or now and then MARKET.</summary>
+    public GameObject? BasicHubButton(BotContext context, GameObject panel)
+    {
+        if (!panel.ActiveInHierarchy)
+        {
+            _basicSeen = false;
+            return null;
+        }
+        if (!_basicSeen)
+        {
+            _basicSeen = true;
+            _goMarket = context.Random.Range(0f, 1f) < MarketVisitShare;
+        }
+        var market = Find(panel, "MarketButton");
+        if (_goMarket && market is not null) return market;
+        return Find(panel, "NewGameButton") ?? panel.GetComponentInChildren<UIButton>()?.GameObject;
+    }
+
+    public bool IsPlaying(BotContext context)
+    {
+        var ui = UIManager.instance;
+        if (!ui.mainMarketPanel.ActiveInHierarchy) return false;
+        var hub = context.FindOnce(ref _hub);
+        return hub is not null && hub.GameObject.ActiveInHierarchy;
+    }
+
+    public void Act(BotContext context, BotHand hand)
+    {
+        var ui = UIManager.instance;
+        var hub = _hub!;
+        var now = context.Now;
+        var r = context.Random;
+        if (_leaveAt < 0) _leaveAt = now + r.Range(25f, 45f);
+
+        if (_dragging)
+        {
+            var k = (float)Math.Clamp((now - _dragStart) / (_dragEnd - _dragStart), 0, 1);
+            hand.MoveTo(Vector2.Lerp(_dragFrom, _dragTo, k));
+            if (k >= 1f)
+            {
+                hand.Release();
+                _dragging = false;
+                _nextAt = now + r.Range(0.4f, 0.8f);
+            }
+            return;
+        }
+
+        // A camera still moving is a market still rising or settling: wait for it.
+        var cam = context.Camera.Transform.Position;
+        _stillFrames = Vector3.DistanceSquared(cam, _lastCamera) < 1e-6f ? _stillFrames + 1 : 0;
+        _lastCamera = cam;
+        if (now < _nextAt || _stillFrames < 3) return;
+        _nextAt = now + r.Range(0.35f, 0.7f);
+
+        if (ui.shelveBuyPanel.ActiveInHierarchy)
+        {
+            if (_lastPlaceTapped is not null && int.TryParse(ui.priceText.Text, out var seen)) _pricesSeen[_lastPlaceTapped] = seen;
+            var choice = ui.shelveBuyLock.ActiveInHierarchy
+                ? Find(ui.shelveBuyPanel, "CloseButton")
+                : Find(ui.shelveBuyPanel, "ShelveBuyButton_" + r.Range(1, 4));
+            if (choice is not null) TapRect(context, hand, choice);
+            return;
+        }
+
+        if (now >= _leaveAt)
+        {
+            var play = Find(ui.mainMarketPanel, "MainMarketNewGameButton");
+            if (play is not null) TapRect(context, hand, play);
+            return;
+        }
+
+        // The roof on the hall says whether the market is open.
+        var roofUp = hub._orangeMarketFace.Transform.LocalPosition.Y > 20f;
+        if (!roofUp)
+        {
+            TapWorld(context, hand, hub._orangeMarketFace.Transform.Position + new Vector3(0, 1, -8));
+            return;
+        }
+
+        var money = Money(ui);
+        foreach (var block in hub._moneyBlocks)
+        {
+            if (!block.ActiveInHierarchy) continue;
+            if (TapWorld(context, hand, block.Transform.Position)) return;
+        }
+
+        var roll = r.Range(0f, 1f);
+        if (roll < 0.25f && TryBuySection(context, hand, money)) return;
+        if (roll < 0.5f && TryShelf(context, hand, money)) return;
+        if (roll < 0.7f) StartDrag(context, hand);
+    }
+
+    public void Reset()
+    {
+        _leaveAt = -1;
+        _dragging = false;
+        _stillFrames = 0;
+    }
+
+    private bool TryBuySection(BotContext context, BotHand hand, int money)
+    {
+        var sections = _hub!.GetComponentInChildren<MarketSectionHandler>();
+        if (sections is null) return false;
+        // The price stands on the one lock sign on show.
+        foreach (var sign in sections._sectionLocks)
+        {
+            if (!sign.ActiveInHierarchy) continue;
+            var label = sign.GetComponentInChildren<WorldLabel>();
+            if (label is null || !int.TryParse(label.Text.AsSpan().TrimEnd(" $"), out var price) || price > money) return false;
+            return TapWorld(context, hand, sign.Transform.Parent!.GetChild(1).Position + new Vector3(0, 3f, 0));
+        }
+        return false;
+    }
+
+    private bool TryShelf(BotContext context, BotHand hand, int money)
+    {
+        foreach (var place in _hub!._marketShelves)
+        {
+            var sign = place.Transform.GetChild(0);
+            if (!sign.GameObject.ActiveInHierarchy) continue;
+            if (_pricesSeen.TryGetValue(place, out var price) && price > money) continue;
+            if (!TapWorld(context, hand, sign.GetChild(0).Position)) continue;
+            _lastPlaceTapped = place;
+            return true;
+        }
+        return false;
+    }
+
+    private void StartDrag(BotContext context, BotHand hand)
+    {
+        var r = context.Random;
+        var size = context.ScreenSize;
+        _dragFrom = new Vector2(size.X * r.Range(0.3f, 0.7f), size.Y * r.Range(0.4f, 0.7f));
+        _dragTo = _dragFrom + new Vector2(r.Range(-0.3f, 0.3f) * size.X, r.Range(-0.2f, 0.2f) * size.Y);
+        _dragStart = context.Now;
+        _dragEnd = context.Now + r.Range(0.4f, 0.9f);
+        _dragging = true;
+        hand.Press(_dragFrom);
+    }
+
+    private static bool TapWorld(BotContext context, BotHand hand, Vector3 world)
+    {
+        var p = context.ToScreen(world);
+        if (p is not { } s || !context.OnScreen(s)) return false;
+        // Keep clear of the screen's edges, where the money label and the play button sit.
+        var size = context.ScreenSize;
+        if (s.Y < size.Y * 0.12f || s.Y > size.Y * 0.82f) return false;
+        hand.Tap(s);
+        return true;
+    }
+
+    private static void TapRect(BotContext context, BotHand hand, GameObject go)
+    {
+        var rect = go.GetComponent<UIRect>()!.ScreenRect;
+        var r = context.Random;
+        hand.Tap(rect.Center + new Vector2(r.Range(-0.2f, 0.2f) * rect.Width, r.Range(-0.2f, 0.2f) * rect.Height));
+    }
+
+    private static GameObject? Find(GameObject root, string name)
+    {
+        var t = Search(root.Transform, name);
+        return t is not null && t.GameObject.ActiveInHierarchy ? t.GameObject : null;
+    }
+
+    private static Transform? Search(Transform t, string name)
+    {
+        if (t.GameObject.Name == name) return t;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (Search(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
+    private static int Money(UIManager ui) => int.TryParse(ui.moneyText.Text, out var m) ? m : 0;
+}
