@@ -18,7 +18,7 @@ public sealed class SilentRunTests : IDisposable
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         RunOptions? seen = null;
-        string[] args = ["--headless", "--autoplay", "--seconds", "20", "--seed", "3", "--trace", trace, .. mute ? new[] { "--mute" } : []];
+        string[] args = ["--headless", "--autoplay", "--series", "tapdrop,tapdrop,tapdrop", "--seconds", "75", "--seed", "3", "--trace", trace, .. mute ? new[] { "--mute" } : []];
         var code = DesktopCommandLine.Invoke(args, stdout, stderr, hasDisplay: false, o =>
         {
             seen = o;

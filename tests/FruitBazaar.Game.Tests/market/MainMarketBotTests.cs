@@ -14,7 +14,8 @@ public class MainMarketBotTests
     [InlineData(11)]
     public void The_bot_visits_the_main_market_and_the_money_always_adds_up_with_no_figure_left_behind(int seed)
     {
-        using var host = new HeadlessHost(GameSceneBuilder.Build, seed);
+        // Tap Drop's series, whose every run logs its earnings after "LEVEL COMPLETED".
+        using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
         host.Scene.Input.Source = new AutoplayBot(host.Scene);
         var hubs = new List<MiniMainMarket>();
         host.Scene.FindComponents(hubs);

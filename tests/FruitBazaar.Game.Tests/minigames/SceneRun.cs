@@ -18,7 +18,16 @@ internal sealed class SceneRun : IDisposable
     {
         Host = new HeadlessHost(GameSceneBuilder.ForSeries([game, game, game]), seed, frameTime);
         if (bot) Host.Scene.Input.Source = new Bot.AutoplayBot(Host.Scene);
-        Host.Scene.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
+        Host.Scene.Trace.AddSink((name, fields) =>
+        {
+            Trace.Add(new TraceEvent(name, fields));
+            // The bot may visit the main market between series: what it collects and spends there moves the money too.
+            if (name is "market_money" or "shelf" or "section")
+            {
+                var amount = Convert.ToInt32(fields.Single(f => f.Key is "value" or "price").Value, CultureInfo.InvariantCulture);
+                MarketNet += name == "market_money" ? amount : -amount;
+            }
+        });
         var afterCompleted = false;
         Host.Scene.Log.AddSink(line =>
         {
@@ -33,6 +42,9 @@ internal sealed class SceneRun : IDisposable
     public List<TraceEvent> Trace { get; } = new();
     public List<string> Log { get; } = new();
     public int LoggedEarnings { get; private set; }
+
+    /// <summary>Money blocks collected in the main market less what was bought there.</summary>
+    public int MarketNet { get; private set; }
     public MiniGamePicker Picker => GameManager.instance.miniGamePicker;
 
     public IEnumerable<TraceEvent> Events(string name) => Trace.Where(e => e.Name == name);

@@ -209,7 +209,7 @@ public class MiniTapBreakTests
         using var run = new SceneRun("tapbreak", seed: 12, bot: true);
         run.Host.RunUntil(() => run.Events("complete_panel").Count() == 2, run.Seconds(90), "two runs played");
 
-        Assert.Equal(run.LoggedEarnings, GameManager.instance.Money);
+        Assert.Equal(run.LoggedEarnings + run.MarketNet, GameManager.instance.Money);
         Assert.All(run.Events("complete_panel"), e => Assert.InRange((int)e["stars"]!, 2, 3));
         Assert.True(run.Events("brick").Count() >= 2 * 12);
     }

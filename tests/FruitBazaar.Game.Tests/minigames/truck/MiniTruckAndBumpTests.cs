@@ -303,10 +303,18 @@ public class MiniTruckAndBumpTests
             afterCompleted = line == "MINIGAME COMPLETED";
             if (line is "MINIGAME COMPLETED" or "MINIGAME FAILED") results.Add(line);
         });
-        host.RunUntil(() => results.Count == 3, 60 * 120, "three truck runs end");
+        // What the bot collects and spends in the main market before the series moves the money too.
+        var marketNet = 0;
+        host.Scene.Trace.AddSink((name, fields) =>
+        {
+            if (name is not ("market_money" or "shelf" or "section")) return;
+            var amount = Convert.ToInt32(fields.Single(f => f.Key is "value" or "price").Value, CultureInfo.InvariantCulture);
+            marketNet += name == "market_money" ? amount : -amount;
+        });
+        host.RunUntil(() => results.Count == 3, 60 * 240, "three truck runs end");
 
         Assert.Contains("MINIGAME COMPLETED", results);
-        Assert.Equal(logged, GameManager.instance.Money);
+        Assert.Equal(logged + marketNet, GameManager.instance.Money);
         Assert.True(logged > 0);
     }
 
