@@ -4,6 +4,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Animation;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
 
@@ -63,6 +64,8 @@ public sealed class MiniMainMarket : MiniGame
         CreateShelveInfos();
         SetShelves();
     }
+
+    protected override Cue Music => Cue.MusicMainMarket;
 
     public override void SetGame()
     {
