@@ -66,6 +66,9 @@ public sealed class ScreenTransition : Component
     /// <summary>Whether the running play covers (true) or uncovers.</summary>
     public bool IsCovering => _cover;
 
+    /// <summary>Plays started so far: a watcher tells a new play from one that has run on.</summary>
+    public int PlaysStarted { get; private set; }
+
     /// <summary>
     /// Runs toward covered (<paramref name="cover"/>) or clear from the current factor. Replaces a play that is
     /// running; its end callback is dropped. Playing toward where it already stands ends on the next update.
@@ -73,6 +76,7 @@ public sealed class ScreenTransition : Component
     public void Play(bool cover, Action<float>? onUpdate, Action? onEnd)
     {
         _play++;
+        PlaysStarted++;
         _cover = cover;
         _onUpdate = onUpdate;
         _onEnd = onEnd;

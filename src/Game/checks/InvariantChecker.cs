@@ -47,6 +47,7 @@ public sealed class InvariantChecker : IDisposable
 
     private ScreenTransition? _transition;
     private double _coveredFor;
+    private int _playsSeen;
 
     private string? _game;
     private int _gameIndex;
@@ -154,7 +155,11 @@ public sealed class InvariantChecker : IDisposable
     private InvariantBreak? CheckTransition()
     {
         if (_transition is null) return null;
-        _coveredFor = _transition.Factor > 0f ? _coveredFor + _scene.Time.DeltaTime : 0;
+        // The clock runs from the last play started: a press during a reveal may cover again before the screen
+        // was ever clear, which is the player's doing; a screen left covered with nothing playing is not.
+        var plays = _transition.PlaysStarted;
+        _coveredFor = _transition.Factor > 0f && plays == _playsSeen ? _coveredFor + _scene.Time.DeltaTime : 0;
+        _playsSeen = plays;
         if (_coveredFor > _limits.TransitionSeconds)
             return Break("transition", FormattableString.Invariant(
                 $"the transition has covered the screen for {_coveredFor:0.00} s (bound {_limits.TransitionSeconds} s, factor {_transition.Factor:0.00})"));

@@ -106,4 +106,24 @@ public class InvariantCheckerTests
         game.Manager.Money = 50;
         Assert.Null(checker.Frame(0.05f));
     }
+
+    [Fact]
+    public void Presses_that_cover_again_during_each_reveal_are_the_players_and_break_no_rule()
+    {
+        const float frame = 0.05f;
+        using var game = TestGame.Start(frameTime: frame);
+        using var checker = new InvariantChecker(game.Scene);
+        for (var i = 0; i < 40; i++) Assert.Null(checker.Frame(frame));
+        var transition = game.Ui.transitionPanel.GetComponent<Engine.UI.ScreenTransition>()!;
+
+        // Cover, then halfway through each reveal cover again: the screen is not clear for over three seconds.
+        for (var round = 0; round < 6; round++)
+        {
+            game.Ui.PlayTransitionEffect(false, () => game.Ui.PlayTransitionEffect(true, null));
+            var half = (int)(transition.Duration / frame / 2);
+            for (var f = 0; f < 100 && transition.IsCovering; f++) Assert.Null(checker.Frame(frame));
+            for (var f = 0; f < half; f++) Assert.Null(checker.Frame(frame));
+            Assert.True(transition.Factor > 0f && !transition.IsCovering);
+        }
+    }
 }
