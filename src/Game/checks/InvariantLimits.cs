@@ -10,8 +10,8 @@ public sealed record InvariantLimits
     public float CountdownGraceSeconds { get; init; } = 5f;
 
     /// <summary>A game without a countdown (the memory boxes, the truck run) shows its result screen within this: random
-    /// taps may take long to find six pairs.</summary>
-    public float NoCountdownSeconds { get; init; } = 600f;
+    /// taps may take long to find six pairs (one monkey run took ten minutes for four).</summary>
+    public float NoCountdownSeconds { get; init; } = 1800f;
 
     /// <summary>A result screen offers its button within this of showing.</summary>
     public float ButtonSeconds { get; init; } = 3f;
