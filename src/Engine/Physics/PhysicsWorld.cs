@@ -164,6 +164,7 @@ public sealed class PhysicsWorld : IDisposable
             profile?.Lap(FramePhase.PhysicsPairs);
         }
         finally { _stepping = false; }
+        _events.Sort(PhysicsEventOrder.Instance);
         Dispatch();
         _scene.Profiler?.Lap(FramePhase.PhysicsCallbacks);
     }

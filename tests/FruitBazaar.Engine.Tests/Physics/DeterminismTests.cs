@@ -51,4 +51,20 @@ public class DeterminismTests
         // The pile did move: this is not two runs of nothing.
         Assert.NotEqual(first, first.Select(_ => first[0]).ToList());
     }
+
+    [Fact]
+    public void Contacts_that_begin_in_one_step_are_heard_in_the_order_their_shapes_were_made()
+    {
+        EventLog floor = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            floor = Floor(s).AddComponent<EventLog>();
+            // A row of balls that all land in the same step.
+            for (var i = 0; i < 12; i++) Sphere(s, "ball" + i, new Vector3((i * 5 % 12 - 6) * 1.1f, 0.45f, 0), 0.4f).Body();
+        }, frameTime: Step);
+        host.Step(10);
+
+        var heard = floor.Events.Where(e => e.StartsWith("contact:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "contact:ball" + i), heard);
+    }
 }
