@@ -11,7 +11,6 @@ public sealed partial class InputManager
     internal MiniFreshAndRotten _miniFreshRotten = null!;
 
     private Action? _freshAndRottenInput;
-    private readonly List<RaycastHit> _pickHits = new(16);
 
     public void FreshAndRottenPhase(MiniFreshAndRotten miniFreshRotten)
     {
@@ -47,14 +46,14 @@ public sealed partial class InputManager
             _dragObject.Transform.LocalPosition = new Vector3(Math.Clamp(point.X, -2.3f, 3.3f), point.Y,
                 Math.Clamp(point.Z, -4.65f, 5.5f));
             // Held at rest: gravity and the fruit it shoulders aside build no speed while the finger holds it.
-            HoldStill(_dragObject);
+            HoldAtRest(_dragObject);
         }
 
         if (Input.WentUp && _dragObject is not null)
         {
             if (Physics.Raycast(PointerRay(), out var hit, 100f, _layerMask))
             {
-                HoldStill(_dragObject);
+                HoldAtRest(_dragObject);
                 var zone = hit.GameObject.Name;
                 if (zone == "Fresh")
                 {
@@ -89,13 +88,5 @@ public sealed partial class InputManager
         }
         _pickHits.Clear();
         return picked;
-    }
-
-    private static void HoldStill(GameObject go)
-    {
-        var body = go.GetComponent<Rigidbody>();
-        if (body is null) return;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
     }
 }

@@ -16,7 +16,6 @@ public sealed partial class InputManager
     internal MiniProductionMachine _miniProductionMachineScript = null!;
 
     private Action? _productionMachineInput;
-    private readonly List<RaycastHit> _productionPickHits = new(16);
     private readonly List<Collider> _productionColliders = new(4);
 
     public void ProductionMachinePhase(MiniProductionMachine miniProductionMachineScript)
@@ -44,26 +43,26 @@ public sealed partial class InputManager
     {
         if (_dragObject is null || !_dragObject.ActiveInHierarchy) return;
         SetProductionColliders(_dragObject, true);
-        RestProductionItem(_dragObject);
+        HoldAtRest(_dragObject);
     }
 
     private void PickProductionItem()
     {
         // Only something that can be dragged is picked: the box, the machine and the floor never stand in its way.
         _dragObject = null;
-        Physics.RaycastAll(PointerRay(), _productionPickHits, ProductionRayLength, ~_layerMask);
-        foreach (var hit in _productionPickHits)
+        Physics.RaycastAll(PointerRay(), _pickHits, ProductionRayLength, ~_layerMask);
+        foreach (var hit in _pickHits)
         {
             var go = hit.GameObject;
             if (!go.CompareTag("Cargo") && !go.CompareTag("UnwantedCargo")) continue;
             _dragObject = go;
             break;
         }
-        _productionPickHits.Clear();
+        _pickHits.Clear();
         if (_dragObject is null) return;
         tempValueForLevelUseage = Random.Range(0f, 359.9f);
         SetProductionColliders(_dragObject, false);
-        RestProductionItem(_dragObject);
+        HoldAtRest(_dragObject);
     }
 
     private void DragProductionItem(GameObject item)
@@ -73,7 +72,7 @@ public sealed partial class InputManager
         t.Position = new Vector3(Math.Clamp(p.X, ProductionDragX.X, ProductionDragX.Y), p.Y,
             Math.Clamp(p.Z, ProductionDragZ.X, ProductionDragZ.Y));
         // Held at rest: gravity must not build up speed that a release far from a target would slam down with.
-        RestProductionItem(item);
+        HoldAtRest(item);
         if (item.CompareTag("Cargo"))
         {
             item.GetComponent<Rigidbody>()!.AngularDrag = 0f;
@@ -87,14 +86,14 @@ public sealed partial class InputManager
         var disabled = _productionColliders.Count > 0 && !_productionColliders[0].Enabled;
         _productionColliders.Clear();
         if (disabled) SetProductionColliders(item, true);
-        RestProductionItem(item);
+        HoldAtRest(item);
         if (Physics.Raycast(PointerRay(), out var hit, ProductionRayLength, _layerMask))
         {
             Log.Write(hit.Collider.Name);
             if (hit.GameObject.CompareTag("ClickOnly") && item.CompareTag("UnwantedCargo"))
             {
                 item.Transform.Position = _miniProductionMachineScript.importPoint.Position + Random.InsideUnitSphere() * 2.5f;
-                RestProductionItem(item);
+                HoldAtRest(item);
             }
         }
         _dragObject = null;
@@ -105,13 +104,5 @@ public sealed partial class InputManager
         item.GetComponentsInChildren(_productionColliders, includeInactive: true);
         foreach (var c in _productionColliders) c.Enabled = enabled;
         _productionColliders.Clear();
-    }
-
-    private static void RestProductionItem(GameObject item)
-    {
-        var body = item.GetComponent<Rigidbody>();
-        if (body is null || body.IsKinematic) return;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
     }
 }

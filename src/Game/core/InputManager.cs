@@ -83,4 +83,17 @@ public sealed partial class InputManager : Singleton<InputManager>
         point = default;
         return false;
     }
+
+    /// <summary>Hits of the drag rules' pick rays, reused so a press allocates nothing.</summary>
+    private readonly List<Engine.Physics.RaycastHit> _pickHits = new(16);
+
+    /// <summary>Keeps a dragged item at rest: gravity and what it shoulders aside build no speed while it is held,
+    /// so a release far from a target cannot slam it down.</summary>
+    internal static void HoldAtRest(GameObject item)
+    {
+        var body = item.GetComponent<Engine.Physics.Rigidbody>();
+        if (body is null || body.IsKinematic) return;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
 }
