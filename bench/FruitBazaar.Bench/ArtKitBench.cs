@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Pools;
-using FruitBazaar.Game.Scene.Art;
+using FruitBazaar.Game.Content.Art;
 
 namespace FruitBazaar.Bench;
 

@@ -8,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The cues are made on a worker while the command line is read and the window opens.
-        Game.Scene.Sound.SoundPalette.Prepare();
+        Game.Content.Sound.SoundPalette.Prepare();
         return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
             options => Run(options, Console.Out, Console.Error));
     }

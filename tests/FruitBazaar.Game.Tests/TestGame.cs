@@ -35,7 +35,7 @@ internal sealed class TestGame : IDisposable
     private TestGame() { }
 
     public HeadlessHost Host { get; private set; } = null!;
-    public Engine.Scene Scene => Host.Scene;
+    public Scene Scene => Host.Scene;
     public List<TraceEvent> Trace { get; } = new();
     public List<string> Log { get; } = new();
 
@@ -58,7 +58,7 @@ internal sealed class TestGame : IDisposable
     public float Now => Scene.Time.Time;
 
     /// <summary>Builds and begins the game; <paramref name="configure"/> runs last in the build, before any Awake.</summary>
-    public static TestGame Start(Action<TestGame, Engine.Scene>? configure = null, float frameTime = 0.05f, int seed = 1)
+    public static TestGame Start(Action<TestGame, Scene>? configure = null, float frameTime = 0.05f, int seed = 1)
     {
         var game = new TestGame();
         game.Host = new HeadlessHost(s => game.Build(s, configure), seed, frameTime);
@@ -74,7 +74,7 @@ internal sealed class TestGame : IDisposable
     public void Tap() => Host.Pointer.Tap(new Vector2(540, 960));
 
     /// <summary>A cargo load whose children are the items; an item built with pieces gets that many children.</summary>
-    public static GameObject MakeCargo(Engine.Scene scene, params (int Pieces, bool PiecesActive)[] items)
+    public static GameObject MakeCargo(Scene scene, params (int Pieces, bool PiecesActive)[] items)
     {
         var cargo = scene.CreateObject("Cargo");
         for (var i = 0; i < items.Length; i++)
@@ -93,7 +93,7 @@ internal sealed class TestGame : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private void Build(Engine.Scene s, Action<TestGame, Engine.Scene>? configure)
+    private void Build(Scene s, Action<TestGame, Scene>? configure)
     {
         s.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
         s.Log.AddSink(Log.Add);
@@ -128,7 +128,7 @@ internal sealed class TestGame : IDisposable
         configure?.Invoke(this, s);
     }
 
-    private void BuildCanvas(Engine.Scene s)
+    private void BuildCanvas(Scene s)
     {
         var root = s.CreateObject("Canvas");
         Ui.mainCanvas = root.AddComponent<Canvas>();
@@ -168,7 +168,7 @@ internal sealed class TestGame : IDisposable
         transition.Factor = 1f;
     }
 
-    private void BuildTutorials(Engine.Scene s)
+    private void BuildTutorials(Scene s)
     {
         var root = s.CreateObject("Tutorials");
         GameObject Overlay(string name) => s.CreateObject(name, root.Transform);
@@ -182,7 +182,7 @@ internal sealed class TestGame : IDisposable
         Tutorials._fingerTutorial = Overlay("Finger");
     }
 
-    private void BuildParticles(Engine.Scene s)
+    private void BuildParticles(Scene s)
     {
         ParticleSystem System(string name)
         {
@@ -196,7 +196,7 @@ internal sealed class TestGame : IDisposable
         Particles.smileEffects = [System("Smile1"), System("Smile2"), System("Smile3")];
     }
 
-    private void BuildPools(Engine.Scene s)
+    private void BuildPools(Scene s)
     {
         GameObject Template(string name, bool body)
         {
@@ -242,7 +242,7 @@ internal sealed class TestGame : IDisposable
         }
     }
 
-    private void BuildTapDrops(Engine.Scene s)
+    private void BuildTapDrops(Scene s)
     {
         TapDrops = new MiniTapDrop[3];
         for (var i = 0; i < 3; i++)
@@ -258,7 +258,7 @@ internal sealed class TestGame : IDisposable
         }
     }
 
-    private void BuildHub(Engine.Scene s)
+    private void BuildHub(Scene s)
     {
         var hubGo = s.CreateObject("BasicMarket");
         Hub = hubGo.AddComponent<MainMarketBasic>();

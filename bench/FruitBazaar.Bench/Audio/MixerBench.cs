@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Game.Audio;
-using FruitBazaar.Game.Scene.Sound;
+using FruitBazaar.Game.Content.Sound;
 
 namespace FruitBazaar.Bench.Audio;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using FruitBazaar.Game.Scene.Sound;
+using FruitBazaar.Game.Content.Sound;
 
 namespace FruitBazaar.Bench.Audio;
 

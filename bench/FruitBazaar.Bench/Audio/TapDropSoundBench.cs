@@ -3,7 +3,7 @@ using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.TapDrop;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Audio;
 

@@ -5,7 +5,7 @@ using FruitBazaar.Engine.Animation;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Particles;
 using FruitBazaar.Engine.Rendering;
-using FruitBazaar.Game.Scene.Fx;
+using FruitBazaar.Game.Content.Fx;
 
 namespace FruitBazaar.Bench.Effects;
 

@@ -4,8 +4,8 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Minigames.FreshRotten;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Minigames.FreshAndRotten;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

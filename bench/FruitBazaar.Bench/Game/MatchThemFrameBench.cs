@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Minigames.MatchThem;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Minigames.MatchThemAll;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

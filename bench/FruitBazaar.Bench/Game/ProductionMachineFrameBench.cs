@@ -4,8 +4,8 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
-using FruitBazaar.Game.Minigames.Production;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Minigames.ProductionMachine;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

@@ -3,7 +3,7 @@ using FruitBazaar.Engine.Diagnostics;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Checks;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

@@ -5,7 +5,7 @@ using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.TapBreak;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.TapDrop;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Market;
-using FruitBazaar.Game.Minigames.Truck;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Minigames.TruckAndBump;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Bench.Game;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using FruitBazaar.Engine;
-using FruitBazaar.Game.Scene.Sound;
+using FruitBazaar.Game.Content.Sound;
 
 namespace FruitBazaar.Desktop.Audio;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Cli;
 

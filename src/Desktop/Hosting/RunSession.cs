@@ -7,7 +7,7 @@ using FruitBazaar.Desktop.Tracing;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Checks;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Hosting;
 

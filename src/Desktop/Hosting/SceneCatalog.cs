@@ -1,6 +1,6 @@
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Demo;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Hosting;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Engine.Input;
-using FruitBazaar.Game.Scene;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Recording;
 

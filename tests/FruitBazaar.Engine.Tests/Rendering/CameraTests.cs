@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Rendering;
-using FruitBazaar.Engine.Tests.Core;
+using FruitBazaar.Engine.Tests;
 
 namespace FruitBazaar.Engine.Tests.Rendering;
 

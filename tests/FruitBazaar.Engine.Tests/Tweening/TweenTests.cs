@@ -1,6 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine.Hosting;
-using FruitBazaar.Engine.Tests.Core;
+using FruitBazaar.Engine.Tests;
 using FruitBazaar.Engine.Tweening;
 
 namespace FruitBazaar.Engine.Tests.Tweening;

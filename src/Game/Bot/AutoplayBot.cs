@@ -1,0 +1,118 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Input;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Bot;
+
+
+/// <summary>
+/// Plays like a person, through the pointer only: it waits a moment before pressing a button that appears, and
+/// hands the pointer to the strategy of whichever game is on the screen. It draws from its own random stream, so
+/// the game rolls the same whether the bot or a person plays.
+/// </summary>
+public sealed class AutoplayBot : IPointerSource
+{
+    private readonly Scene _scene;
+    private readonly BotContext _context;
+    private readonly BotHand _hand = new();
+    private readonly IBotStrategy[] _strategies;
+    private readonly MainMarketStrategy _mainMarket = new();
+    private IBotStrategy? _playing;
+    private GameObject? _waitingFor;
+    private double _actAt;
+
+    public AutoplayBot(Scene scene)
+    {
+        _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        _context = new BotContext(scene, new GameRandom(unchecked(scene.Random.Seed * 31 + 7)));
+        // One line a game: the first that sees its game on the screen plays.
+        _strategies =
+        [
+            new TapDropStrategy(),
+            new DropCatchStrategy(),
+            new FreshAndRottenStrategy(),
+            new MatchThemAllStrategy(),
+            new TapBreakStrategy(),
+            new ProductionMachineStrategy(),
+            new TruckAndBumpStrategy(),
+            _mainMarket,
+        ];
+    }
+
+    /// <summary>Presses made so far.</summary>
+    public int Presses => _hand.Presses;
+
+    public PointerFrame Read(int frame)
+    {
+        if (!_hand.IsTapping) Decide();
+        return _hand.Frame();
+    }
+
+    private void Decide()
+    {
+        var ui = UIManager.instance;
+        if (ui is null || !ui.IsAlive) return;
+        var transition = ui.transitionPanel.GetComponent<ScreenTransition>();
+        if (transition is not null && (transition.IsPlaying || transition.Factor > 0.01f))
+        {
+            Stop();
+            return;
+        }
+
+        var button = VisibleButton(ui);
+        if (button is not null)
+        {
+            Stop();
+            PressWhenSeen(button);
+            return;
+        }
+        _waitingFor = null;
+
+        IBotStrategy? playing = null;
+        foreach (var s in _strategies)
+            if (s.IsPlaying(_context)) { playing = s; break; }
+        if (playing != _playing) Stop();
+        _playing = playing;
+        playing?.Act(_context, _hand);
+    }
+
+    /// <summary>Lets go of the pointer and tells the strategy in play to forget its run.</summary>
+    private void Stop()
+    {
+        _hand.Release();
+        _playing?.Reset();
+        _playing = null;
+    }
+
+    // A person needs a moment to see a button before pressing it.
+    private void PressWhenSeen(GameObject button)
+    {
+        var now = _context.Now;
+        if (_waitingFor != button)
+        {
+            _waitingFor = button;
+            _actAt = now + _context.Random.Range(0.35f, 0.9f);
+            return;
+        }
+        if (now < _actAt) return;
+        _waitingFor = null;
+        var rect = button.GetComponent<UIRect>()!.ScreenRect;
+        var r = _context.Random;
+        var jitter = new Vector2(r.Range(-0.2f, 0.2f) * rect.Width, r.Range(-0.2f, 0.2f) * rect.Height);
+        _hand.Tap(rect.Center + jitter);
+    }
+
+    private GameObject? VisibleButton(UIManager ui)
+    {
+        if (ui.nextButton.ActiveInHierarchy) return ui.nextButton;
+        if (ui.FailPanel.ActiveInHierarchy)
+        {
+            var fail = ui.FailPanel.GetComponentInChildren<UIButton>();
+            if (fail is not null) return fail.GameObject;
+        }
+        // At the basic market the main market's strategy chooses between PLAY and MARKET.
+        return _mainMarket.BasicHubButton(_context, ui.basicMainMarketPanel);
+    }
+}

@@ -1,0 +1,295 @@
+using System.Globalization;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Checks;
+
+
+/// <summary>
+/// Watches a running game frame by frame, from the outside: what the log and the trace channel tell and what the
+/// screen shows. The first rule broken stops it and is traced as <c>invariant</c> with <c>rule</c> and
+/// <c>detail</c>. Rules:
+/// <list type="bullet">
+/// <item><c>money</c>: money is the earnings logged after a completion, plus the money blocks collected
+/// (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), and never negative. A completion that
+/// logs no earnings is taken to pay what the money shows in its frame.</item>
+/// <item><c>pool</c>: no pooled list outgrows what the scene built, which is what one run of the hungriest game
+/// needs; <c>objects</c>: live scene objects stay within a margin of the first frame's count.</item>
+/// <item><c>transition</c>: no part of the screen stays covered by the transition longer than the bound.</item>
+/// <item><c>deadline</c>: a game of the series shows its completion or fail screen within its countdown plus a
+/// grace, or within a fixed bound when it has no countdown; <c>button</c>: a shown result screen offers its
+/// button.</item>
+/// <item><c>exception</c>: nothing thrown escapes a frame.</item>
+/// </list>
+/// </summary>
+public sealed class InvariantChecker : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly InvariantLimits _limits;
+    private readonly Action<string> _logSink;
+    private readonly Action<string, (string Key, object? Value)[]> _traceSink;
+    private bool _baselineTaken;
+
+    private long _earnings;
+    private long _collected;
+    private long _purchases;
+    private bool _earningsNext;
+    private bool _completedThisFrame;
+    private bool _earningsThisFrame;
+
+    private readonly List<(string Name, List<GameObject> Items, int Built)> _pools = new();
+    private int _objectsAtStart;
+    private int _objectBound;
+
+    private ScreenTransition? _transition;
+    private double _coveredFor;
+    private int _playsSeen;
+
+    private string? _game;
+    private int _gameIndex;
+    private double _gameStartedAt;
+    private int _countdownsAtStart;
+    private bool _boundPending;
+    private double _bound;
+    private bool _resultReached;
+    private double _resultShownFor;
+
+    public InvariantChecker(Scene scene, InvariantLimits? limits = null)
+    {
+        _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        _limits = limits ?? new InvariantLimits();
+        _logSink = OnLog;
+        _traceSink = OnTrace;
+        scene.Log.AddSink(_logSink);
+        scene.Trace.AddSink(_traceSink);
+    }
+
+    /// <summary>The rule broken, once one is.</summary>
+    public InvariantBreak? Broken { get; private set; }
+
+    /// <summary>Steps the scene one frame and checks it; an exception thrown by the frame breaks its rule.</summary>
+    public InvariantBreak? Frame(float deltaTime)
+    {
+        if (Broken is { } broken) return broken;
+        try
+        {
+            _scene.Frame(deltaTime);
+        }
+        catch (Exception e)
+        {
+            return Break("exception", Describe(e));
+        }
+        return AfterFrame();
+    }
+
+    /// <summary>Checks every rule against the frame just stepped.</summary>
+    public InvariantBreak? AfterFrame()
+    {
+        if (Broken is { } broken) return broken;
+        if (!_baselineTaken) TakeBaseline();
+        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons();
+    }
+
+    public void Dispose()
+    {
+        _scene.Log.RemoveSink(_logSink);
+        _scene.Trace.RemoveSink(_traceSink);
+    }
+
+    private void TakeBaseline()
+    {
+        _baselineTaken = true;
+        _objectsAtStart = _scene.ObjectCount;
+        _objectBound = _objectsAtStart + Math.Max(_limits.ObjectGrowthMinimum, (int)(_objectsAtStart * _limits.ObjectGrowthShare));
+        var pools = PoolManager.instance;
+        if (pools is not null && pools.IsAlive)
+        {
+            foreach (var (kind, list) in pools.FruitsPool) AddPool($"fruit {kind}", list);
+            foreach (var (kind, list) in pools.RottenFruitsPool) AddPool($"rotten {kind}", list);
+            foreach (var (kind, variants) in pools.ToolsPool)
+                for (var i = 0; i < variants.Count; i++) AddPool($"tool {kind}[{i}]", variants[i]);
+            foreach (var (kind, variants) in pools.ProductsPool)
+                for (var i = 0; i < variants.Count; i++) AddPool($"product {kind}[{i}]", variants[i]);
+            foreach (var (kind, list) in pools.FruitBoxes) AddPool($"box {kind}", list);
+            foreach (var (kind, list) in pools.ToolBoxes) AddPool($"box {kind}", list);
+        }
+        var ui = UIManager.instance;
+        if (ui is not null && ui.IsAlive) _transition = ui.transitionPanel.GetComponent<ScreenTransition>();
+    }
+
+    private void AddPool(string name, List<GameObject> items) => _pools.Add((name, items, items.Count));
+
+    private InvariantBreak? CheckMoney()
+    {
+        var manager = GameManager.instance;
+        if (manager is null || !manager.IsAlive) return null;
+        var money = manager.Money;
+        if (_completedThisFrame && !_earningsThisFrame) _earnings += money - Expected;
+        _completedThisFrame = _earningsThisFrame = false;
+        if (money != Expected)
+            return Break("money", FormattableString.Invariant(
+                $"money {money} is not earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
+        if (money < 0) return Break("money", FormattableString.Invariant($"money is negative: {money}"));
+        return null;
+    }
+
+    private long Expected => _earnings + _collected - _purchases;
+
+    private InvariantBreak? CheckPools()
+    {
+        foreach (var (name, items, built) in _pools)
+            if (items.Count > built)
+                return Break("pool", FormattableString.Invariant(
+                    $"the {name} pool holds {items.Count} items, built with {built}: items were not given back, or a run took more than was made"));
+        var objects = _scene.ObjectCount;
+        if (objects > _objectBound)
+            return Break("objects", FormattableString.Invariant(
+                $"{objects} live scene objects, above the bound of {_objectBound} ({_objectsAtStart} at the first frame)"));
+        return null;
+    }
+
+    private InvariantBreak? CheckTransition()
+    {
+        if (_transition is null) return null;
+        // The clock runs from the last play started: a press during a reveal may cover again before the screen
+        // was ever clear, which is the player's doing; a screen left covered with nothing playing is not.
+        var plays = _transition.PlaysStarted;
+        _coveredFor = _transition.Factor > 0f && plays == _playsSeen ? _coveredFor + _scene.Time.DeltaTime : 0;
+        _playsSeen = plays;
+        if (_coveredFor > _limits.TransitionSeconds)
+            return Break("transition", FormattableString.Invariant(
+                $"the transition has covered the screen for {_coveredFor:0.00} s (bound {_limits.TransitionSeconds} s, factor {_transition.Factor:0.00})"));
+        return null;
+    }
+
+    private InvariantBreak? CheckDeadline()
+    {
+        if (_boundPending)
+        {
+            // The game's start has run: a countdown it started is its own.
+            _boundPending = false;
+            _bound = TimeHandler.CountdownsStarted != _countdownsAtStart
+                ? TimeHandler.LastCountdownSeconds + _limits.CountdownGraceSeconds
+                : _limits.NoCountdownSeconds;
+        }
+        if (_game is null || _resultReached) return null;
+        var elapsed = _scene.Time.TimeAsDouble - _gameStartedAt;
+        if (elapsed > _bound)
+            return Break("deadline", FormattableString.Invariant(
+                $"{_game} (entry {_gameIndex}) shows no completion or fail screen {elapsed:0.00} s after its start (bound {_bound:0.##} s)"));
+        return null;
+    }
+
+    private InvariantBreak? CheckButtons()
+    {
+        var ui = UIManager.instance;
+        if (ui is null || !ui.IsAlive) return null;
+        var completion = ui.basicCompletPanel.ActiveInHierarchy;
+        var fail = ui.FailPanel.ActiveInHierarchy;
+        if (!completion && !fail)
+        {
+            _resultShownFor = 0;
+            return null;
+        }
+        _resultShownFor += _scene.Time.DeltaTime;
+        if (_resultShownFor <= _limits.ButtonSeconds) return null;
+        if (completion && !Offers(ui.nextButton))
+            return Break("button", FormattableString.Invariant(
+                $"the completion screen has shown for {_resultShownFor:0.00} s without its next button"));
+        if (fail && !Offers(ui.FailPanel))
+            return Break("button", FormattableString.Invariant(
+                $"the fail screen has shown for {_resultShownFor:0.00} s without its button"));
+        return null;
+    }
+
+    // A button a player can press: shown, and taking presses.
+    private static bool Offers(GameObject holder)
+    {
+        if (!holder.ActiveInHierarchy) return false;
+        var button = holder.GetComponentInChildren<UIButton>();
+        return button is not null && button.GameObject.ActiveInHierarchy && button.Interactable;
+    }
+
+    private void OnLog(string line)
+    {
+        if (line is "LEVEL COMPLETED" or "MINIGAME COMPLETED")
+        {
+            _earningsNext = true;
+            return;
+        }
+        if (!_earningsNext) return;
+        _earningsNext = false;
+        if (!int.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var earned)) return;
+        _earnings += earned;
+        _earningsThisFrame = true;
+    }
+
+    private void OnTrace(string name, (string Key, object? Value)[] fields)
+    {
+        switch (name)
+        {
+            case "setgame":
+                _game = null;
+                if (Field(fields, "index") is int index)
+                {
+                    _game = Field(fields, "game") as string ?? "?";
+                    _gameIndex = index;
+                    _gameStartedAt = _scene.Time.TimeAsDouble;
+                    _countdownsAtStart = TimeHandler.CountdownsStarted;
+                    _boundPending = true;
+                    _resultReached = false;
+                }
+                break;
+            case "end":
+                _game = null;
+                break;
+            case "panel" when Field(fields, "name") is "basicCompletPanel" && Field(fields, "shown") is true:
+            case "fail_panel":
+                _resultReached = true;
+                break;
+            case "complete_panel":
+                _completedThisFrame = true;
+                break;
+            case "market_money":
+                _collected += Whole(Field(fields, "value"));
+                break;
+            case "shelf" or "section":
+                _purchases += Whole(Field(fields, "price"));
+                break;
+        }
+    }
+
+    private static object? Field((string Key, object? Value)[] fields, string key)
+    {
+        foreach (var (k, v) in fields)
+            if (k == key) return v;
+        return null;
+    }
+
+    private static long Whole(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        float f => (long)f,
+        double d => (long)d,
+        _ => 0,
+    };
+
+    private InvariantBreak Break(string rule, string detail)
+    {
+        var broken = new InvariantBreak(rule, detail);
+        Broken = broken;
+        var trace = _scene.Trace;
+        if (trace.IsOn) trace.Emit("invariant", ("rule", rule), ("detail", detail));
+        return broken;
+    }
+
+    private static string Describe(Exception e)
+    {
+        var frame = e.StackTrace?.Split('\n', 2)[0].Trim();
+        return frame is null ? $"{e.GetType().Name}: {e.Message}" : $"{e.GetType().Name}: {e.Message} ({frame})";
+    }
+}

@@ -1,0 +1,68 @@
+namespace FruitBazaar.Game.Content.Art;
+
+using System.Runtime.CompilerServices;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+
+/// <summary>
+/// The art of one scene: materials, meshes and pictures built once and shared by every object the factories make,
+/// so pools may copy a fruit a hundred times for the cost of its transforms. Nothing here draws from the scene's
+/// random source: the look of the art never changes what the game rolls.
+/// </summary>
+public sealed class ArtKit
+{
+    private static readonly ConditionalWeakTable<Scene, ArtKit> PerScene = new();
+
+    private readonly Dictionary<string, Mesh> _meshes = new();
+    private readonly MeshBuilder _builder = new();
+
+    public ArtKit(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Scene = scene;
+        Fruit = new FruitArt(this);
+        Props = new PropArt(this);
+        Trucks = new TruckArt(this);
+        People = new PeopleArt(this);
+    }
+
+    /// <summary>The kit of a scene, made on first use: scene-building code anywhere shares one set of meshes.</summary>
+    public static ArtKit For(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return PerScene.GetValue(scene, s => new ArtKit(s));
+    }
+
+    public Scene Scene { get; }
+    public ArtMaterials Materials { get; } = new();
+    public FruitArt Fruit { get; }
+    public PropArt Props { get; }
+    public TruckArt Trucks { get; }
+    public PeopleArt People { get; }
+    public UiPictures Pictures { get; } = new();
+
+    /// <summary>How many distinct meshes the kit has built so far.</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>The mesh under <paramref name="key"/>, built the first time it is asked for.</summary>
+    internal Mesh Mesh(string key, Action<MeshBuilder> build)
+    {
+        if (_meshes.TryGetValue(key, out var mesh)) return mesh;
+        build(_builder.Clear());
+        mesh = _builder.Build(key);
+        _meshes[key] = mesh;
+        return mesh;
+    }
+
+    /// <summary>A child object that draws <paramref name="mesh"/>.</summary>
+    internal GameObject Part(string name, Transform? parent, Mesh mesh, Material material)
+    {
+        var go = Scene.CreateObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return go;
+    }
+
+    internal GameObject Empty(string name, Transform? parent) => Scene.CreateObject(name, parent);
+}

@@ -1,0 +1,36 @@
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.UI;
+
+namespace FruitBazaar.Game.Content;
+
+/// <summary>Everything the game's screens are made of, as built by <see cref="GameCanvasBuilder"/>.</summary>
+internal sealed class GameCanvas
+{
+    public required Canvas Canvas { get; init; }
+    public required UIText MoneyText { get; init; }
+    public required GameObject SecondCounterPanel { get; init; }
+    public required UIText SecondCounterText { get; init; }
+    public required UIText SecondCounterInfoText { get; init; }
+    public required GameObject ProgressBar { get; init; }
+    public required UISlider ProgressSlider { get; init; }
+    public required GameObject BasicCompletPanel { get; init; }
+    public required GameObject[] Stars { get; init; }
+    public required GameObject NextButton { get; init; }
+    public required GameObject FailPanel { get; init; }
+    public required UIButton FailNextButton { get; init; }
+    public required GameObject BasicMainMarketPanel { get; init; }
+    public required UIButton NewGameButton { get; init; }
+    public required GameObject MainMarketPanel { get; init; }
+    public required GameObject ShelveBuyPanel { get; init; }
+    public required GameObject CompletePanel { get; init; }
+    public required UIText UnlockPercent { get; init; }
+    public required UISlider UnlockSlider { get; init; }
+    public required UIText EarningsText { get; init; }
+    public required GameObject CollectBtn { get; init; }
+    public required GameObject ShowroomUi { get; init; }
+    public required GameObject TransitionPanel { get; init; }
+    public required ScreenTransition Transition { get; init; }
+
+    /// <summary>Tap, hold, horizontal, infinity, sweep left, sweep down, sweep up, finger.</summary>
+    public required GameObject[] Tutorials { get; init; }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.UI;
+
+namespace FruitBazaar.Game.Content;
+
+
+/// <summary>Pictures the screens use; any may be missing, then a plain shape stands in.</summary>
+internal sealed record ScreenPictures(Texture2D? Hand, Texture2D? Star, Texture2D? StarEmpty, Texture2D? Coin);
+
+/// <summary>Lays out the game's canvas: HUD, countdown, progress, completion and fail screens, the market panels,
+/// the tutorial hands and the transition, at the 1080 × 1920 reference size.</summary>
+internal static class GameCanvasBuilder
+{
+    private static readonly Vector2 TopLeft = new(0, 0);
+    private static readonly Vector2 Top = new(0.5f, 0);
+    private static readonly Vector2 TopRight = new(1, 0);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1);
+
+    public static GameCanvas Build(Scene scene, ScreenPictures pictures)
+    {
+        var root = scene.CreateObject("MainCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        var rootRect = root.AddComponent<UIRect>();
+        rootRect.AnchorMin = Vector2.Zero;
+        rootRect.AnchorMax = Vector2.One;
+        rootRect.Size = Vector2.Zero;
+        var r = root.Transform;
+
+        // HUD: money pill at the top right, progress bar across the top, countdown badge at the top left.
+        var moneyPill = UiKit.Element(scene, r, "MoneyPill", TopRight, new Vector2(-36, 48), new Vector2(330, 112));
+        UiKit.Image(moneyPill, UiKit.Shade, 56f);
+        var coin = UiKit.Element(scene, moneyPill.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(92, 92));
+        var coinImg = UiKit.Image(coin, pictures.Coin is null ? UiKit.Sun : Color.White, pictures.Coin is null ? 46f : 0f);
+        coinImg.Texture = pictures.Coin;
+        var moneyGo = UiKit.Element(scene, moneyPill.Transform, "MoneyText", new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(210, 100));
+        var moneyText = UiKit.Text(moneyGo, "0", 70f, Color.White, TextAlign.Right, outline: 6f);
+
+        // The frame sits behind the bar: children draw over their parents.
+        var progressBar = UiKit.Element(scene, r, "ProgressBar", Top, new Vector2(0, 200), new Vector2(776, 80));
+        UiKit.Image(progressBar, UiKit.Ink.WithAlpha(0.8f), 40f);
+        var progressFill = UiKit.Fill(scene, progressBar.Transform, "Slider", 10f);
+        var progressSlider = progressFill.AddComponent<UISlider>();
+        progressSlider.BackgroundColor = UiKit.Cream;
+        progressSlider.FillColor = UiKit.Leaf;
+        progressBar.SetActive(false);
+
+        var counter = UiKit.Element(scene, r, "SecondCounterPanel", TopLeft, new Vector2(36, 40), new Vector2(230, 150));
+        UiKit.Image(counter, UiKit.Shade, 44f);
+        var caption = UiKit.Element(scene, counter.Transform, "Caption", Top, new Vector2(0, 10), new Vector2(220, 46));
+        var infoText = UiKit.Text(caption, "TIME", 40f, UiKit.Sun, outline: 4f);
+        var number = UiKit.Element(scene, counter.Transform, "Number", Bottom, new Vector2(0, -6), new Vector2(220, 100));
+        var counterText = UiKit.Text(number, "30", 84f, Color.White, outline: 6f);
+        counter.SetActive(false);
+
+        var (complete, stars, next) = BuildCompletion(scene, r, pictures);
+        var (fail, failNext) = BuildFail(scene, r);
+        var (basicPanel, newGame) = BuildBasicMarketPanel(scene, r);
+
+        // Screens that later markets fill; hidden until then.
+        var mainMarketPanel = UiKit.Fill(scene, r, "MainMarketPanel");
+        mainMarketPanel.SetActive(false);
+        var shelveBuyPanel = UiKit.Fill(scene, r, "ShelveBuyPanel");
+        shelveBuyPanel.SetActive(false);
+        var showroomUi = UiKit.Fill(scene, r, "ShowroomUI");
+        showroomUi.SetActive(false);
+        var completePanel = UiKit.Fill(scene, r, "CompletePanel");
+        var unlockPercent = UiKit.Text(UiKit.Element(scene, completePanel.Transform, "UnlockPercent", Middle, Vector2.Zero, new Vector2(400, 80)), "0%", 60f, Color.White);
+        var unlockSliderGo = UiKit.Element(scene, completePanel.Transform, "UnlockSlider", Middle, new Vector2(0, 100), new Vector2(600, 50));
+        var unlockSlider = unlockSliderGo.AddComponent<UISlider>();
+        var earningsText = UiKit.Text(UiKit.Element(scene, completePanel.Transform, "EarningsText", Middle, new Vector2(0, -100), new Vector2(400, 80)), "0", 60f, Color.White);
+        completePanel.SetActive(false);
+        var collect = UiKit.Element(scene, r, "CollectBTN", Bottom, new Vector2(0, -200), new Vector2(400, 140));
+        collect.SetActive(false);
+
+        var tutorials = BuildTutorials(scene, r, pictures);
+
+        // Last child: drawn over everything else.
+        var transitionPanel = UiKit.Fill(scene, r, "TransitionPanel");
+        var transitionImage = UiKit.Image(transitionPanel, UiKit.Orange, 0f, catches: false);
+        transitionImage.Color = UiKit.Orange;
+        var transition = transitionPanel.AddComponent<ScreenTransition>();
+        transition.Duration = 0.6f;
+        transition.Color = UiKit.Orange;
+        transition.Factor = 1f;
+
+        return new GameCanvas
+        {
+            Canvas = canvas,
+            MoneyText = moneyText,
+            SecondCounterPanel = counter,
+            SecondCounterText = counterText,
+            SecondCounterInfoText = infoText,
+            ProgressBar = progressBar,
+            ProgressSlider = progressSlider,
+            BasicCompletPanel = complete,
+            Stars = stars,
+            NextButton = next,
+            FailPanel = fail,
+            FailNextButton = failNext,
+            BasicMainMarketPanel = basicPanel,
+            NewGameButton = newGame,
+            MainMarketPanel = mainMarketPanel,
+            ShelveBuyPanel = shelveBuyPanel,
+            CompletePanel = completePanel,
+            UnlockPercent = unlockPercent,
+            UnlockSlider = unlockSlider,
+            EarningsText = earningsText,
+            CollectBtn = collect,
+            ShowroomUi = showroomUi,
+            TransitionPanel = transitionPanel,
+            Transition = transition,
+            Tutorials = tutorials,
+        };
+    }
+
+    private static (GameObject Panel, GameObject[] Stars, GameObject Next) BuildCompletion(Scene scene, Transform r,
+        ScreenPictures pictures)
+    {
+        var (panel, card) = ResultCard(scene, r, "BasicCompletPanel", 860f, UiKit.Orange, "WELL DONE!");
+
+        var stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 250f : 200f;
+            var pos = new Vector2((i - 1) * 250f, i == 1 ? -70f : -30f);
+            var slot = UiKit.Element(scene, card.Transform, "StarSlot" + (i + 1), Middle, pos, new Vector2(size, size));
+            var slotImg = UiKit.Image(slot, pictures.StarEmpty is null ? UiKit.Ink.WithAlpha(0.25f) : Color.White, pictures.StarEmpty is null ? size / 2 : 0f);
+            slotImg.Texture = pictures.StarEmpty;
+            var star = UiKit.Fill(scene, slot.Transform, "Star" + (i + 1));
+            var starImg = UiKit.Image(star, pictures.Star is null ? UiKit.Sun : Color.White, pictures.Star is null ? size / 2 : 0f);
+            starImg.Texture = pictures.Star;
+            star.AddComponent<PopIn>();
+            star.SetActive(false);
+            stars[i] = star;
+        }
+
+        var next = UiKit.Button(scene, card.Transform, "NextButton", "NEXT", Bottom, new Vector2(0, -70), new Vector2(520, 170), UiKit.Leaf);
+        next.GameObject.AddComponent<PopIn>();
+        next.GameObject.SetActive(false);
+        panel.SetActive(false);
+        return (panel, stars, next.GameObject);
+    }
+
+    private static (GameObject Panel, UIButton Next) BuildFail(Scene scene, Transform r)
+    {
+        var (panel, card) = ResultCard(scene, r, "FailPanel", 700f, UiKit.Berry, "CAUGHT!");
+        UiKit.Text(UiKit.Element(scene, card.Transform, "Hint", Middle, new Vector2(0, -20), new Vector2(800, 200)),
+            "The cargo didn't make it.\nBetter luck next run!", 58f, UiKit.Ink);
+        var next = UiKit.Button(scene, card.Transform, "FailNextButton", "NEXT", Bottom, new Vector2(0, -70), new Vector2(520, 170), UiKit.Sky);
+        panel.SetActive(false);
+        return (panel, next);
+    }
+
+    // A dimmed screen that catches the pointer, with a cream card under a coloured title ribbon.
+    private static (GameObject Panel, GameObject Card) ResultCard(Scene scene, Transform r, string name, float height,
+        Color ribbonColor, string title)
+    {
+        var panel = UiKit.Fill(scene, r, name);
+        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
+        var card = UiKit.Element(scene, panel.Transform, "Card", Middle, new Vector2(0, -40), new Vector2(900, height));
+        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
+        cardImg.OutlineColor = UiKit.Ink;
+        cardImg.OutlineWidth = 10f;
+        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(760, 170));
+        var ribbonImg = UiKit.Image(ribbon, ribbonColor, 60f);
+        ribbonImg.OutlineColor = UiKit.Ink;
+        ribbonImg.OutlineWidth = 10f;
+        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), title, 100f, Color.White, outline: 8f);
+        return (panel, card);
+    }
+
+    private static (GameObject Panel, UIButton NewGame) BuildBasicMarketPanel(Scene scene, Transform r)
+    {
+        var panel = UiKit.Fill(scene, r, "BasicMainMarketPanel");
+        var title = UiKit.Element(scene, panel.Transform, "Title", Top, new Vector2(0, 220), new Vector2(1000, 200));
+        UiKit.Text(title, "FRUIT BAZAAR", 140f, UiKit.Sun, outline: 12f);
+        var newGame = UiKit.Button(scene, panel.Transform, "NewGameButton", "PLAY", Bottom, new Vector2(0, -190),
+            new Vector2(600, 200), UiKit.Orange);
+        newGame.GameObject.AddComponent<Pulse>();
+        panel.SetActive(false);
+        return (panel, newGame);
+    }
+
+    private static GameObject[] BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
+    {
+        var gestures = new[]
+        {
+            (TutorialGesture.Tap, "TapTutorial"), (TutorialGesture.Hold, "HoldTutorial"),
+            (TutorialGesture.Horizontal, "HorizontalTutorial"), (TutorialGesture.Infinity, "InfinityTutorial"),
+            (TutorialGesture.SweepLeft, "SweepTutorial_1"), (TutorialGesture.SweepDown, "SweepTutorial_2"),
+            (TutorialGesture.SweepUp, "SweepTutorial_3"), (TutorialGesture.Finger, "FingerTutorial"),
+        };
+        var root = UiKit.Fill(scene, r, "Tutorials");
+        var result = new GameObject[gestures.Length];
+        for (var i = 0; i < gestures.Length; i++)
+        {
+            var (gesture, name) = gestures[i];
+            var overlay = UiKit.Fill(scene, root.Transform, name);
+            var hand = UiKit.Element(scene, overlay.Transform, "Hand", Middle, new Vector2(40, 420), new Vector2(300, 300));
+            var img = UiKit.Image(hand, pictures.Hand is null ? Color.White : Color.White, pictures.Hand is null ? 150f : 0f);
+            img.Texture = pictures.Hand;
+            var motion = hand.AddComponent<TutorialHandMotion>();
+            motion.Gesture = gesture;
+            motion.Home = new Vector2(40, 420);
+            result[i] = overlay;
+        }
+        return result;
+    }
+}

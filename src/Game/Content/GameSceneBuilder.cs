@@ -1,0 +1,271 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Cameras;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Market;
+using FruitBazaar.Game.Minigames.TapDrop;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.Content.Art;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Content;
+
+
+/// <summary>
+/// The game's one world, built in code: the managers, the camera rig, the canvas, the pools' templates, the basic
+/// market hub and Tap Drop. Everything an editor would fill is set here; the game's code only reads it.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Fruit of one kind that the pools make at start: a Tap Drop run drops at most 99, a sorting run puts
+    /// up to 20 rotten ones and one on show on the table.</summary>
+    public const int FreshPerKind = 100;
+    public const int RottenPerKind = 21;
+
+    public static readonly string[] GameTags =
+    {
+        "Cargo", "RottenCargo", "UnwantedCargo", "Bump", "MatchBox", "ClickOnly", "OrangeMarket", "Shelve",
+        "SectionWall", "MarketMoney", "CharDirChanger", "Finish",
+    };
+
+    /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
+    public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
+
+    /// <summary>Random input for soak tests, from its own seeded stream.</summary>
+    public static Engine.Input.IPointerSource CreateMonkey(Scene scene) => new Bot.Monkey(scene);
+
+    public static void Build(Scene scene) => Build(scene, SeriesCatalog.Default);
+
+    /// <summary>A builder whose picker plays <paramref name="series"/> (names of <see cref="SeriesCatalog"/>).</summary>
+    public static Action<Scene> ForSeries(IReadOnlyList<string> series)
+    {
+        var error = SeriesCatalog.Check(series);
+        if (error is not null) throw new ArgumentException(error, nameof(series));
+        var copy = series.ToArray();
+        return scene => Build(scene, copy);
+    }
+
+    private static void Build(Scene scene, IReadOnlyList<string> series)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Tags.Define(GameTags);
+        scene.Physics.Gravity = new Vector3(0, -30, 0);
+        SetLighting(scene.Lighting);
+
+        var kit = ArtKit.For(scene);
+        var refs = new SceneRefs();
+
+        BuildCameras(scene, refs);
+        refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
+            kit.Pictures.StarUnlit, kit.Pictures.Coin));
+        var templates = BuildFruitTemplates(scene, kit);
+        refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
+        refs.TapDrop = TapDropBuilder.Build(scene, kit);
+        // The series' games by their command-line names; one line a game.
+        refs.Games["tapdrop"] = refs.TapDrop;
+        refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
+        refs.Games["freshrotten"] = FreshAndRottenBuilder.Build(scene, kit, refs.Ui.Canvas, refs.Ui.Transition);
+        var matchThem = MatchThemAllBuilder.Build(scene, kit);
+        refs.Games["matchthem"] = matchThem.Game;
+        templates.AddRange(matchThem.BoxEntries);
+        var tapBreak = TapBreakBuilder.Build(scene, kit);
+        refs.Games["tapbreak"] = tapBreak.Game;
+        templates.AddRange(tapBreak.BrickEntries);
+        refs.Games["production"] = ProductionMachineBuilder.Build(scene, kit);
+        templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
+        refs.Games["truck"] = TruckAndBumpBuilder.Build(scene, kit, refs.Ui.Canvas);
+        refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
+        refs.Market.Truck.carryScript = ((Minigames.TruckAndBump.MiniTruckAndBump)refs.Games["truck"])._truckController.truckCarryCalculator;
+        refs.MainMarket = MainMarketBuilder.Build(scene, kit);
+        refs.MainMarketUi = MainMarketCanvasBuilder.Build(scene, refs.Ui, kit.Pictures.Coin, new MarketArt(kit).LockPicture());
+        BuildEffects(scene, refs);
+        BuildManagers(scene, refs, templates, series);
+    }
+
+    private static void SetLighting(Lighting light)
+    {
+        // From over the left shoulder of the stalls, so shadows fall toward the camera and show.
+        light.SunDirection = new Vector3(0.5f, -1f, 0.35f);
+        light.SunColor = Color.Hex("#FFF1D6");
+        light.SunIntensity = 1.05f;
+        light.SkyAmbient = Color.Hex("#9CC7F0");
+        light.GroundAmbient = Color.Hex("#B58A63");
+        light.Shadows = true;
+        light.ShadowExtent = 18f;
+    }
+
+    private static void BuildCameras(Scene scene, SceneRefs refs)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Background = Color.Hex("#8ED1F2");
+        camera.NearClip = 0.2f;
+        camera.FarClip = 400f;
+        cameraObject.AddComponent<CameraBrain>();
+        refs.CameraObject = cameraObject;
+
+        var rig = scene.CreateObject("VirtualCamera");
+        var vcam = rig.AddComponent<VirtualCamera>();
+        vcam.FieldOfView = 50f;
+        vcam.Body.FollowOffset = TruckAndBumpBuilder.FollowOffset;
+        vcam.Body.XDamping = 0.5f;
+        vcam.Body.YDamping = 0.5f;
+        vcam.Body.ZDamping = 4f;
+        rig.Transform.Position = SceneLayout.MarketCameraPosition;
+        rig.Transform.Rotation = SceneLayout.MarketCameraRotation;
+        refs.VirtualCamera = vcam;
+        refs.CameraShake = rig.AddComponent<CameraShake>();
+    }
+
+    /// <summary>One inactive template per fruit kind, fresh and rotten, each a body that tumbles and piles.</summary>
+    private static List<PoolObject> BuildFruitTemplates(Scene scene, ArtKit kit)
+    {
+        var root = scene.CreateObject("Templates");
+        root.SetActive(false);
+        var entries = new List<PoolObject>();
+        foreach (var rotten in new[] { false, true })
+            foreach (var kind in FruitArt.Kinds)
+            {
+                var fruit = kit.Fruit.Create(kind, rotten, root.Transform);
+                fruit.Tag = rotten ? "RottenCargo" : "Cargo";
+                var body = fruit.AddComponent<Rigidbody>();
+                body.Mass = 2.5f;
+                body.AngularDrag = 0.6f;
+                body.Drag = 0.05f;
+                fruit.AddComponent<Audio.FruitImpactSound>();
+                entries.Add(new PoolObject
+                {
+                    poolObject = fruit,
+                    amount = rotten ? RottenPerKind : FreshPerKind,
+                    itemType = rotten ? GameItem.Rotten : GameItem.Fruits,
+                    fruitType = kind,
+                });
+            }
+        return entries;
+    }
+
+    private static void BuildEffects(Scene scene, SceneRefs refs)
+    {
+        var fx = new Fx.EffectsKit(scene);
+        // The burst and the money effects ride with the camera so they are always in view.
+        refs.CompletedEffect = fx.CompletedBurst(refs.CameraObject.Transform);
+        refs.MoneyEffects = new Engine.Particles.ParticleSystem[3];
+        for (var i = 0; i < 3; i++) refs.MoneyEffects[i] = fx.MoneyPickUp(refs.CameraObject.Transform);
+        refs.Puff = fx.Puff(null);
+        refs.Smiles = new Engine.Particles.ParticleSystem[3];
+        for (var i = 0; i < 3; i++) refs.Smiles[i] = fx.Smile(null);
+    }
+
+    private static void BuildManagers(Scene scene, SceneRefs refs, List<PoolObject> templates, IReadOnlyList<string> series)
+    {
+        var ui = refs.Ui;
+        var managers = scene.CreateObject("Managers");
+
+        var picker = managers.AddComponent<MiniGamePicker>();
+        picker._miniGames = series.Select(name => refs.Games[name]).ToArray();
+        picker._orangeMarket = refs.Market.Hub;
+        picker._mainMarket = refs.MainMarket.Hub;
+
+        var game = managers.AddComponent<GameManager>();
+        game.miniGamePicker = picker;
+        game.cameraShake = refs.CameraShake;
+        game.virtualCamera = refs.VirtualCamera;
+
+        managers.AddComponent<InputManager>();
+
+        var pools = managers.AddComponent<PoolManager>();
+        pools.poolObjects = templates.ToArray();
+        pools.mapBlocks = refs.MapBlocks;
+
+        var uiManager = managers.AddComponent<UIManager>();
+        uiManager.mainCanvas = ui.Canvas;
+        uiManager.CompletePanel = ui.CompletePanel;
+        uiManager.unlockPercent = ui.UnlockPercent;
+        uiManager.unlockSlider = ui.UnlockSlider;
+        uiManager.earningsText = ui.EarningsText;
+        uiManager.secondCounterPanel = ui.SecondCounterPanel;
+        uiManager.secondCounterText = ui.SecondCounterText;
+        uiManager.secondCounterInfoText = ui.SecondCounterInfoText;
+        uiManager.CollectBTN = ui.CollectBtn;
+        uiManager.FailPanel = ui.FailPanel;
+        uiManager.starts = ui.Stars;
+        uiManager.mainMarketPanel = ui.MainMarketPanel;
+        uiManager.moneyText = ui.MoneyText;
+        uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
+        uiManager.progressBar = ui.ProgressBar;
+        uiManager.progressSlider = ui.ProgressSlider;
+        var showroom = scene.CreateObject("Showroom");
+        var spawnParent = scene.CreateObject("ShowroomItemSpawnParent", showroom.Transform);
+        showroom.SetActive(false);
+        uiManager.Showroom = showroom;
+        uiManager.ShowroomUI = ui.ShowroomUi;
+        uiManager.showroomItemSpawnParent = spawnParent;
+        uiManager.transitionPanel = ui.TransitionPanel;
+        uiManager.basicCompletPanel = ui.BasicCompletPanel;
+        uiManager.nextButton = ui.NextButton;
+
+        ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(uiManager.NextButton);
+        ui.FailNextButton.AddOnClick(uiManager.NextButton);
+        ui.NewGameButton.AddOnClick(refs.Market.Hub.NewGameButton);
+        WireMainMarket(refs, uiManager);
+
+        var tutorials = managers.AddComponent<TutorialManager>();
+        tutorials._tapTutorial = ui.Tutorials[0];
+        tutorials._holdTutorial = ui.Tutorials[1];
+        tutorials._horizontalTutorial = ui.Tutorials[2];
+        tutorials._infinityTutorial = ui.Tutorials[3];
+        tutorials._sweepTutorial_1 = ui.Tutorials[4];
+        tutorials._sweepTutorial_2 = ui.Tutorials[5];
+        tutorials._sweepTutorial_3 = ui.Tutorials[6];
+        tutorials._fingerTutorial = ui.Tutorials[7];
+
+        var particles = managers.AddComponent<ParticleManager>();
+        particles.completedParticalEffect = refs.CompletedEffect;
+        particles.marketMoneyPickUpEffect = refs.MoneyEffects;
+        particles.puffParticleEffect = refs.Puff;
+        particles.smileEffects = refs.Smiles;
+
+        managers.AddComponent<AnalyticsStarter>();
+    }
+
+    private static void WireMainMarket(SceneRefs refs, UIManager uiManager)
+    {
+        var m = refs.MainMarketUi;
+        uiManager.shelveBuyPanel = refs.Ui.ShelveBuyPanel;
+        uiManager.img_1 = m.Pictures[0];
+        uiManager.img_2 = m.Pictures[1];
+        uiManager.img_3 = m.Pictures[2];
+        uiManager.priceText = m.Price;
+        uiManager.shelveBuyLock = m.Lock;
+        m.Buy[0].AddOnClick(uiManager.ShelveBuyButton_1);
+        m.Buy[1].AddOnClick(uiManager.ShelveBuyButton_2);
+        m.Buy[2].AddOnClick(uiManager.ShelveBuyButton_3);
+        m.Close.AddOnClick(uiManager.HideShelveBuyPanel);
+        m.NewGame.AddOnClick(uiManager.MainMarketNewGameButton);
+        m.Market.AddOnClick(refs.Market.Hub.MarketButton);
+        refs.MainMarket.Hub.moneyFlight = m.MoneyFlight;
+        refs.MainMarket.Hub.marketHint = m.Hint;
+    }
+
+    /// <summary>What the builder's steps hand each other.</summary>
+    private sealed class SceneRefs
+    {
+        public GameObject CameraObject = null!;
+        public VirtualCamera VirtualCamera = null!;
+        public CameraShake CameraShake = null!;
+        public GameCanvas Ui = null!;
+        public MiniTapDrop TapDrop = null!;
+        public List<GameObject> MapBlocks = null!;
+        public readonly Dictionary<string, MiniGame> Games = new();
+        public BasicMarketBuilder.Result Market = null!;
+        public MainMarketBuilder.Result MainMarket = null!;
+        public MainMarketCanvasBuilder.Result MainMarketUi = null!;
+        public Engine.Particles.ParticleSystem CompletedEffect = null!;
+        public Engine.Particles.ParticleSystem[] MoneyEffects = null!;
+        public Engine.Particles.ParticleSystem Puff = null!;
+        public Engine.Particles.ParticleSystem[] Smiles = null!;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Content;
+
+
+/// <summary>
+/// The main market's screens, laid into the panels the canvas keeps for them: the hub's own panel with its play
+/// button and the flying coins, the shelf-buy panel with three pictures, the price and the lock, and the basic
+/// market's second button that leads here.
+/// </summary>
+internal static class MainMarketCanvasBuilder
+{
+    private static readonly Vector2 Top = new(0.5f, 0);
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1);
+
+    internal sealed record Result(UIButton NewGame, UIButton Market, UIButton[] Buy, UIButton Close, UIImage[] Pictures,
+        UIText Price, GameObject Lock, MoneyFlight MoneyFlight, GameObject Hint);
+
+    public static Result Build(Scene scene, GameCanvas ui, Texture2D? coin, Texture2D? lockPicture)
+    {
+        var panel = ui.MainMarketPanel.Transform;
+        var hint = UiKit.Element(scene, panel, "Hint", Top, new Vector2(0, 200), new Vector2(900, 110));
+        UiKit.Image(hint, UiKit.Shade, 50f);
+        UiKit.Text(UiKit.Fill(scene, hint.Transform, "HintText"), "Tap the market!", 64f, Color.White, outline: 5f);
+        var newGame = UiKit.Button(scene, panel, "MainMarketNewGameButton", "PLAY", Bottom, new Vector2(0, -150),
+            new Vector2(560, 180), UiKit.Orange);
+        newGame.GameObject.AddComponent<Pulse>();
+
+        var flightGo = UiKit.Fill(scene, panel, "MoneyFlight");
+        var coins = new UIRect[12];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var c = UiKit.Element(scene, flightGo.Transform, "FlyingCoin" + i, Middle, Vector2.Zero, new Vector2(90, 90));
+            var img = UiKit.Image(c, coin is null ? UiKit.Sun : Color.White, coin is null ? 45f : 0f);
+            img.Texture = coin;
+            coins[i] = c.GetComponent<UIRect>()!;
+        }
+        var flight = flightGo.AddComponent<MoneyFlight>();
+        flight.coins = coins;
+        flight.target = ui.MoneyText.GameObject.Transform.Parent!.GameObject.GetComponent<UIRect>()!;
+
+        var (buy, close, pictures, price, lockGo) = BuildShelveBuy(scene, ui.ShelveBuyPanel, coin, lockPicture);
+
+        var market = UiKit.Button(scene, ui.BasicMainMarketPanel.Transform, "MarketButton", "MARKET", Bottom,
+            new Vector2(0, -420), new Vector2(480, 150), UiKit.Sky);
+        return new Result(newGame, market, buy, close, pictures, price, lockGo, flight, hint);
+    }
+
+    private static (UIButton[] Buy, UIButton Close, UIImage[] Pictures, UIText Price, GameObject Lock) BuildShelveBuy(
+        Scene scene, GameObject panel, Texture2D? coin, Texture2D? lockPicture)
+    {
+        var p = panel.Transform;
+        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
+        var card = UiKit.Element(scene, p, "Card", Middle, new Vector2(0, 0), new Vector2(960, 880));
+        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
+        cardImg.OutlineColor = UiKit.Ink;
+        cardImg.OutlineWidth = 10f;
+        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(700, 160));
+        var ribbonImg = UiKit.Image(ribbon, UiKit.Leaf, 60f);
+        ribbonImg.OutlineColor = UiKit.Ink;
+        ribbonImg.OutlineWidth = 10f;
+        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "NEW SHELF", 90f, Color.White, outline: 8f);
+
+        var buttons = new UIButton[3];
+        var pictures = new UIImage[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var go = UiKit.Element(scene, card.Transform, "ShelveBuyButton_" + (i + 1), Middle, new Vector2((i - 1) * 290f, -10f),
+                new Vector2(260, 300));
+            var frame = UiKit.Image(go, Color.White, 40f, catches: true);
+            frame.OutlineColor = UiKit.Ink.WithAlpha(0.85f);
+            frame.OutlineWidth = 7f;
+            buttons[i] = go.AddComponent<UIButton>();
+            buttons[i].ClickSound = Sound.SoundPalette.Shared[Audio.Cue.Button];
+            var pic = UiKit.Element(scene, go.Transform, "img_" + (i + 1), Middle, new Vector2(0, -10), new Vector2(230, 230));
+            pictures[i] = UiKit.Image(pic, Color.White);
+        }
+
+        var priceRow = UiKit.Element(scene, card.Transform, "PriceRow", Bottom, new Vector2(0, -90), new Vector2(420, 130));
+        UiKit.Image(priceRow, UiKit.Shade, 60f);
+        var coinGo = UiKit.Element(scene, priceRow.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(96, 96));
+        var coinImg = UiKit.Image(coinGo, coin is null ? UiKit.Sun : Color.White, coin is null ? 48f : 0f);
+        coinImg.Texture = coin;
+        var priceGo = UiKit.Element(scene, priceRow.Transform, "priceText", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(260, 110));
+        var price = UiKit.Text(priceGo, "0", 84f, Color.White, TextAlign.Right, outline: 6f);
+
+        // Over the choices: catches the pointer so nothing can be bought while it shows.
+        var lockGo = UiKit.Element(scene, card.Transform, "shelveBuyLock", Middle, new Vector2(0, -10), new Vector2(900, 330));
+        UiKit.Image(lockGo, UiKit.Ink.WithAlpha(0.8f), 40f, catches: true);
+        var padlock = UiKit.Element(scene, lockGo.Transform, "Padlock", Middle, new Vector2(0, -40), new Vector2(190, 190));
+        var padImg = UiKit.Image(padlock, lockPicture is null ? UiKit.Sun : Color.White, lockPicture is null ? 30f : 0f);
+        padImg.Texture = lockPicture;
+        UiKit.Text(UiKit.Element(scene, lockGo.Transform, "LockText", Bottom, new Vector2(0, -14), new Vector2(860, 80)),
+            "Not enough money yet", 62f, Color.White, outline: 5f);
+        lockGo.SetActive(false);
+
+        // A way out when nothing can be bought: the lock covers every choice.
+        var close = UiKit.Button(scene, card.Transform, "CloseButton", "X", new Vector2(1, 0), new Vector2(30, -30),
+            new Vector2(130, 130), UiKit.Berry);
+        return (buttons, close, pictures, price, lockGo);
+    }
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Animation;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Game.Minigames.ProductionMachine;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.Content.Art;
+
+namespace FruitBazaar.Game.Content;
+
+
+/// <summary>
+/// The bottling shed: the machine with its hopper and hatch at the top left, fruit raining in at the top right, the
+/// box of 25 slots on a pallet at the bottom, a concrete floor and walls that keep every fruit and bottle in view.
+/// The camera looks along +Z, so the machine's hatch faces the player and ejected bottles fly toward them.
+/// </summary>
+internal static class ProductionMachineBuilder
+{
+    /// <summary>Bottles of each shape the pool makes at start; a run rarely makes more than 40.</summary>
+    public const int BottlesPerShape = 40;
+
+    // Where things stand; the drag rectangle (x -6.6 to 4, z -22 to 3.25) is in world space, so the shed is too.
+    public static readonly Vector3 MachineAt = new(2.7f, 0, 1.4f);
+    public static readonly Vector3 MachineSize = new(4.6f, 3.4f, 4.0f);
+    // High above the top of the view: fruit rain in from out of sight and roll toward the player.
+    public static readonly Vector3 SpawnAt = new(-4.4f, 17f, 1.8f);
+    public static readonly Vector3 BoxAt = new(1.0f, 0.5f, -16f);
+    public const float BoxInner = 4.0f;
+    public const float BoxWall = 0.1f;
+    public const float BoxHeight = 0.9f;
+    public const float BottleScale = 0.34f;
+    public static readonly Vector3 CameraPosition = new(-1.3f, 30f, -27f);
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -7.2f));
+
+    // The shed's walls: inner faces at these x and z.
+    private const float WallLeftX = 6.0f;
+    private const float WallRightX = -8.6f;
+    private const float WallBackZ = 5.6f;
+    private const float WallFrontZ = -22.6f;
+
+    public static MiniProductionMachine Build(Scene scene, ArtKit kit)
+    {
+        var root = scene.CreateObject("ProductionMachine");
+        var t = root.Transform;
+        var game = root.AddComponent<MiniProductionMachine>();
+        game._cameraPosition = CameraPosition;
+        game._cameraRotation = CameraRotation;
+
+        BuildShed(scene, kit, t);
+        BuildMachine(scene, kit, t, game);
+        var spawn = scene.CreateObject("RawMatSpawnPoint", t);
+        spawn.Transform.Position = SpawnAt;
+        game._rawMatSpawnPoint = spawn.Transform;
+        BuildBox(scene, kit, t, game);
+
+        root.SetActive(false);
+        return game;
+    }
+
+    /// <summary>One pool entry a bottle shape, each template a loose bottle tagged "Cargo" showing apple juice until a
+    /// run labels it.</summary>
+    public static IEnumerable<PoolObject> BottleTemplates(Scene scene, ArtKit kit)
+    {
+        var root = scene.CreateObject("BottleTemplates");
+        root.SetActive(false);
+        for (var shape = 0; shape < ProductionModels.BottleShapes; shape++)
+        {
+            var looks = new Mesh[(int)FruitType.All];
+            foreach (var fruit in FruitArt.Kinds)
+            {
+                var s = shape;
+                looks[(int)fruit] = kit.Mesh($"Production/Bottle/{shape}/{fruit}", b => ProductionModels.Bottle(b, s, fruit));
+            }
+            looks[0] = looks[(int)FruitType.Apple];
+            var bottle = kit.Part("Bottle", root.Transform, looks[(int)FruitType.Apple], kit.Materials.Glass);
+            // Thirty bottles would take the software renderer's whole shadow budget and switch shadows off mid-run.
+            bottle.GetComponent<MeshRenderer>()!.CastShadows = false;
+            bottle.Tag = "Cargo";
+            bottle.Transform.LocalScale = new Vector3(BottleScale);
+            var capsule = bottle.AddComponent<CapsuleCollider>();
+            capsule.Radius = ProductionModels.BottleRadius;
+            capsule.Height = ProductionModels.BottleHeight;
+            capsule.Direction = 1;
+            var body = bottle.AddComponent<Rigidbody>();
+            body.Mass = 4f;
+            body.AngularDrag = 0.8f;
+            body.Drag = 0.1f;
+            var label = bottle.AddComponent<BottleLabel>();
+            label._renderer = bottle.GetComponent<MeshRenderer>()!;
+            label._looks = looks;
+            yield return new PoolObject
+            {
+                poolObject = bottle,
+                amount = BottlesPerShape,
+                itemType = GameItem.Products,
+                productType = ProductType.Bottle,
+            };
+        }
+    }
+
+    private static void BuildShed(Scene scene, ArtKit kit, Transform parent)
+    {
+        var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b => ProductionModels.Floor(b, 34f, 56f, 2f)),
+            kit.Materials.Ground);
+        floor.Transform.Position = new Vector3(-1.3f, 0, -4f);
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var ground = floor.AddComponent<BoxCollider>();
+        // Thick, so fruit falling in from high above never pass through it.
+        ground.Center = new Vector3(0, -2f, 0);
+        ground.Size = new Vector3(34f, 4f, 56f);
+
+        // Painted frames round the machine's and the box's spots.
+        var frames = kit.Part("FloorLines", parent, kit.Mesh("Production/FloorLines", b =>
+        {
+            var at = b.VertexCount;
+            ProductionModels.FloorFrame(b, new Vector2(5.6f, 7f), 0.18f);
+            b.TransformVertices(at, Matrix4x4.CreateTranslation(MachineAt.X, 0, MachineAt.Z - 1.2f));
+            at = b.VertexCount;
+            ProductionModels.FloorFrame(b, new Vector2(5.6f, 5.6f), 0.18f);
+            b.TransformVertices(at, Matrix4x4.CreateTranslation(BoxAt.X, 0, BoxAt.Z));
+            at = b.VertexCount;
+            ProductionModels.FloorFrame(b, new Vector2(6.4f, 6.4f), 0.18f);
+            b.TransformVertices(at, Matrix4x4.CreateTranslation(SpawnAt.X, 0, SpawnAt.Z));
+        }), kit.Materials.Painted);
+        frames.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        // A rubber mat where the bottles land, and arrows that show the way: fruit to the machine, bottles to the box.
+        var mat = kit.Part("LandingMat", parent, kit.Mesh("Production/Mat", b =>
+        {
+            b.AddBox(new Vector3(4.4f, 0.04f, 8.5f), ArtMath.T(0, 0.02f, 0), Palette.Rubber);
+            for (var i = 0; i < 8; i++)
+                b.AddBox(new Vector3(4.2f, 0.01f, 0.12f), ArtMath.T(0, 0.045f, -3.9f + i * 1.1f), Color.Hex("#3D3D46"));
+        }), kit.Materials.Rubber);
+        mat.Transform.Position = new Vector3(MachineAt.X, 0, MachineAt.Z - MachineSize.Z * 0.5f - 4.6f);
+        mat.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
+        {
+            ProductionModels.Arrow(b, new Vector3(SpawnAt.X + 1.6f, 0, -3.2f), new Vector3(MachineAt.X - 3.1f, 0, -2.2f), 0.35f);
+            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 1.0f, 0, -10.0f), new Vector3(BoxAt.X + 0.4f, 0, BoxAt.Z + 3.1f), 0.35f);
+        }), kit.Materials.Painted);
+        arrows.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        // Low walls to the sides and the front, a tall one at the back; their colliders stand far higher than they look.
+        const float sideLength = WallBackZ - WallFrontZ + 1f;
+        const float endLength = WallLeftX - WallRightX + 1f;
+        Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
+        Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
+        Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 4f);
+        Wall(kit, parent, "WallFront", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallFrontZ - 0.5f), 0, endLength, 1.1f);
+
+        // Stock beyond the walls, so the margins of the view are a working shed and not bare floor: crates, which are
+        // cheap to draw, stacked on pallets.
+        var props = kit.Props;
+        (Vector3 At, int High, float Yaw)[] stacks =
+        [
+            (new Vector3(8.2f, 0, 2.5f), 3, 0), (new Vector3(8.3f, 0, -6.5f), 2, 12), (new Vector3(8.2f, 0, -14.5f), 2, -8),
+            (new Vector3(8.3f, 0, -21f), 1, 90), (new Vector3(-10.5f, 0, 2f), 3, 6), (new Vector3(-10.6f, 0, -8f), 1, -10),
+            (new Vector3(-10.5f, 0, -17f), 2, 15),
+        ];
+        foreach (var (at, high, yaw) in stacks)
+            for (var i = 0; i < high; i++)
+                Place(props.Crate(new Vector3(1.4f, 0.8f, 1.0f), parent), at + new Vector3(0, i * 0.8f, 0), yaw + i * 12f);
+    }
+
+    private static void Wall(ArtKit kit, Transform parent, string name, Vector3 at, float yaw, float length, float height)
+    {
+        var key = $"Production/Wall/{length:0.##}x{height:0.##}";
+        var wall = kit.Part(name, parent, kit.Mesh(key, b => ProductionModels.Wall(b, length, height, 0.5f)), kit.Materials.Painted);
+        wall.Transform.Position = at;
+        wall.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        wall.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var box = wall.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 6f, 0);
+        box.Size = new Vector3(length, 12f, 1f);
+    }
+
+    private static void BuildMachine(Scene scene, ArtKit kit, Transform parent, MiniProductionMachine game)
+    {
+        var machine = scene.CreateObject("Machine", parent);
+        machine.Transform.Position = MachineAt;
+        var solid = machine.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0, MachineSize.Y * 0.5f, 0);
+        solid.Size = MachineSize;
+
+        var hatchAt = new Vector2(0, 1.25f);
+        var front = -MachineSize.Z * 0.5f;
+
+        // The body shakes; its colliders stay with the machine.
+        var body = kit.Part("Body", machine.Transform, kit.Mesh("Production/Machine", b => ProductionModels.MachineBody(b, MachineSize, hatchAt)),
+            kit.Materials.Painted);
+        var hopper = kit.Part("Hopper", body.Transform, kit.Mesh("Production/Hopper", b => ProductionModels.Hopper(b, 2.4f, 4.8f, 1.3f)),
+            kit.Materials.Metal);
+        hopper.Transform.LocalPosition = new Vector3(0, MachineSize.Y, 0);
+        var gear = kit.Mesh("Production/Gear", b => ProductionModels.Gear(b, 0.42f, ProductionModels.Hazard));
+        kit.Part("GearA", body.Transform, gear, kit.Materials.Metal).Transform.LocalPosition = new Vector3(-1.55f, 2.25f, front - 0.1f);
+        kit.Part("GearB", body.Transform, gear, kit.Materials.Metal).Transform.LocalPosition = new Vector3(-1.0f, 2.75f, front - 0.1f);
+        var beacon = kit.Part("Beacon", body.Transform, kit.Mesh("Production/Beacon", ProductionModels.Beacon), kit.Materials.Glow);
+        beacon.Transform.LocalPosition = new Vector3(-1.6f, MachineSize.Y, MachineSize.Z * 0.5f - 0.5f);
+        var vibration = body.AddComponent<Animator>();
+        vibration.Controller = VibrationController();
+        game._machineAnim = vibration;
+
+        var hatch = scene.CreateObject("Hatch", machine.Transform);
+        hatch.Transform.LocalPosition = new Vector3(hatchAt.X, hatchAt.Y + 0.45f, front - 0.14f);
+        hatch.Transform.LocalRotation = MathUtil.Euler(0, 8, 0);
+        kit.Part("Flap", hatch.Transform, kit.Mesh("Production/Flap", ProductionModels.Flap), kit.Materials.Metal);
+        var hatchAnim = hatch.AddComponent<Animator>();
+        hatchAnim.Controller = HatchController();
+        game._hachAnim = hatchAnim;
+
+        // The intake: whatever lands in the hopper's mouth meets this.
+        var intake = scene.CreateObject("Intake", machine.Transform);
+        intake.Transform.LocalPosition = new Vector3(0, MachineSize.Y + 0.55f, 0);
+        intake.AddComponent<BoxCollider>().Size = new Vector3(MachineSize.X + 1.2f, 0.5f, MachineSize.Z + 1.4f);
+        intake.AddComponent<MachineImporter>().miniProductionMachineScript = game;
+
+        // The drop target over the machine, on the layer only the release ray sees; a trigger, so fruit fall through.
+        var target = scene.CreateObject("IntakeTarget", machine.Transform);
+        target.Tag = "ClickOnly";
+        target.Layer = Layers.NameToLayer("ClickOnly");
+        target.Transform.LocalPosition = new Vector3(0, MachineSize.Y + 1.9f, -0.9f);
+        var zone = target.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(MachineSize.X + 2.2f, 3.2f, MachineSize.Z + 3.6f);
+        zone.IsTrigger = true;
+
+        var import = scene.CreateObject("ImportPoint", machine.Transform);
+        import.Transform.LocalPosition = new Vector3(0, MachineSize.Y + 4.4f, 0);
+        game.importPoint = import.Transform;
+        var export = scene.CreateObject("ExportPoint", machine.Transform);
+        export.Transform.LocalPosition = new Vector3(hatchAt.X, hatchAt.Y, front - 1.4f);
+        game.exportPoint = export.Transform;
+    }
+
+    private static void BuildBox(Scene scene, ArtKit kit, Transform parent, MiniProductionMachine game)
+    {
+        var outer = BoxInner + 2 * BoxWall;
+        var pallet = kit.Part("Pallet", parent, kit.Mesh("Production/Pallet", b => ProductionModels.Pallet(b, new Vector3(outer + 0.4f, BoxAt.Y, outer + 0.4f))),
+            kit.Materials.Wood);
+        pallet.Transform.Position = new Vector3(BoxAt.X, 0, BoxAt.Z);
+        var palletBox = pallet.AddComponent<BoxCollider>();
+        palletBox.Center = new Vector3(0, BoxAt.Y * 0.5f, 0);
+        palletBox.Size = new Vector3(outer + 0.4f, BoxAt.Y, outer + 0.4f);
+
+        var box = kit.Part("Box", parent, kit.Mesh("Production/Box", b => ProductionModels.Box(b, BoxInner, BoxWall, BoxHeight, 5)),
+            kit.Materials.Cloth);
+        box.Transform.Position = BoxAt;
+        // Floor and walls on the box itself, so every touch reaches the box's rule.
+        AddBox(box, new Vector3(0, -0.15f, 0), new Vector3(outer, 0.5f, outer));
+        AddBox(box, new Vector3(0, BoxHeight * 0.5f, -(BoxInner + BoxWall) * 0.5f), new Vector3(outer, BoxHeight, BoxWall));
+        AddBox(box, new Vector3(0, BoxHeight * 0.5f, (BoxInner + BoxWall) * 0.5f), new Vector3(outer, BoxHeight, BoxWall));
+        AddBox(box, new Vector3(-(BoxInner + BoxWall) * 0.5f, BoxHeight * 0.5f, 0), new Vector3(BoxWall, BoxHeight, BoxInner));
+        AddBox(box, new Vector3((BoxInner + BoxWall) * 0.5f, BoxHeight * 0.5f, 0), new Vector3(BoxWall, BoxHeight, BoxInner));
+        var accept = box.AddComponent<BoxCargoAccept>();
+        // The run sets it again at its start; filled here too, so no reference is ever empty.
+        accept.miniProductionMachineScript = game;
+
+        // 25 slots, filled from the back row (far from the player) forward, each row from the machine's side.
+        accept._bottlePositions = new List<Transform>(BoxCargoAccept.Slots);
+        var cell = BoxInner / 5f;
+        var standing = 0.1f + ProductionModels.BottleHeight * BottleScale * 3f * 0.5f;
+        for (var row = 0; row < 5; row++)
+        for (var col = 0; col < 5; col++)
+        {
+            var slot = scene.CreateObject($"Slot{row * 5 + col}", box.Transform);
+            slot.Transform.LocalPosition = new Vector3((2 - col) * cell, standing, (2 - row) * cell);
+            accept._bottlePositions.Add(slot.Transform);
+        }
+    }
+
+    private static void AddBox(GameObject go, Vector3 center, Vector3 size)
+    {
+        var c = go.AddComponent<BoxCollider>();
+        c.Center = center;
+        c.Size = size;
+    }
+
+    private static void Place(GameObject go, Vector3 at, float yaw)
+    {
+        go.Transform.Position = at;
+        go.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+    }
+
+    /// <summary>The body's shudder, its gears turning and its lamp pulsing; the machine's speed is this clip's speed.</summary>
+    private static AnimatorController VibrationController()
+    {
+        const float length = 2f;
+        var clip = new AnimationClip("MachineVibration", length, loop: true, (pose, time) =>
+        {
+            var w = MathF.Tau / length;
+            pose.SetLocalPosition(pose.Root, new Vector3(MathF.Sin(time * w * 14f) * 0.05f,
+                MathF.Abs(MathF.Sin(time * w * 10f)) * 0.07f, MathF.Cos(time * w * 12f) * 0.035f));
+            pose.SetLocalRotation(pose.Root, MathUtil.Euler(0, 0, MathF.Sin(time * w * 8f) * 1f));
+            pose.SetLocalEuler("GearA", new Vector3(0, 0, time / length * 360f));
+            pose.SetLocalEuler("GearB", new Vector3(0, 0, 22.5f - time / length * 360f * 1.5f));
+            pose.SetLocalScale("Beacon", new Vector3(1f + 0.25f * MathF.Abs(MathF.Sin(time * w * 4f))));
+        });
+        var controller = new AnimatorController();
+        controller.AddState("MachineVibration", clip);
+        return controller;
+    }
+
+    /// <summary>The hatch flap swings out and falls shut each time a bottle comes.</summary>
+    private static AnimatorController HatchController()
+    {
+        const float length = 0.55f;
+        var open = new AnimationClip("HatchOpen", length, loop: false, (pose, time) =>
+            pose.SetLocalEuler("Flap", new Vector3(75f * MathF.Sin(MathF.PI * Math.Clamp(time / length, 0f, 1f)), 0, 0)));
+        var controller = new AnimatorController();
+        controller.AddState("Closed");
+        controller.AddState("Open", open);
+        controller.AddTrigger("OpenHach");
+        controller.AddAnyStateTransition("Open").WhenTrigger("OpenHach").AllowTransitionToSelf();
+        controller.AddTransition("Open", "Closed").AfterExitTime();
+        return controller;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.UI;
+
+namespace FruitBazaar.Game.Content;
+
+/// <summary>Acts out a gesture with the tutorial hand while its overlay is shown; restarts each time it is shown.</summary>
+internal sealed class TutorialHandMotion : Component
+{
+    private UIRect _rect = null!;
+    private float _clock;
+
+    public TutorialGesture Gesture { get; set; }
+
+    /// <summary>Where the hand rests, relative to its overlay's pivot, in canvas units.</summary>
+    public Vector2 Home { get; set; }
+
+    /// <summary>How far the gesture travels, in canvas units.</summary>
+    public float Reach { get; set; } = 220f;
+
+    protected override void Awake() => _rect = GameObject.GetComponent<UIRect>()!;
+
+    protected override void OnEnable()
+    {
+        _clock = 0f;
+        Pose();
+    }
+
+    protected override void Update()
+    {
+        _clock += Time.DeltaTime;
+        Pose();
+    }
+
+    private void Pose()
+    {
+        var t = _clock;
+        var offset = Vector2.Zero;
+        var scale = 1f;
+        switch (Gesture)
+        {
+            case TutorialGesture.Tap:
+                {
+                    // A quick press every 0.6 s.
+                    var k = t % 0.6f / 0.6f;
+                    scale = k < 0.25f ? 1f - 0.18f * MathF.Sin(k / 0.25f * MathF.PI) : 1f;
+                    offset = new Vector2(0, k < 0.25f ? 14f * MathF.Sin(k / 0.25f * MathF.PI) : 0f);
+                    break;
+                }
+            case TutorialGesture.Hold:
+                {
+                    var k = t % 1.6f / 1.6f;
+                    scale = k < 0.15f ? 1f - 0.15f * (k / 0.15f) : k < 0.8f ? 0.85f : 0.85f + 0.15f * ((k - 0.8f) / 0.2f);
+                    break;
+                }
+            case TutorialGesture.Horizontal:
+                offset = new Vector2(Reach * MathF.Sin(t * 2.6f), 0);
+                break;
+            case TutorialGesture.Infinity:
+                {
+                    var a = t * 2.2f;
+                    offset = new Vector2(Reach * MathF.Sin(a), Reach * 0.45f * MathF.Sin(2 * a));
+                    break;
+                }
+            case TutorialGesture.SweepLeft:
+                offset = new Vector2(-Reach * Sweep(t), 0);
+                break;
+            case TutorialGesture.SweepDown:
+                offset = new Vector2(0, Reach * Sweep(t));
+                break;
+            case TutorialGesture.SweepUp:
+                offset = new Vector2(0, -Reach * Sweep(t));
+                break;
+            case TutorialGesture.Finger:
+                {
+                    // A beckoning wiggle.
+                    _rect.Rotation = 12f * MathF.Sin(t * 7f);
+                    offset = new Vector2(0, 10f * MathF.Sin(t * 3.5f));
+                    break;
+                }
+        }
+        _rect.AnchoredPosition = Home + offset;
+        _rect.Scale = new Vector2(scale, scale);
+    }
+
+    // Out in 0.8 s with ease-out, a short pause, then back to the start.
+    private static float Sweep(float t)
+    {
+        var k = t % 1.4f;
+        if (k > 1.0f) return 0f;
+        var u = Math.Min(1f, k / 0.8f);
+        return 1f - (1f - u) * (1f - u);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Minigames.FreshAndRotten;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Content;
+
+/// <summary>
+/// Keeps a canvas label on a point of the world while a sorting run is under way, so each drop zone reads as a
+/// named target, and swells it while a fruit in the hand is over its zone: letting go now drops it there. The label
+/// steps aside for the completion screen and the transition, which lie under it on the canvas.
+/// </summary>
+public sealed class ZoneLabel : Component
+{
+    private const float Swell = 1.18f;
+
+    public MiniFreshAndRotten game = null!;
+    public GameObject zone = null!;
+    public GameObject anchor = null!;
+    public UIRect label = null!;
+    public ScreenTransition transition = null!;
+
+    protected override void OnDisable()
+    {
+        if (label.IsAlive) label.GameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var show = !game._isGameCompleted && transition.Factor < 0.01f && !transition.IsPlaying;
+        if (show)
+        {
+            var canvas = UIManager.instance.mainCanvas;
+            var p = canvas.WorldToCanvasPoint(anchor.Transform.Position, GameManager.instance.mainCam);
+            label.LocalPosition = new Vector2(p.X, p.Y);
+            var size = Aimed() ? Swell : 1f;
+            // Eased toward its size, the same at any frame rate.
+            var k = 1f - MathF.Exp(-18f * Time.DeltaTime);
+            var now = label.Scale.X + (size - label.Scale.X) * k;
+            label.Scale = new Vector2(now, now);
+        }
+        if (label.GameObject.ActiveSelf != show) label.GameObject.SetActive(show);
+    }
+
+    private bool Aimed()
+    {
+        var input = InputManager.instance;
+        if (input._dragObject is null || !Input.Held) return false;
+        return Physics.Raycast(input.PointerRay(), out var hit, 100f, 1 << Layers.ClickOnly) && hit.GameObject == zone;
+    }
+}

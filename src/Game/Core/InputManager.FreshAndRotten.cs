@@ -1,0 +1,92 @@
+using System.Numerics;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.Minigames.FreshAndRotten;
+
+namespace FruitBazaar.Game.Core;
+
+public sealed partial class InputManager
+{
+    internal MiniFreshAndRotten _miniFreshRotten = null!;
+
+    private Action? _freshAndRottenInput;
+
+    public void FreshAndRottenPhase(MiniFreshAndRotten miniFreshRotten)
+    {
+        _miniFreshRotten = miniFreshRotten;
+        UseClickOnlyMask();
+        SetTouchPlane(2f);
+        InputPhaserUpdate = _freshAndRottenInput ??= FreshAndRottenInput;
+        InputPhaserFixedUpdate = null;
+    }
+
+    /// <summary>Press on a fruit to pick it up, drag it at height 2 over the table, let go over a zone to drop it
+    /// into that zone's case.</summary>
+    public void FreshAndRottenInput()
+    {
+        if (Input.WentDown)
+        {
+            // A press on anything but a fruit holds nothing, even when a run that ended mid-drag left a fruit here.
+            var picked = PickDraggable(PointerRay(), 50f);
+            _dragObject = picked?.GameObject;
+            if (picked is not null)
+            {
+                Scene.Audio.Play(Cue.Tap);
+                picked.AngularVelocity = Vector3.Zero;
+                picked.AngularDrag = 0f;
+            }
+        }
+
+        // A fruit a case took while it was held has gone back to its pool: the finger holds nothing now.
+        if (_dragObject is not null && !_dragObject.ActiveInHierarchy) _dragObject = null;
+
+        if (Input.Held && _dragObject is not null && TryGetDragPoint(out var point))
+        {
+            _dragObject.Transform.LocalPosition = new Vector3(Math.Clamp(point.X, -2.3f, 3.3f), point.Y,
+                Math.Clamp(point.Z, -4.65f, 5.5f));
+            // Held at rest: gravity and the fruit it shoulders aside build no speed while the finger holds it.
+            HoldAtRest(_dragObject);
+        }
+
+        if (Input.WentUp && _dragObject is not null)
+        {
+            if (Physics.Raycast(PointerRay(), out var hit, 100f, _layerMask))
+            {
+                HoldAtRest(_dragObject);
+                var zone = hit.GameObject.Name;
+                if (zone == "Fresh")
+                {
+                    Log.Write(zone);
+                    _dragObject.Transform.LocalPosition = _miniFreshRotten.FreshDropPoint.Transform.Position;
+                }
+                else if (zone == "Rotten")
+                {
+                    Log.Write(zone);
+                    _dragObject.Transform.LocalPosition = _miniFreshRotten.RotenDropPoint.Transform.Position;
+                }
+            }
+            _dragObject = null;
+        }
+    }
+
+    /// <summary>The nearest solid thing under the pointer, when it is a fruit that can be dragged. The zones and the
+    /// cases' triggers are looked through, so they never stand between the finger and a fruit.</summary>
+    private Rigidbody? PickDraggable(Ray ray, float maxDistance)
+    {
+        var mask = Layers.DefaultRaycastMask & ~_layerMask;
+        var count = Physics.RaycastAll(ray, _pickHits, maxDistance, mask);
+        Rigidbody? picked = null;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = _pickHits[i].Collider;
+            if (collider.IsTrigger) continue;
+            var go = collider.GameObject;
+            var body = collider.AttachedRigidbody;
+            if ((go.CompareTag("Cargo") || go.CompareTag("RottenCargo")) && body is not null && !body.IsKinematic) picked = body;
+            break;
+        }
+        _pickHits.Clear();
+        return picked;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Minigames.TruckAndBump;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Market;
+
+/// <summary>
+/// The basic market hub: the delivery truck brings in the last won truck run's cargo, the characters dance as it
+/// is unloaded, and the new-game button starts the next series.
+/// </summary>
+public sealed class MainMarketBasic : MiniGame
+{
+    public Vector3 _cameraPos;
+    public Quaternion _cameraRot = Quaternion.Identity;
+    public MarketTruck _marketTruckScript = null!;
+    public GameObject _cargoHolder = null!;
+    public GameObject[] _dancers = null!;
+    public Material dancingMat = null!;
+    internal List<int> _danceIndexes = new(3);
+    internal bool _isGameStaring;
+
+    private Action? _miniGameEnd;
+    private Action? _toMainMarket;
+
+    public GameObject CargoHolder => _cargoHolder;
+
+    public GameObject[] Dancers => _dancers;
+
+    public List<int> DanceIndexes => _danceIndexes;
+
+    protected override Cue Music => Cue.MusicBasicMarket;
+
+    protected override void OnEnable() => SetGame();
+
+    public override void SetGame()
+    {
+        TraceSetGame();
+        _isGameStaring = false;
+        GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
+        InputManager.instance.ClearInputPhasers();
+        var ui = UIManager.instance;
+        ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), true);
+        _marketTruckScript.ResetTruck();
+
+        var dancersParent = _dancers[0].Transform.Parent!.GameObject;
+        var cargo = MiniTruckAndBump.loadedCargo;
+        if (cargo is not null && cargo.IsAlive)
+        {
+            dancersParent.SetActive(true);
+            var t = cargo.Transform;
+            t.SetParent(_cargoHolder.Transform);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+        }
+        else dancersParent.SetActive(false);
+
+        // Shown again when the unloading ends.
+        ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
+        SetDanceIndexes();
+        // Enabling the hub runs SetGame once more and sends the truck in.
+        GameObject.SetActive(true);
+    }
+
+    public override void MiniGameEnd()
+    {
+        TraceEnd();
+        var ui = UIManager.instance;
+        ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
+        GameManager.instance.miniGamePicker.StartNewSeries();
+        GameObject.SetActive(false);
+    }
+
+    public override void MiniGameCompleted() { }
+
+    public void SetDanceIndexes() => _danceIndexes = [0, 1, 2];
+
+    public void NewGameButton()
+    {
+        _marketTruckScript.TruckMovesAway();
+        if (!_isGameStaring) StartSequence(StartGame());
+    }
+
+    /// <summary>The panel's market button: covers the screen, closes this hub and opens the main market.</summary>
+    public void MarketButton()
+    {
+        if (_isGameStaring) return;
+        _isGameStaring = true;
+        UIManager.instance.PlayTransitionEffect(false, _toMainMarket ??= ToMainMarket);
+    }
+
+    private void ToMainMarket()
+    {
+        TraceEnd();
+        var ui = UIManager.instance;
+        ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
+        GameObject.SetActive(false);
+        GameManager.instance.miniGamePicker.LoadMiniMainMarket();
+    }
+
+    private IEnumerator StartGame()
+    {
+        _isGameStaring = true;
+        yield return Wait.Seconds(1.2f);
+        UIManager.instance.PlayTransitionEffect(false, _miniGameEnd ??= MiniGameEnd);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Minigames.FreshAndRotten;
+
+/// <summary>
+/// A heap of one fruit kind, fresh and rotten mixed, falls onto the table; the player drags each fruit over the
+/// "Fresh" or the "Rotten" zone and lets go, and the case below takes it or throws it back. Sorting them all, or
+/// the 30-second countdown, completes the run; it pays in proportion to the fruit sorted.
+/// </summary>
+public sealed class MiniFreshAndRotten : MiniGame
+{
+    /// <summary>The heap falls from anywhere within this distance of <see cref="HEAP_CENTER"/>.</summary>
+    public const float HEAP_RADIUS = 5f;
+    public const int MAX_FRESH = 25;
+    public const int MAX_ROTTEN = 20;
+
+    /// <summary>Where the heap falls from; the cases throw a wrong fruit back toward the point below it.</summary>
+    public static readonly Vector3 HEAP_CENTER = new(0f, 10f, -5f);
+
+    internal int _acceptedItemCount;
+    internal int _targetAcceptedFreshCount;
+    internal int _targetAcceptedRottenCount;
+    internal bool _isGameCompleted;
+    public GameObject _freshInfo = null!;
+    public GameObject _rottenInfo = null!;
+    public Vector3 _cameraPos;
+    public Quaternion _cameraRot = Quaternion.Identity;
+    // Sized for the largest run and its display fruit, so the lists never grow during play.
+    internal List<GameObject> _fruitList = new(MAX_FRESH + 1);
+    internal List<GameObject> _rottenFruitList = new(MAX_ROTTEN + 1);
+    internal Vector3 _itemFirstSize;
+    public GameObject FreshDropPoint = null!;
+    public GameObject RotenDropPoint = null!;
+
+    // Every fruit either case has counted in this run: a fruit counts once, however often it enters a case.
+    private readonly List<GameObject> _acceptedThisRun = new(MAX_FRESH + MAX_ROTTEN);
+    private Action? _completed;
+
+    public int AcceptedItemCount
+    {
+        get => _acceptedItemCount;
+        set
+        {
+            _acceptedItemCount = value;
+            var total = _targetAcceptedFreshCount + _targetAcceptedRottenCount;
+            UIManager.instance.progressSlider.Value = value / (float)total;
+            if (_acceptedItemCount >= total) MiniGameCompleted();
+        }
+    }
+
+    public override void SetGame()
+    {
+        TraceSetGame();
+        GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
+        InputManager.instance.FreshAndRottenPhase(this);
+
+        _fruitList = new List<GameObject>(MAX_FRESH + 1);
+        _rottenFruitList = new List<GameObject>(MAX_ROTTEN + 1);
+        _acceptedThisRun.Clear();
+        _acceptedItemCount = 0;
+        _isGameCompleted = false;
+        _itemFirstSize = Vector3.Zero;
+
+        var pools = PoolManager.instance;
+        FruitType fruit;
+        do fruit = (FruitType)Random.Range(1, Enum.GetNames<FruitType>().Length - 1);
+        while (pools.GetPoolSize(fruit) == 0);
+
+        _targetAcceptedFreshCount = Random.Range(15, MAX_FRESH + 1);
+        for (var i = 0; i < _targetAcceptedFreshCount; i++)
+        {
+            var go = pools.GetFruit(fruit);
+            _fruitList.Add(go);
+            go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
+            if (_itemFirstSize == Vector3.Zero) _itemFirstSize = go.Transform.LocalScale;
+            go.Transform.LocalScale = _itemFirstSize * 1.5f;
+            go.SetActive(true);
+        }
+
+        _targetAcceptedRottenCount = Random.Range(15, MAX_ROTTEN + 1);
+        for (var i = 0; i < _targetAcceptedRottenCount; i++)
+        {
+            var go = pools.GetRottenFruit(fruit);
+            _rottenFruitList.Add(go);
+            go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
+            go.Transform.LocalScale = _itemFirstSize * 1.5f;
+            go.SetActive(true);
+        }
+
+        Log.Write("Fruit Level Created! *** " + fruit + " chosen! *** Amount: " + _targetAcceptedFreshCount +
+                  " *** Rotten Amount:" + _targetAcceptedRottenCount);
+
+        ShowOnStand(pools.GetFruit(fruit), _fruitList, _freshInfo, 60f);
+        ShowOnStand(pools.GetRottenFruit(fruit), _rottenFruitList, _rottenInfo, 120f);
+
+        TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
+        UIManager.instance.ProgressBarHandler(true, 0);
+        GameObject.SetActive(true);
+        StartSequence(WakeHeap());
+        TutorialManager.instance.StartSweepUpTutorial(3.5f);
+    }
+
+    // A pooled body can come back into the world asleep where it was put and hang in the air: once the heap's bodies
+    // are in the world, each is let go already falling.
+    private IEnumerator WakeHeap()
+    {
+        yield return null;
+        foreach (var go in _fruitList) Fall(go);
+        foreach (var go in _rottenFruitList) Fall(go);
+    }
+
+    private static void Fall(GameObject go)
+    {
+        var body = go.GetComponent<Rigidbody>()!;
+        if (!body.IsKinematic && go.ActiveInHierarchy) body.Velocity = new Vector3(0f, -1f, 0f);
+    }
+
+    // The display fruit stands still on its stand: no body to push, no collider to pick or count.
+    private void ShowOnStand(GameObject go, List<GameObject> list, GameObject stand, float yaw)
+    {
+        list.Add(go);
+        var t = go.Transform;
+        t.Position = stand.Transform.Position;
+        t.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        t.LocalScale = _itemFirstSize * 1.5f;
+        go.GetComponent<Rigidbody>()!.IsKinematic = true;
+        go.GetComponent<Collider>()!.Enabled = false;
+        go.SetActive(true);
+    }
+
+    /// <summary>Whether either case has already counted <paramref name="go"/> in this run.</summary>
+    internal bool WasAccepted(GameObject go) => _acceptedThisRun.Contains(go);
+
+    internal void NoteAccepted(GameObject go) => _acceptedThisRun.Add(go);
+
+    public int CalculateEarnings()
+    {
+        var draw = Random.Range(450, 550);
+        return (int)(_acceptedItemCount / (float)(_targetAcceptedFreshCount + _targetAcceptedRottenCount) * draw);
+    }
+
+    public override void MiniGameCompleted()
+    {
+        if (_isGameCompleted) return;
+        Log.Write("MINIGAME COMPLETED");
+        _isGameCompleted = true;
+        var earnings = CalculateEarnings();
+        Log.Write(earnings);
+        GameManager.instance.Money += earnings;
+        InputManager.instance.ClearInputPhasers();
+        UIManager.instance.CompletePanelHandler(true, earnings, 0,
+            _acceptedItemCount / (float)(_targetAcceptedFreshCount + _targetAcceptedRottenCount), 0f);
+        ParticleManager.instance.PlayCompletedEffect();
+    }
+
+    public override void MiniGameEnd()
+    {
+        TraceEnd();
+        GameManager.instance.ResetVirtualCamera();
+        Restore(_fruitList);
+        Restore(_rottenFruitList);
+        GameObject.SetActive(false);
+    }
+
+    private void Restore(List<GameObject> list)
+    {
+        foreach (var go in list)
+        {
+            go.Transform.LocalScale = _itemFirstSize;
+            go.GetComponent<Rigidbody>()!.IsKinematic = false;
+            go.GetComponent<Collider>()!.Enabled = true;
+            go.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using System.Collections;
+using FruitBazaar.Engine;
+
+namespace FruitBazaar.Game.Minigames.FreshAndRotten;
+
+/// <summary>The rotten case: takes "RottenCargo", throws "Cargo" back.</summary>
+public sealed class RottenCase : SortingCase
+{
+    protected override string AcceptsTag => "RottenCargo";
+    protected override string ThrowsBackTag => "Cargo";
+    protected override string TraceName => "rotten";
+
+    public IEnumerator AcceptRottenFruit(GameObject go) => Accept(go);
+
+    protected override IEnumerator Acceptance(GameObject go) => AcceptRottenFruit(go);
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Minigames.FreshAndRotten;
+
+/// <summary>
+/// A case on the sorting table with a trigger inside it: it counts the fruit of its own kind that fall in and
+/// makes them vanish with a puff, and throws any other fruit back toward the heap.
+/// </summary>
+public abstract class SortingCase : Component
+{
+    public MiniFreshAndRotten _miniGame = null!;
+    internal GameObject? _lastObj;
+
+    /// <summary>The tag this case takes, and the tag it throws back.</summary>
+    protected abstract string AcceptsTag { get; }
+    protected abstract string ThrowsBackTag { get; }
+
+    /// <summary>"fresh" or "rotten", as the trace names the case.</summary>
+    protected abstract string TraceName { get; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        // A fruit carried low over a case is still in the hand: only a fruit let go is sorted or thrown back.
+        if (go == InputManager.instance._dragObject) return;
+        if (go.CompareTag(AcceptsTag))
+        {
+            // Counted once a run: a fruit bouncing out and back in is no new fruit, while the pooled fruit this case
+            // took last in the previous run is a new one.
+            if (_miniGame.WasAccepted(go)) return;
+            _lastObj = go;
+            _miniGame.NoteAccepted(go);
+            Trace(true);
+            StartSequence(Acceptance(go));
+        }
+        else if (go.CompareTag(ThrowsBackTag))
+        {
+            var body = other.AttachedRigidbody;
+            if (body is null) return;
+            var k = Random.Range(3, 5);
+            body.AddForce(ThrowDirection() * k * 10f * body.Mass, ForceMode.Impulse);
+            Trace(false);
+        }
+    }
+
+    /// <summary>Up, and half as much again toward the heap along the table, wherever the case and the camera stand.</summary>
+    internal Vector3 ThrowDirection()
+    {
+        var toHeap = MiniFreshAndRotten.HEAP_CENTER - Transform.Position;
+        toHeap.Y = 0f;
+        var along = toHeap.LengthSquared() > 1e-6f ? Vector3.Normalize(toHeap) : -Vector3.UnitZ;
+        return Vector3.UnitY + along * 0.5f;
+    }
+
+    /// <summary>The case's acceptance sequence for <paramref name="go"/>.</summary>
+    protected abstract IEnumerator Acceptance(GameObject go);
+
+    /// <summary>Counts the fruit at once, and lets it show in the case a moment before it goes.</summary>
+    protected IEnumerator Accept(GameObject go)
+    {
+        _miniGame.AcceptedItemCount++;
+        yield return Wait.Seconds(0.2f);
+        go.SetActive(false);
+        ParticleManager.instance.PlayPuffEffect(go.Transform.Position, 1.6f);
+    }
+
+    private void Trace(bool accepted)
+    {
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("sort", ("case", TraceName), ("accepted", accepted));
+    }
+}

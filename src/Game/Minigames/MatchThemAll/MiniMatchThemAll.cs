@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Numerics;
+using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Minigames.MatchThemAll;
+
+/// <summary>
+/// Twelve boxes face down, six pairs: open two at a time; a pair stays open, two that differ turn back after half
+/// a second. No countdown: the seconds taken to find all six pairs set the pay and the stars.
+/// </summary>
+public sealed class MiniMatchThemAll : MiniGame
+{
+    public const int BOX_COUNT = 12;
+    public const int PAIR_COUNT = 6;
+    public const float RESET_DELAY = 0.5f;
+
+    public GameObject _toolLevel = null!;
+    public GameObject _fruitLevel = null!;
+    public Vector3 _cameraPosition;
+    public Quaternion _cameraRotation = Quaternion.Identity;
+    public List<GameObject> _fruitBoxes = new();
+    public List<GameObject> _toolBoxes = new();
+    public List<GameObject> pairList = new();
+    public List<bool> pairsRotating = new();
+    public bool blockInput;
+    internal int winCondition;
+
+    /// <summary>The board of this run, so a player's eye (and the bot's) knows which boxes are in play.</summary>
+    internal List<GameObject> _activeBoxes = new();
+
+    private static readonly Quaternion FaceDown = MathUtil.Euler(90, 0, 180);
+
+    public int WinCondition
+    {
+        get => winCondition;
+        set
+        {
+            winCondition = value;
+            if (value > PAIR_COUNT - 1) MiniGameCompleted();
+            UIManager.instance.progressSlider.Value = winCondition / (float)PAIR_COUNT;
+        }
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < BOX_COUNT; i++)
+        {
+            _fruitBoxes[i].GetComponent<MatchBox>()!.miniMatchThemAll = this;
+            _toolBoxes[i].GetComponent<MatchBox>()!.miniMatchThemAll = this;
+        }
+    }
+
+    public override void SetGame()
+    {
+        TraceSetGame();
+        GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
+        InputManager.instance.MatchThemPhase(this);
+        RandomizeTheBoxes();
+        pairList = new List<GameObject>();
+        pairsRotating = new List<bool>();
+        winCondition = 0;
+        for (var i = 0; i < BOX_COUNT; i++)
+        {
+            _fruitBoxes[i].Transform.Rotation = FaceDown;
+            _toolBoxes[i].Transform.Rotation = FaceDown;
+        }
+        TimeHandler.ResetSecondCounter();
+        var ui = UIManager.instance;
+        ui.ProgressBarHandler(true, 0);
+        // The seconds count up on screen: they are what the run is paid by.
+        ui.SecondCounterPanelHandler(true, 0, "SECONDS");
+        GameObject.SetActive(true);
+    }
+
+    public void AddToPairList(GameObject go)
+    {
+        pairList.Add(go);
+        if (pairList.Count == 2) blockInput = true;
+    }
+
+    public void AddToPairBoolList(bool value)
+    {
+        pairsRotating.Add(value);
+        if (pairsRotating.Count == 2 && pairsRotating[0] && pairsRotating[1]) CheckPairList();
+    }
+
+    public void CheckPairList()
+    {
+        if (pairList.Count != 2) return;
+        var first = pairList[0].Name;
+        var ok = first == pairList[1].Name;
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("match", ("pair", ok ? first : first + "/" + pairList[1].Name), ("ok", ok));
+        if (!ok)
+        {
+            StartSequence(ResetPairs());
+            return;
+        }
+        Scene.Audio.Play(Cue.MatchChime);
+        WinCondition++;
+        blockInput = false;
+        pairList = new List<GameObject>();
+        pairsRotating = new List<bool>();
+    }
+
+    public IEnumerator ResetPairs()
+    {
+        yield return Wait.Seconds(RESET_DELAY);
+        pairList[0].GetComponent<MatchBox>()!.BeginBackwardRotate();
+        pairList[1].GetComponent<MatchBox>()!.BeginBackwardRotate();
+        pairList = new List<GameObject>();
+        pairsRotating = new List<bool>();
+        blockInput = false;
+    }
+
+    public void RandomizeTheBoxes()
+    {
+        var tools = Random.Range(0, 2) == 1;
+        var boxes = tools ? _toolBoxes : _fruitBoxes;
+        var level = tools ? _toolLevel : _fruitLevel;
+        for (var i = 0; i < BOX_COUNT; i++)
+        {
+            int j;
+            do j = Random.Range(0, BOX_COUNT);
+            while (j == i);
+            var box = boxes[i].Transform;
+            var other = boxes[j].Transform;
+            var position = box.Position;
+            boxes[i].GetComponent<MatchBox>()!.miniMatchThemAll = this;
+            box.Position = other.Position;
+            other.Position = position;
+        }
+        _activeBoxes = boxes;
+        level.SetActive(true);
+    }
+
+    /// <summary>300, and 1500 more divided by the whole seconds taken; nothing more when no second has passed.</summary>
+    public static int CalculateEarnings(int seconds) => 300 + (seconds == 0 ? 0 : 1500 / seconds);
+
+    public override void MiniGameCompleted()
+    {
+        Log.Write("MINIGAME COMPLETED");
+        var seconds = TimeHandler.secondCount;
+        var earnings = CalculateEarnings(seconds);
+        Log.Write(earnings);
+        GameManager.instance.Money += earnings;
+        InputManager.instance.ClearInputPhasers();
+        UIManager.instance.CompletePanelHandler(true, earnings, 0, 1f - seconds / 30f, 0f);
+        ParticleManager.instance.PlayCompletedEffect();
+    }
+
+    public override void MiniGameEnd()
+    {
+        TraceEnd();
+        _fruitLevel.SetActive(false);
+        _toolLevel.SetActive(false);
+        GameObject.SetActive(false);
+    }
+}

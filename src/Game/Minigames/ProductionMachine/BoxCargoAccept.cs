@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Audio;
+
+namespace FruitBazaar.Game.Minigames.ProductionMachine;
+
+/// <summary>
+/// The box of 25 slots. A bottle that lands in it takes the next slot; raw fruit, and bottles once the box is full,
+/// are bounced out. Bottle contacts are handled at least 0.2 s apart: one that comes sooner waits its turn.
+/// </summary>
+public sealed class BoxCargoAccept : Component
+{
+    public const int Slots = 25;
+    public const float ContactSpacing = 0.2f;
+
+    public MiniProductionMachine miniProductionMachineScript = null!;
+    public List<Transform> _bottlePositions = null!;
+    internal List<GameObject> _bottlesInBox = new();
+    internal int _boxBottleIndex;
+    internal float _collisionTime;
+
+    // Bottles that touched the box too soon after the last one, in the order they came; never left lying unhandled.
+    internal readonly List<GameObject> _waitingBottles = new(Slots);
+    private readonly List<Collider> _colliders = new(4);
+
+    protected override void OnEnable()
+    {
+        _boxBottleIndex = 0;
+        _collisionTime = 0f;
+        _bottlesInBox = new List<GameObject>(Slots);
+        _waitingBottles.Clear();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var go = collision.GameObject;
+        if (go.CompareTag("Cargo"))
+        {
+            if (Time.Time - _collisionTime > ContactSpacing) Handle(go);
+            else if (!_waitingBottles.Contains(go)) _waitingBottles.Add(go);
+        }
+        else if (go.CompareTag("UnwantedCargo")) Bounce(go);
+    }
+
+    protected override void FixedUpdate()
+    {
+        while (_waitingBottles.Count > 0 && Time.Time - _collisionTime > ContactSpacing)
+        {
+            var go = _waitingBottles[0];
+            _waitingBottles.RemoveAt(0);
+            // Picked up again meanwhile (a held item has no colliders), or already dealt with: nothing to do.
+            if (go.ActiveInHierarchy && go.CompareTag("Cargo") && CollidersOn(go)) Handle(go);
+        }
+    }
+
+    private void Handle(GameObject bottle)
+    {
+        _collisionTime = Time.Time;
+        if (_boxBottleIndex < Slots) Place(bottle);
+        else Bounce(bottle);
+    }
+
+    private void Place(GameObject bottle)
+    {
+        _bottlesInBox.Add(bottle);
+        bottle.Tag = Tags.Untagged;
+        bottle.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var t = bottle.Transform;
+        t.Position = _bottlePositions[_boxBottleIndex].Position;
+        t.LocalScale = miniProductionMachineScript.BottleFirstSize * 3f;
+        t.LocalRotation = MathUtil.Euler(0, 150, 0);
+        bottle.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var c in _colliders) c.Enabled = false;
+        _colliders.Clear();
+        _boxBottleIndex++;
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("boxed", ("count", _boxBottleIndex));
+        Scene.Audio.Play(Cue.BottleClink);
+        miniProductionMachineScript.acceptedProductCount = miniProductionMachineScript.acceptedProductCount + 1;
+    }
+
+    private void Bounce(GameObject go)
+    {
+        var x = Random.Range(-1f, 3f);
+        var y = Random.Range(3f, 4f);
+        var z = Random.Range(3f, 4f);
+        var impulse = new Vector3(x, y, z);
+        Log.Write(impulse.ToString("G", CultureInfo.InvariantCulture));
+        go.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+    }
+
+    private bool CollidersOn(GameObject go)
+    {
+        go.GetComponentsInChildren(_colliders, includeInactive: true);
+        var on = _colliders.Count > 0 && _colliders[0].Enabled;
+        _colliders.Clear();
+        return on;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Minigames.TruckAndBump;
+
+/// <summary>
+/// The driving run: the truck drives itself down a road of map blocks with the police behind it. Holding brakes
+/// (so bumps throw less cargo) but lets the police close in; reaching the end pays for the cargo still on board,
+/// being caught fails the run. What arrives is handed to the basic market.
+/// </summary>
+public sealed class MiniTruckAndBump : MiniGame
+{
+    public const float TRUCK_BREAK_SPEED = 20f;
+    public const float KINETIC_ENERGY = 3200000f;
+
+    /// <summary>The load copy of the last run while it counts as delivered; none after a failed run.</summary>
+    public static GameObject? loadedCargo;
+
+    static MiniTruckAndBump() => StaticState.Register(static () => loadedCargo = null);
+
+    public int _mapBlockCount;
+    public Transform _cameraLookAtAndFollow = null!;
+    public Vector3 _cameraPos;
+    public Quaternion _cameraRot = Quaternion.Identity;
+    public TruckController _truckController = null!;
+    public GameObject[] _bumps = null!;
+    public GameObject[] _truckCargos = null!;
+    public GameObject _cargoLock = null!;
+
+    // The load copy of the current run, whatever became of it: it is put away when the run ends.
+    private GameObject? _cargo;
+    private bool _ended;
+    private Action? _completed;
+    private Action? _failed;
+    private readonly List<Rigidbody> _pieces = new();
+
+    /// <summary>Where the truck stops: a whole number of hundreds, short of the blocks' own length.</summary>
+    public float RoadEnd => _mapBlockCount * 100;
+
+    public override void SetGame()
+    {
+        TraceSetGame();
+        InputManager.instance.TruckBreakInputPhase(_truckController);
+        var follow = _cameraLookAtAndFollow.GameObject;
+        GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot, follow, follow);
+        _truckController.Transform.Position = new Vector3(-25f, 1.6f, 0f);
+
+        PoolManager.instance.GetMapBlock(true, _mapBlockCount, out var blocks);
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            blocks[i].Transform.Position = new Vector3(i * 114.25f, 0f, 0f);
+            blocks[i].SetActive(true);
+        }
+        _truckController.levelEndPos = new Vector3(RoadEnd, 1.6f, 0f);
+
+        // Bumps only on the road the truck drives: one past its end would never be met.
+        var x = Random.Range(20f, 50f);
+        foreach (var bump in _bumps)
+        {
+            if (x >= RoadEnd) break;
+            bump.Transform.LocalPosition = new Vector3(x, -3.7f, 0f);
+            x += Random.Range(20f, 160f);
+            bump.SetActive(true);
+        }
+
+        TimeHandler.ResetSecondCounter();
+        UIManager.instance.ProgressBarHandler(true, 0);
+        _truckController.OnLevelEndSuccess = _completed ??= MiniGameCompleted;
+        _truckController.OnLevelEndFail = _failed ??= MiniGameFailed;
+
+        // A load delivered earlier but never unloaded (no market visit since) is not this run's: it goes.
+        if (loadedCargo is not null && loadedCargo.IsAlive && IsUnder(loadedCargo.Transform, _cargoLock.Transform)) Destroy(loadedCargo);
+        var template = _truckCargos[Random.Range(0, _truckCargos.Length)];
+        _cargo = Instantiate(template, _cargoLock.Transform);
+        _cargo.Transform.LocalPosition = Vector3.Zero;
+        _cargo.Transform.LocalRotation = Quaternion.Identity;
+        _cargo.SetActive(true);
+        loadedCargo = _cargo;
+        _ended = false;
+
+        GameObject.SetActive(true);
+        TutorialManager.instance.StartHoldTutorial(2f);
+    }
+
+    protected override void Update()
+    {
+        UIManager.instance.progressSlider.Value = _truckController.Transform.Position.X / RoadEnd;
+    }
+
+    public override void MiniGameCompleted()
+    {
+        if (_ended) return;
+        _ended = true;
+        Log.Write("MINIGAME COMPLETED");
+        var carry = _truckController.truckCarryCalculator;
+        var earnings = (int)(carry.carrying * 4.5f);
+        Log.Write(earnings);
+        GameManager.instance.Money += earnings;
+        TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
+        UIManager.instance.CompletePanelHandler(true, earnings, 0, Percent(carry.carrying, carry.truckCarryLimit), 20f);
+        InputManager.instance.ClearInputPhasers();
+        ParticleManager.instance.PlayCompletedEffect();
+        SettleDelivery(carry);
+    }
+
+    public void MiniGameFailed()
+    {
+        if (_ended) return;
+        _ended = true;
+        Log.Write("MINIGAME FAILED");
+        loadedCargo = null;
+        var carry = _truckController.truckCarryCalculator;
+        TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
+        // The chase is over: the light must not blink on under the fail screen.
+        _truckController.policeController.StopCarTweens();
+        var ui = UIManager.instance;
+        ui.SetPanel(ui.FailPanel, nameof(ui.FailPanel), true);
+        InputManager.instance.ClearInputPhasers();
+    }
+
+    public override void MiniGameEnd()
+    {
+        TraceEnd();
+        PoolManager.instance.DeactiveMapBlocks();
+        foreach (var bump in _bumps) bump.SetActive(false);
+        GameManager.instance.ResetVirtualCamera();
+        // A load that was not delivered goes, so the next run's weigher finds only its own.
+        if (_cargo is not null && !ReferenceEquals(_cargo, loadedCargo) && _cargo.IsAlive) Destroy(_cargo);
+        _cargo = null;
+        GameObject.SetActive(false);
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The share of the starting load kept; nothing weighed at the start makes no share (and no division by zero).</summary>
+    internal static float Percent(float carrying, float limit) => limit > 0f ? carrying / limit : 0f;
+
+    /// <summary>What is in the trailer at the end of the road is delivered, held still for the ride to the market;
+    /// what is still tumbling outside it was lost.</summary>
+    private void SettleDelivery(TruckCarryCalculator carry)
+    {
+        if (_cargo is null) return;
+        _pieces.Clear();
+        _cargo.GetComponentsInChildren(_pieces);
+        foreach (var piece in _pieces)
+        {
+            if (!carry.Cargos.Contains(piece.GameObject)) piece.GameObject.SetActive(false);
+            else
+            {
+                piece.Velocity = Vector3.Zero;
+                piece.AngularVelocity = Vector3.Zero;
+                piece.IsKinematic = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Globalization;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Sequences;
+
+namespace FruitBazaar.Game.Minigames.TruckAndBump;
+
+/// <summary>
+/// Weighs the load: the summed masses of the cargo pieces inside the trailer's trigger volume, and the load one
+/// second into the run, which the score is measured against.
+/// </summary>
+public sealed class TruckCarryCalculator : Component
+{
+    public float truckCarryLimit;
+    public float carrying;
+    private List<GameObject> _vagonCargos = new();
+    public BoxCollider carryCollider = null!;
+
+    public float CarryLimit
+    {
+        get => truckCarryLimit;
+        set => truckCarryLimit = value;
+    }
+
+    public float Carrying
+    {
+        get => carrying;
+        set => carrying = value;
+    }
+
+    public List<GameObject> Cargos => _vagonCargos;
+
+    protected override void Start() => carryCollider = GetComponent<BoxCollider>()!;
+
+    protected override void OnEnable()
+    {
+        carrying = 0f;
+        // The last run's pieces are gone or were delivered: counting them again would weigh what is not there.
+        _vagonCargos.Clear();
+        StartSequence(FirstCarrySize());
+    }
+
+    public void AddNewCargoToVagon(float newCargo) => carrying += newCargo;
+
+    public void RemoveCargoFromVagon(float oldCargo) => carrying -= oldCargo;
+
+    private IEnumerator FirstCarrySize()
+    {
+        yield return Wait.Seconds(1f);
+        truckCarryLimit = carrying;
+        Log.Write(truckCarryLimit.ToString(CultureInfo.InvariantCulture));
+        TruckEvents.Cargo(Scene, carrying, truckCarryLimit);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Cargo")) return;
+        // The piece is the body the collider belongs to, so a piece of several colliders is one piece, weighed once.
+        var body = other.AttachedRigidbody;
+        if (body is null) return;
+        var piece = body.GameObject;
+        if (_vagonCargos.Contains(piece)) return;
+        _vagonCargos.Add(piece);
+        carrying += body.Mass;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Cargo")) return;
+        var body = other.AttachedRigidbody;
+        if (body is null) return;
+        if (!_vagonCargos.Remove(body.GameObject)) return;
+        carrying -= body.Mass;
+    }
+}

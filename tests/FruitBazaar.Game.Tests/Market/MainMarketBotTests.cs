@@ -1,0 +1,64 @@
+using System.Globalization;
+using FruitBazaar.Engine.Hosting;
+using FruitBazaar.Game.Bot;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Market;
+using FruitBazaar.Game.Content;
+
+namespace FruitBazaar.Game.Tests.Market;
+
+public class MainMarketBotTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void The_bot_visits_the_main_market_and_the_money_always_adds_up_with_no_figure_left_behind(int seed)
+    {
+        // Tap Drop's series, whose every run logs its earnings after "LEVEL COMPLETED".
+        using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
+        host.Scene.Input.Source = new AutoplayBot(host.Scene);
+        var hubs = new List<MiniMainMarket>();
+        host.Scene.FindComponents(hubs);
+        var hub = hubs.Single();
+
+        int earnings = 0, collected = 0, spent = 0, visits = 0, moneyEvents = 0;
+        var afterCompleted = false;
+        var mismatches = new List<string>();
+        host.Scene.Log.AddSink(line =>
+        {
+            if (afterCompleted) earnings += int.Parse(line, CultureInfo.InvariantCulture);
+            afterCompleted = line == "LEVEL COMPLETED";
+        });
+        int Field((string Key, object? Value)[] fields, string key) =>
+            Convert.ToInt32(fields.Single(f => f.Key == key).Value, CultureInfo.InvariantCulture);
+        host.Scene.Trace.AddSink((name, fields) =>
+        {
+            switch (name)
+            {
+                case "market_money": collected += Field(fields, "value"); break;
+                case "shelf": spent += Field(fields, "price"); break;
+                case "section": spent += Field(fields, "price"); break;
+                case "route" when (string)fields.Single(f => f.Key == "to").Value! == "main": visits++; break;
+                case "money":
+                    moneyEvents++;
+                    var value = Field(fields, "value");
+                    if (value < 0 || value != earnings + collected - spent) mismatches.Add($"{value} at {host.Scene.Time.Time:0.00} s");
+                    break;
+            }
+        });
+
+        var leftBehind = 0;
+        for (var f = 0; f < 60 * 60 * 6; f++)
+        {
+            host.Step();
+            if (hub.GameObject.ActiveInHierarchy) continue;
+            leftBehind += hub._chars.Count(c => c.ActiveSelf) + hub._cars.Count(c => c.ActiveSelf);
+        }
+
+        Assert.Empty(mismatches);
+        Assert.True(visits >= 1, "the bot never went to the main market");
+        Assert.True(moneyEvents > 0);
+        Assert.Equal(0, leftBehind);
+        Assert.Equal(earnings + collected - spent, GameManager.instance.Money);
+    }
+}

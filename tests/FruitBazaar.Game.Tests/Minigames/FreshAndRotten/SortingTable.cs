@@ -1,0 +1,91 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Hosting;
+using FruitBazaar.Engine.Physics;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Minigames.FreshAndRotten;
+using FruitBazaar.Game.Content;
+using FruitBazaar.Game.UI;
+
+namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
+
+/// <summary>
+/// The real scene with a series of sorting runs, opened straight on a run: the heap falls, the pointer is the
+/// test's. Frames are 1/60 s.
+/// </summary>
+internal sealed class SortingTable : IDisposable
+{
+    public const string Series = "freshrotten";
+
+    private SortingTable(int seed)
+    {
+        Host = new HeadlessHost(GameSceneBuilder.ForSeries([Series, Series, Series]), seed);
+        Scene.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
+        Scene.Log.AddSink(Log.Add);
+        Host.Step(2);
+        Picker = GameManager.instance.miniGamePicker;
+        Game = (MiniFreshAndRotten)Picker._miniGames[0];
+    }
+
+    public MiniGamePicker Picker { get; }
+
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public MiniFreshAndRotten Game { get; }
+    public List<TraceEvent> Trace { get; } = new();
+    public List<string> Log { get; } = new();
+
+    public IEnumerable<TraceEvent> Events(string name) => Trace.Where(e => e.Name == name);
+
+    public FreshCase FreshCase => Scene.Find("FreshCase")!.GetComponentInChildren<FreshCase>()!;
+    public RottenCase RottenCase => Scene.Find("RottenCase")!.GetComponentInChildren<RottenCase>()!;
+
+    /// <summary>A run started as the market's play button starts it, the heap left to settle for
+    /// <paramref name="settleFrames"/> frames.</summary>
+    public static SortingTable Run(int seed = 1, int settleFrames = 120)
+    {
+        var table = new SortingTable(seed);
+        // The hub's end starts the series.
+        table.Picker._orangeMarket.MiniGameEnd();
+        if (settleFrames > 0) table.Host.Step(settleFrames);
+        return table;
+    }
+
+    /// <summary>The fruit of the run on the table: every fruit but the display one of each list.</summary>
+    public IEnumerable<GameObject> Heap => Game._fruitList.Take(Game._targetAcceptedFreshCount)
+        .Concat(Game._rottenFruitList.Take(Game._targetAcceptedRottenCount));
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = GameManager.instance.mainCam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A fruit on the heap's side that a press on its screen point picks up: nothing solid lies over it.</summary>
+    public GameObject Reachable(bool rotten)
+    {
+        var list = rotten ? Game._rottenFruitList.Take(Game._targetAcceptedRottenCount) : Game._fruitList.Take(Game._targetAcceptedFreshCount);
+        var cam = GameManager.instance.mainCam;
+        var onHeap = list.Where(g => g.ActiveSelf && g.Transform.Position.Z < FreshAndRottenBuilder.DividerZ);
+        foreach (var go in onHeap.OrderByDescending(g => g.Transform.Position.Y))
+        {
+            var ray = cam.ScreenPointToRay(ScreenOf(go.Transform.Position));
+            if (Scene.Physics.Raycast(ray, out var hit, 60f, Layers.DefaultRaycastMask & ~Layers.GetMask("ClickOnly")) && hit.GameObject == go)
+                return go;
+        }
+        throw new InvalidOperationException("no fruit of that kind lies uncovered");
+    }
+
+    /// <summary>Presses on <paramref name="fruit"/>, drags it over <paramref name="zone"/> in
+    /// <paramref name="frames"/> frames and lets go.</summary>
+    public void Sort(GameObject fruit, string zone, int frames = 24)
+    {
+        var over = ScreenOf(Scene.Find(zone)!.Transform.Position);
+        Host.Pointer.Press(ScreenOf(fruit.Transform.Position)).DragTo(over, frames).Release();
+        Host.Step(frames + 3);
+    }
+
+    public InputManager Input() => InputManager.instance;
+
+    public void Dispose() => Host.Dispose();
+}
