@@ -82,7 +82,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         var trace = Scene.Trace;
         if (trace.IsOn)
             trace.Emit("complete_panel", ("percent", _percent), ("fake_percent", _fakePercent),
-                ("stars", StarCount(_percent, _fakePercent)));
+                ("stars", StarCount(_percent, _fakePercent)), ("earnings", _earnings));
         StartSequence(ActiveCompletePanel(_value, _percent, _fakePercent));
     }
 
