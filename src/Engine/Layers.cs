@@ -46,8 +46,6 @@ public static class Layers
         return -1;
     }
 
-    public static string? LayerToName(int index) => (uint)index > 31 ? null : Names[index];
-
     /// <summary>A mask with the bits of the named layers; an unknown name throws.</summary>
     public static int GetMask(params string[] names)
     {

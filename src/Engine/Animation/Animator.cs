@@ -66,22 +66,11 @@ public sealed class Animator : Component
         EnterState(state, normalizedTime * state.Length);
     }
 
-    /// <summary>Blends from the current state into <paramref name="stateName"/> over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds)
-    {
-        var state = RequireController().RequireState(stateName, nameof(stateName));
-        if (!float.IsFinite(seconds) || seconds < 0f)
-            throw new ArgumentException($"seconds must be finite and not negative, was {seconds}", nameof(seconds));
-        BeginFade(state, 0f, seconds);
-    }
-
     public void SetTrigger(string name) => Value(name, AnimatorParameterType.Trigger).Bool = true;
     public void ResetTrigger(string name) => Value(name, AnimatorParameterType.Trigger).Bool = false;
     public bool IsTriggerSet(string name) => Value(name, AnimatorParameterType.Trigger).Bool;
     public void SetInteger(string name, int value) => Value(name, AnimatorParameterType.Integer).Integer = value;
     public int GetInteger(string name) => Value(name, AnimatorParameterType.Integer).Integer;
-    public void SetBool(string name, bool value) => Value(name, AnimatorParameterType.Bool).Bool = value;
-    public bool GetBool(string name) => Value(name, AnimatorParameterType.Bool).Bool;
     public float GetFloat(string name) => Value(name, AnimatorParameterType.Float).Float;
 
     public void SetFloat(string name, float value)

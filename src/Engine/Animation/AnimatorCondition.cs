@@ -9,7 +9,6 @@ internal readonly record struct AnimatorCondition(AnimatorParameter Parameter, A
         return Parameter.Type switch
         {
             AnimatorParameterType.Trigger => v.Bool,
-            AnimatorParameterType.Bool => v.Bool == (Integer != 0),
             AnimatorParameterType.Integer => Compare switch
             {
                 AnimatorCompare.Equal => v.Integer == Integer,

@@ -47,7 +47,6 @@ public sealed class AnimatorController
 
     public AnimatorParameter AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0, 0f, false);
     public AnimatorParameter AddInteger(string name, int value = 0) => AddParameter(name, AnimatorParameterType.Integer, value, 0f, false);
-    public AnimatorParameter AddBool(string name, bool value = false) => AddParameter(name, AnimatorParameterType.Bool, 0, 0f, value);
 
     public AnimatorParameter AddFloat(string name, float value = 0f) =>
         AddParameter(name, AnimatorParameterType.Float, 0, MathUtil.RequireFinite(value, nameof(value)), false);

@@ -6,5 +6,4 @@ public enum AnimatorParameterType
     Trigger,
     Integer,
     Float,
-    Bool,
 }

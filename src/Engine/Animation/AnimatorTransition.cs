@@ -39,10 +39,6 @@ public sealed class AnimatorTransition
         Add(new AnimatorCondition(_controller.Require(parameter, AnimatorParameterType.Trigger, nameof(parameter)),
             AnimatorCompare.Equal, 1, 0f));
 
-    public AnimatorTransition WhenBool(string parameter, bool value) =>
-        Add(new AnimatorCondition(_controller.Require(parameter, AnimatorParameterType.Bool, nameof(parameter)),
-            AnimatorCompare.Equal, value ? 1 : 0, 0f));
-
     public AnimatorTransition WhenInteger(string parameter, AnimatorCompare compare, int value)
     {
         RequireCompare(compare);

@@ -113,12 +113,6 @@ public sealed class Tweener
         return n;
     }
 
-    public void KillAll()
-    {
-        for (var i = 0; i < _active.Count; i++)
-            if (_active[i].Alive) End(_active[i]);
-    }
-
     internal void Advance(float dt)
     {
         var frame = _scene.Time.FrameCount;

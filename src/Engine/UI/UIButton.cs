@@ -57,10 +57,6 @@ public sealed class UIButton : Component
 
     public void AddOnClick(Action action) => _onClick.Add(action ?? throw new ArgumentNullException(nameof(action)));
 
-    public void RemoveOnClick(Action action) => _onClick.Remove(action);
-
-    public void RemoveAllOnClick() => _onClick.Clear();
-
     /// <summary>Runs the click actions as a release over the button would.</summary>
     public void Click()
     {
