@@ -3,21 +3,36 @@ using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Core;
 
-/// <summary>A mini-game or a market hub, driven only through these three operations.</summary>
+/// <summary>
+/// A mini-game or a market hub, driven only through these three operations. Starting traces the start and plays
+/// the game's music, ending traces the end, both before the game's own part, so no game can leave them out.
+/// </summary>
 public abstract class MiniGame : Component
 {
-    public abstract void MiniGameEnd();
+    public void MiniGameEnd()
+    {
+        TraceEnd();
+        OnMiniGameEnd();
+    }
 
-    public abstract void SetGame();
+    public void SetGame()
+    {
+        TraceSetGame();
+        OnSetGame();
+    }
 
     public abstract void MiniGameCompleted();
+
+    /// <summary>The game's own ending: clearing up what the run left and switching itself off.</summary>
+    protected abstract void OnMiniGameEnd();
+
+    /// <summary>The game's own start: camera, input rule, countdown, a fresh run.</summary>
+    protected abstract void OnSetGame();
 
     /// <summary>The music loop that plays while this game or hub runs.</summary>
     protected virtual Cue Music => Cue.MusicMiniGame;
 
-    /// <summary>Every override of <see cref="SetGame"/> calls this first, so traces see each start and its music
-    /// plays.</summary>
-    protected void TraceSetGame()
+    private void TraceSetGame()
     {
         var trace = Scene.Trace;
         if (trace.IsOn)
@@ -29,7 +44,7 @@ public abstract class MiniGame : Component
         Scene.Audio.PlayMusic(Music);
     }
 
-    /// <summary>Every override of <see cref="MiniGameEnd"/> calls this first.</summary>
+    /// <summary>Traced by every <see cref="MiniGameEnd"/>; a hub that closes some other way calls it itself.</summary>
     protected void TraceEnd() => TraceCall("end");
 
     private void TraceCall(string eventName)

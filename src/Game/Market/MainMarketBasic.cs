@@ -38,9 +38,8 @@ public sealed class MainMarketBasic : MiniGame
 
     protected override void OnEnable() => SetGame();
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         _isGameStaring = false;
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         InputManager.instance.ClearInputPhasers();
@@ -67,9 +66,8 @@ public sealed class MainMarketBasic : MiniGame
         GameObject.SetActive(true);
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         var ui = UIManager.instance;
         ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
         GameManager.instance.miniGamePicker.StartNewSeries();

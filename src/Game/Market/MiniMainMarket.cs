@@ -67,9 +67,8 @@ public sealed class MiniMainMarket : MiniGame
 
     protected override Cue Music => Cue.MusicMainMarket;
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         InputManager.instance.MainMarketPhase(this);
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         isMarketUp = false;
@@ -82,9 +81,8 @@ public sealed class MiniMainMarket : MiniGame
         if (tutorialCanPlay) TutorialManager.instance.StartFingerTutorial(5f);
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         var face = _orangeMarketFace.Transform;
         face.LocalPosition = new Vector3(0f, 7.8f, 0f);
         face.LocalScale = Vector3.One;

@@ -10,14 +10,13 @@ public class InvariantCheckerTests
     /// <summary>A game of the series that starts a countdown and never finishes.</summary>
     private sealed class StuckGame : MiniGame
     {
-        public override void SetGame()
+        protected override void OnSetGame()
         {
-            TraceSetGame();
             TimeHandler.SetAndStartTimer(3, "TIME", () => { });
             GameObject.SetActive(true);
         }
 
-        public override void MiniGameEnd() => GameObject.SetActive(false);
+        protected override void OnMiniGameEnd() => GameObject.SetActive(false);
 
         public override void MiniGameCompleted() { }
     }

@@ -9,13 +9,9 @@ public class MiniGamePickerTests
         public string Id = "";
         public List<string> Calls = null!;
 
-        public override void SetGame()
-        {
-            TraceSetGame();
-            Calls.Add(Id);
-        }
+        protected override void OnSetGame() => Calls.Add(Id);
 
-        public override void MiniGameEnd() => Calls.Add("end " + Id);
+        protected override void OnMiniGameEnd() => Calls.Add("end " + Id);
 
         public override void MiniGameCompleted() { }
     }

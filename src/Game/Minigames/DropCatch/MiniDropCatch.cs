@@ -56,9 +56,8 @@ public sealed class MiniDropCatch : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         Physics.Gravity = new Vector3(0, -LOW_GRAVITY, 0);
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         ResetCatcher();
@@ -144,9 +143,8 @@ public sealed class MiniDropCatch : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         foreach (var fruit in _dropedItems)
         {
             // Detached first: a case that was scaled would otherwise hand the fruit back at the wrong size.

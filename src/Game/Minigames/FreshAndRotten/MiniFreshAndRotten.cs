@@ -54,9 +54,8 @@ public sealed class MiniFreshAndRotten : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         InputManager.instance.FreshAndRottenPhase(this);
 
@@ -159,9 +158,8 @@ public sealed class MiniFreshAndRotten : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         GameManager.instance.ResetVirtualCamera();
         Restore(_fruitList);
         Restore(_rottenFruitList);

@@ -54,9 +54,8 @@ public sealed class MiniMatchThemAll : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         InputManager.instance.MatchThemPhase(this);
         RandomizeTheBoxes();
@@ -153,9 +152,8 @@ public sealed class MiniMatchThemAll : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         _fruitLevel.SetActive(false);
         _toolLevel.SetActive(false);
         GameObject.SetActive(false);

@@ -93,9 +93,8 @@ public sealed class MiniProductionMachine : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         InputManager.instance.ProductionMachinePhase(this);
         GetComponentInChildren<MachineImporter>(includeInactive: true)!.miniProductionMachineScript = this;
@@ -217,9 +216,8 @@ public sealed class MiniProductionMachine : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         foreach (var raw in _rawMatList)
         {
             raw.SetActive(false);

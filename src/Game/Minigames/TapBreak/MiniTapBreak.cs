@@ -48,9 +48,8 @@ public sealed class MiniTapBreak : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         InputManager.instance.TapBreakInputPhase(this);
         _winCondition = Random.Range(25, 30);
@@ -119,9 +118,8 @@ public sealed class MiniTapBreak : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         foreach (var wall in _walls) wall.SetActive(false);
         foreach (var brick in _bricks)
         {

@@ -40,9 +40,8 @@ public sealed class MiniTapDrop : MiniGame
         }
     }
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         InputManager.instance.TapDropInputPhase(this);
 
@@ -97,9 +96,8 @@ public sealed class MiniTapDrop : MiniGame
         ParticleManager.instance.PlayCompletedEffect();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         foreach (var fruit in _dropList)
         {
             fruit.Transform.LocalScale = _itemFirstSize;

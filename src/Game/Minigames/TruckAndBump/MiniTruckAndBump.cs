@@ -41,9 +41,8 @@ public sealed class MiniTruckAndBump : MiniGame
     /// <summary>Where the truck stops: a whole number of hundreds, short of the blocks' own length.</summary>
     public float RoadEnd => _mapBlockCount * 100;
 
-    public override void SetGame()
+    protected override void OnSetGame()
     {
-        TraceSetGame();
         InputManager.instance.TruckBreakInputPhase(_truckController);
         var follow = _cameraLookAtAndFollow.GameObject;
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot, follow, follow);
@@ -122,9 +121,8 @@ public sealed class MiniTruckAndBump : MiniGame
         InputManager.instance.ClearInputPhasers();
     }
 
-    public override void MiniGameEnd()
+    protected override void OnMiniGameEnd()
     {
-        TraceEnd();
         PoolManager.instance.DeactiveMapBlocks();
         foreach (var bump in _bumps) bump.SetActive(false);
         GameManager.instance.ResetVirtualCamera();
