@@ -10,7 +10,7 @@ namespace FruitBazaar.Game.Tests.Minigames;
 
 /// <summary>
 /// The real scene with a series of one game, started from the market and revealed, so a test taps what a player
-/// sees. Collects the trace and the earnings the log reports.
+/// sees. Collects the trace and the earnings the completions report.
 /// </summary>
 internal sealed class SceneRun : IDisposable
 {
@@ -21,6 +21,8 @@ internal sealed class SceneRun : IDisposable
         Host.Scene.Trace.AddSink((name, fields) =>
         {
             Trace.Add(new TraceEvent(name, fields));
+            if (name == "complete_panel")
+                Earnings += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
             // The bot may visit the main market between series: what it collects and spends there moves the money too.
             if (name is "market_money" or "shelf" or "section")
             {
@@ -28,20 +30,14 @@ internal sealed class SceneRun : IDisposable
                 MarketNet += name == "market_money" ? amount : -amount;
             }
         });
-        var afterCompleted = false;
-        Host.Scene.Log.AddSink(line =>
-        {
-            Log.Add(line);
-            if (afterCompleted) LoggedEarnings += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "MINIGAME COMPLETED";
-        });
+        Host.Scene.Log.AddSink(Log.Add);
         Host.RunUntil(() => UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, Seconds(10), "the market opens");
     }
 
     public HeadlessHost Host { get; }
     public List<TraceEvent> Trace { get; } = new();
     public List<string> Log { get; } = new();
-    public int LoggedEarnings { get; private set; }
+    public int Earnings { get; private set; }
 
     /// <summary>Money blocks collected in the main market less what was bought there.</summary>
     public int MarketNet { get; private set; }
