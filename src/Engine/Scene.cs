@@ -235,7 +235,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Makes this the scene that <see cref="Current"/> returns, for code run outside a frame.</summary>
-    public IDisposable MakeCurrent()
+    public CurrentScope MakeCurrent()
     {
         var previous = _current;
         _current = this;
@@ -261,7 +261,8 @@ public sealed class Scene : IDisposable
         return _locals[slot] as StrongBox<T> ?? (StrongBox<T>)(_locals[slot] = new StrongBox<T>());
     }
 
-    private sealed class CurrentScope(Scene? previous) : IDisposable
+    /// <summary>Gives the thread back the scene it had; a value, so entering a scene every frame allocates nothing.</summary>
+    public readonly struct CurrentScope(Scene? previous) : IDisposable
     {
         public void Dispose() => _current = previous;
     }
