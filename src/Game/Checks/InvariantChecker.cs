@@ -83,6 +83,8 @@ public sealed class InvariantChecker : IDisposable
     public InvariantBreak? AfterFrame()
     {
         if (Broken is { } broken) return broken;
+        // Between frames the managers are read through the watched scene, whichever thread steps it.
+        using var _ = _scene.MakeCurrent();
         if (!_baselineTaken) TakeBaseline();
         return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons();
     }
