@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Diagnostics;
 using FruitBazaar.Engine.Input;
@@ -18,7 +19,10 @@ public sealed class Scene : IDisposable
 {
     [ThreadStatic] private static Scene? _current;
 
+    private static int _localSlots;
+
     private readonly List<GameObject> _roots = new();
+    private object?[] _locals = [];
     private Vector2 _screenSize = new(540, 960);
 
     public Scene(int seed = 0)
@@ -231,7 +235,7 @@ public sealed class Scene : IDisposable
     }
 
     /// <summary>Makes this the scene that <see cref="Current"/> returns, for code run outside a frame.</summary>
-    public IDisposable MakeCurrent()
+    public CurrentScope MakeCurrent()
     {
         var previous = _current;
         _current = this;
@@ -244,7 +248,21 @@ public sealed class Scene : IDisposable
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    private sealed class CurrentScope(Scene? previous) : IDisposable
+    /// <summary>Makes <paramref name="scene"/> current on this thread until something else is made current: for a host
+    /// whose caller reads game state between frames.</summary>
+    internal static void SetCurrent(Scene? scene) => _current = scene;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref _localSlots) - 1;
+
+    /// <summary>This scene's box for the slot of one <see cref="SceneLocal{T}"/>, made on first use.</summary>
+    internal StrongBox<T> Local<T>(int slot)
+    {
+        if (slot >= _locals.Length) Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return _locals[slot] as StrongBox<T> ?? (StrongBox<T>)(_locals[slot] = new StrongBox<T>());
+    }
+
+    /// <summary>Gives the thread back the scene it had; a value, so entering a scene every frame allocates nothing.</summary>
+    public readonly struct CurrentScope(Scene? previous) : IDisposable
     {
         public void Dispose() => _current = previous;
     }

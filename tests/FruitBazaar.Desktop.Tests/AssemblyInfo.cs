@@ -1,2 +1,3 @@
-// Runs build the game's scene, whose statics (manager instances, the second counter) are shared by the process.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Runs build the game's scene, whose statics (manager instances, the second counter) are each scene's own, so test
+// classes run side by side; a class's tests run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,2 +1,3 @@
-// Game statics (manager instances, the second counter, the delivered cargo) are shared by every scene.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Game statics (manager instances, the second counter, the delivered cargo) are each scene's own, so test classes
+// run side by side; a class's tests run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

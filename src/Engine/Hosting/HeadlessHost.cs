@@ -9,6 +9,7 @@ namespace FruitBazaar.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly Scene? _previous;
     private float _frameTime;
 
     public HeadlessHost(Action<Scene> build, int seed = 1, float frameTime = 1f / 60f, Vector2? screenSize = null,
@@ -25,6 +26,8 @@ public sealed class HeadlessHost : IDisposable
         {
             using (Scene.MakeCurrent()) build(Scene);
             Scene.Begin();
+            _previous = Scene.CurrentOrNull;
+            Enter();
         }
         catch
         {
@@ -51,10 +54,15 @@ public sealed class HeadlessHost : IDisposable
 
     public int Frames => Scene.Time.FrameCount;
 
-    public void Step() => Scene.Frame(FrameTime);
+    public void Step()
+    {
+        Enter();
+        Scene.Frame(FrameTime);
+    }
 
     public void Step(int frames)
     {
+        Enter();
         if (frames < 1) throw new ArgumentException($"frames must be at least 1, was {frames}", nameof(frames));
         for (var i = 0; i < frames; i++) Scene.Frame(FrameTime);
     }
@@ -65,6 +73,7 @@ public sealed class HeadlessHost : IDisposable
         if (!float.IsFinite(seconds) || seconds < 0f)
             throw new ArgumentException($"seconds must be finite and not negative, was {seconds}", nameof(seconds));
         // 0.6 s of 0.02 s frames is 30 frames, though in floats 0.6f / 0.02f comes out a hair above 30.
+        Enter();
         var frames = (int)Math.Ceiling(seconds / (double)_frameTime - 1e-4);
         for (var i = 0; i < frames; i++) Scene.Frame(_frameTime);
         return frames;
@@ -76,6 +85,7 @@ public sealed class HeadlessHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(condition);
         if (maxFrames < 1) throw new ArgumentException($"maxFrames must be at least 1, was {maxFrames}", nameof(maxFrames));
+        Enter();
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
@@ -92,7 +102,15 @@ public sealed class HeadlessHost : IDisposable
         return n;
     }
 
-    public void Dispose() => Scene.Dispose();
+    /// <summary>Makes this host's scene the current thread's, and leaves it so: what the caller reads between frames
+    /// (a manager's instance, a game static) is this scene's. Every step enters too.</summary>
+    public void Enter() => Scene.SetCurrent(Scene);
+
+    public void Dispose()
+    {
+        if (Scene.CurrentOrNull == Scene) Scene.SetCurrent(_previous);
+        Scene.Dispose();
+    }
 
     private static void RequireFrameTime(float seconds, string paramName)
     {

@@ -9,13 +9,13 @@ namespace FruitBazaar.Game.Checks;
 
 
 /// <summary>
-/// Watches a running game frame by frame, from the outside: what the log and the trace channel tell and what the
+/// Watches a running game frame by frame, from the outside: what the trace channel tells and what the
 /// screen shows. The first rule broken stops it and is traced as <c>invariant</c> with <c>rule</c> and
 /// <c>detail</c>. Rules:
 /// <list type="bullet">
-/// <item><c>money</c>: money is the earnings logged after a completion, plus the money blocks collected
-/// (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), and never negative. A completion that
-/// logs no earnings is taken to pay what the money shows in its frame.</item>
+/// <item><c>money</c>: money is the earnings each completion reports (<c>complete_panel</c>), plus the money
+/// blocks collected (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), and never
+/// negative.</item>
 /// <item><c>pool</c>: no pooled list outgrows what the scene built, which is what one run of the hungriest game
 /// needs; <c>objects</c>: live scene objects stay within a margin of the first frame's count.</item>
 /// <item><c>transition</c>: no part of the screen stays covered by the transition longer than the bound.</item>
@@ -29,16 +29,12 @@ public sealed class InvariantChecker : IDisposable
 {
     private readonly Scene _scene;
     private readonly InvariantLimits _limits;
-    private readonly Action<string> _logSink;
     private readonly Action<string, (string Key, object? Value)[]> _traceSink;
     private bool _baselineTaken;
 
     private long _earnings;
     private long _collected;
     private long _purchases;
-    private bool _earningsNext;
-    private bool _completedThisFrame;
-    private bool _earningsThisFrame;
 
     private readonly List<(string Name, List<GameObject> Items, int Built)> _pools = new();
     private int _objectsAtStart;
@@ -61,9 +57,7 @@ public sealed class InvariantChecker : IDisposable
     {
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _limits = limits ?? new InvariantLimits();
-        _logSink = OnLog;
         _traceSink = OnTrace;
-        scene.Log.AddSink(_logSink);
         scene.Trace.AddSink(_traceSink);
     }
 
@@ -89,13 +83,14 @@ public sealed class InvariantChecker : IDisposable
     public InvariantBreak? AfterFrame()
     {
         if (Broken is { } broken) return broken;
+        // Between frames the managers are read through the watched scene, whichever thread steps it.
+        using var _ = _scene.MakeCurrent();
         if (!_baselineTaken) TakeBaseline();
         return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons();
     }
 
     public void Dispose()
     {
-        _scene.Log.RemoveSink(_logSink);
         _scene.Trace.RemoveSink(_traceSink);
     }
 
@@ -127,8 +122,6 @@ public sealed class InvariantChecker : IDisposable
         var manager = GameManager.instance;
         if (manager is null || !manager.IsAlive) return null;
         var money = manager.Money;
-        if (_completedThisFrame && !_earningsThisFrame) _earnings += money - Expected;
-        _completedThisFrame = _earningsThisFrame = false;
         if (money != Expected)
             return Break("money", FormattableString.Invariant(
                 $"money {money} is not earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
@@ -213,20 +206,6 @@ public sealed class InvariantChecker : IDisposable
         return button is not null && button.GameObject.ActiveInHierarchy && button.Interactable;
     }
 
-    private void OnLog(string line)
-    {
-        if (line is "LEVEL COMPLETED" or "MINIGAME COMPLETED")
-        {
-            _earningsNext = true;
-            return;
-        }
-        if (!_earningsNext) return;
-        _earningsNext = false;
-        if (!int.TryParse(line, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var earned)) return;
-        _earnings += earned;
-        _earningsThisFrame = true;
-    }
-
     private void OnTrace(string name, (string Key, object? Value)[] fields)
     {
         switch (name)
@@ -251,7 +230,7 @@ public sealed class InvariantChecker : IDisposable
                 _resultReached = true;
                 break;
             case "complete_panel":
-                _completedThisFrame = true;
+                _earnings += Whole(Field(fields, "earnings"));
                 break;
             case "market_money":
                 _collected += Whole(Field(fields, "value"));

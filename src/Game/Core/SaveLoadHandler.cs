@@ -5,14 +5,12 @@ namespace FruitBazaar.Game.Core;
 /// <summary>Nothing persists between runs: loading makes an empty record and saving does nothing.</summary>
 public static class SaveLoadHandler
 {
-    public static GameData gameData = null!;
-    public static bool saveFileAvaible;
+    private static readonly SceneLocal<GameData> GameDataHeld = new();
+    private static readonly SceneLocal<bool> SaveFileAvaibleHeld = new();
 
-    static SaveLoadHandler() => StaticState.Register(static () =>
-    {
-        gameData = null!;
-        saveFileAvaible = false;
-    });
+    // The record of the scene being played.
+    public static ref GameData gameData => ref GameDataHeld.Value;
+    public static ref bool saveFileAvaible => ref SaveFileAvaibleHeld.Value;
 
     public static void Load()
     {

@@ -2,12 +2,13 @@ using FruitBazaar.Engine;
 
 namespace FruitBazaar.Game.Core;
 
-/// <summary>Base of the one-per-scene managers: the first live one of a type is <see cref="instance"/>.</summary>
+/// <summary>Base of the one-per-scene managers: the first live one of a type is <see cref="instance"/>, which each
+/// scene holds for itself.</summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    public static T instance = null!;
+    private static readonly SceneLocal<T> Instance = new();
 
-    static Singleton() => StaticState.Register(static () => instance = null!);
+    public static ref T instance => ref Instance.Value;
 
     protected override void Awake()
     {

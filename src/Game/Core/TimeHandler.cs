@@ -10,27 +10,25 @@ namespace FruitBazaar.Game.Core;
 /// </summary>
 public sealed class TimeHandler
 {
-    private static Action? OnSecond;
-    private static Action? _callBack;
-    public static int secondCount;
-    private static int reverseSecond;
+    private static readonly SceneLocal<Action?> OnSecondHeld = new();
+    private static readonly SceneLocal<Action?> CallBackHeld = new();
+    private static readonly SceneLocal<int> SecondCountHeld = new();
+    private static readonly SceneLocal<int> ReverseSecondHeld = new();
+    private static readonly SceneLocal<int> CountdownsStartedHeld = new();
+    private static readonly SceneLocal<int> LastCountdownSecondsHeld = new();
+
+    // Each scene counts for itself.
+    private static ref Action? OnSecond => ref OnSecondHeld.Value;
+    private static ref Action? _callBack => ref CallBackHeld.Value;
+    public static ref int secondCount => ref SecondCountHeld.Value;
+    private static ref int reverseSecond => ref ReverseSecondHeld.Value;
 
     // For watchers: how many countdowns were started, and from what number the last one counts down.
-    private static int _countdownsStarted;
-    private static int _lastCountdownSeconds;
+    private static ref int _countdownsStarted => ref CountdownsStartedHeld.Value;
+    private static ref int _lastCountdownSeconds => ref LastCountdownSecondsHeld.Value;
     private const int LastTicks = 5;
 
     private float _timer;
-
-    static TimeHandler() => StaticState.Register(static () =>
-    {
-        OnSecond = null;
-        _callBack = null;
-        secondCount = 0;
-        reverseSecond = 0;
-        _countdownsStarted = 0;
-        _lastCountdownSeconds = 0;
-    });
 
     public TimeHandler()
     {

@@ -24,14 +24,15 @@ public sealed class MarketChar : Component
     /// comes and goes keeps its variety.</summary>
     public Material? defaultMat;
 
-    internal static MiniMainMarket? mainMarket;
+    internal static ref MiniMainMarket? mainMarket => ref MainMarketHeld.Value;
+
+    private static readonly SceneLocal<MiniMainMarket?> MainMarketHeld = new();
     public GameObject? insideOfThis;
 
     private float _turnIn;
     private Vector3 _turnDir;
     private Quaternion _turnRot;
 
-    static MarketChar() => StaticState.Register(static () => mainMarket = null);
 
     /// <summary>The hub customers report to; the first hub given is kept.</summary>
     public static MiniMainMarket? MainMarket

@@ -11,9 +11,9 @@ public sealed class MarketDancerChar : Component
     public bool isDancing;
 
     /// <summary>The look every dancer gets back when enabled: the body material of the first dancer ever enabled.</summary>
-    internal static Material? _defaultMat;
+    internal static ref Material? _defaultMat => ref DefaultMatHeld.Value;
 
-    static MarketDancerChar() => StaticState.Register(static () => _defaultMat = null);
+    private static readonly SceneLocal<Material?> DefaultMatHeld = new();
 
     /// <summary>The skinned body on the character's first child.</summary>
     internal MeshRenderer BodyRenderer => Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;

@@ -24,6 +24,9 @@ public class HeadlessHostTests
         Assert.True(host.Scene.IsRunning);
         Assert.Equal(77, host.Scene.Random.Seed);
         Assert.Equal(0, host.Frames);
+        // Left current, so what the caller reads between frames is this scene's; disposing gives the thread back.
+        Assert.Same(host.Scene, Scene.CurrentOrNull);
+        host.Dispose();
         Assert.Null(Scene.CurrentOrNull);
     }
 

@@ -29,6 +29,11 @@ public class InvariantCheckerTests
     private static readonly Dictionary<string, Action<TestGame>> Breakages = new()
     {
         ["money from nowhere"] = g => g.Manager.Money = 50,
+        ["a completion paying other than it reports"] = g =>
+        {
+            g.Scene.Trace.Emit("complete_panel", ("percent", 1f), ("fake_percent", 0f), ("stars", 3), ("earnings", 100));
+            g.Manager.Money = 150;
+        },
         ["a purchase beyond the money held"] = g =>
         {
             g.Scene.Trace.Emit("shelf", ("price", 100));
@@ -56,6 +61,7 @@ public class InvariantCheckerTests
     public static TheoryData<string, string, float> Cases => new()
     {
         { "money from nowhere", "money", 0f },
+        { "a completion paying other than it reports", "money", 0f },
         { "a purchase beyond the money held", "money", 0f },
         { "pooled fruit never given back", "pool", 0f },
         { "objects made every frame", "objects", 0f },
@@ -93,13 +99,15 @@ public class InvariantCheckerTests
     }
 
     [Fact]
-    public void Earnings_logged_after_a_completion_and_money_blocks_collected_keep_the_books_straight()
+    public void Earnings_a_completion_reports_and_money_blocks_collected_keep_the_books_straight()
     {
         using var game = TestGame.Start();
         using var checker = new InvariantChecker(game.Scene);
         Assert.Null(checker.Frame(0.05f));
+        // A logged figure is no payment: only what the completion reports counts.
         game.Scene.Log.Write("MINIGAME COMPLETED");
-        game.Scene.Log.Write(120);
+        game.Scene.Log.Write(999);
+        game.Scene.Trace.Emit("complete_panel", ("percent", 1f), ("fake_percent", 0f), ("stars", 3), ("earnings", 120));
         game.Scene.Trace.Emit("market_money", ("value", 30));
         game.Scene.Trace.Emit("section", ("price", 100));
         game.Manager.Money = 50;

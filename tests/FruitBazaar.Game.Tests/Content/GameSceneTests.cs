@@ -69,25 +69,30 @@ public class GameSceneTests
     [Theory]
     [InlineData(1)]
     [InlineData(20261222)]
-    public void The_bot_plays_the_loop_and_every_run_pays_what_it_logs(int seed)
+    public void The_bot_plays_the_loop_and_every_run_pays_what_it_reports_and_logs(int seed)
     {
         // Tap Drop only, so the figures below are Tap Drop's whatever else the series holds.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
         var bot = new AutoplayBot(host.Scene);
         host.Scene.Input.Source = bot;
         var stars = new List<int>();
-        var earnings = 0;
+        var paid = new List<int>();
+        var logged = new List<int>();
         int collected = 0, spent = 0;
         var afterCompleted = false;
         host.Scene.Trace.AddSink((name, fields) =>
         {
-            if (name == "complete_panel") stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
+            if (name == "complete_panel")
+            {
+                stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
+                paid.Add(Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture));
+            }
             if (name == "market_money") collected += Convert.ToInt32(fields.Single(f => f.Key == "value").Value, CultureInfo.InvariantCulture);
             if (name is "shelf" or "section") spent += Convert.ToInt32(fields.Single(f => f.Key == "price").Value, CultureInfo.InvariantCulture);
         });
         host.Scene.Log.AddSink(line =>
         {
-            if (afterCompleted) earnings += int.Parse(line, CultureInfo.InvariantCulture);
+            if (afterCompleted) logged.Add(int.Parse(line, CultureInfo.InvariantCulture));
             afterCompleted = line == "LEVEL COMPLETED";
         });
 
@@ -104,6 +109,9 @@ public class GameSceneTests
 
         Assert.Equal(4, stars.Count);
         Assert.All(stars, s => Assert.Equal(3, s));
+        // The log line after the completion tells the same figure the completion reports.
+        Assert.Equal(paid, logged);
+        var earnings = paid.Sum();
         // The bot may also visit the main market, where money is collected and spent.
         Assert.Equal(earnings + collected - spent, GameManager.instance.Money);
         Assert.InRange(earnings, 4 * 352, 4 * 374);

@@ -14,7 +14,7 @@ public class MainMarketBotTests
     [InlineData(11)]
     public void The_bot_visits_the_main_market_and_the_money_always_adds_up_with_no_figure_left_behind(int seed)
     {
-        // Tap Drop's series, whose every run logs its earnings after "LEVEL COMPLETED".
+        // Tap Drop's series, whose every run reports its earnings with its completion.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
         host.Scene.Input.Source = new AutoplayBot(host.Scene);
         var hubs = new List<MiniMainMarket>();
@@ -22,27 +22,29 @@ public class MainMarketBotTests
         var hub = hubs.Single();
 
         int earnings = 0, collected = 0, spent = 0, visits = 0, moneyEvents = 0;
-        var afterCompleted = false;
         var mismatches = new List<string>();
-        host.Scene.Log.AddSink(line =>
+        // A completion pays just before it reports what it paid: a money figure is judged at the next event.
+        (int Value, float At)? pending = null;
+        void Settle()
         {
-            if (afterCompleted) earnings += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "LEVEL COMPLETED";
-        });
+            if (pending is { } p && (p.Value < 0 || p.Value != earnings + collected - spent)) mismatches.Add($"{p.Value} at {p.At:0.00} s");
+            pending = null;
+        }
         int Field((string Key, object? Value)[] fields, string key) =>
             Convert.ToInt32(fields.Single(f => f.Key == key).Value, CultureInfo.InvariantCulture);
         host.Scene.Trace.AddSink((name, fields) =>
         {
+            if (name != "complete_panel") Settle();
             switch (name)
             {
+                case "complete_panel": earnings += Field(fields, "earnings"); Settle(); break;
                 case "market_money": collected += Field(fields, "value"); break;
                 case "shelf": spent += Field(fields, "price"); break;
                 case "section": spent += Field(fields, "price"); break;
                 case "route" when (string)fields.Single(f => f.Key == "to").Value! == "main": visits++; break;
                 case "money":
                     moneyEvents++;
-                    var value = Field(fields, "value");
-                    if (value < 0 || value != earnings + collected - spent) mismatches.Add($"{value} at {host.Scene.Time.Time:0.00} s");
+                    pending = (Field(fields, "value"), host.Scene.Time.Time);
                     break;
             }
         });
@@ -51,6 +53,7 @@ public class MainMarketBotTests
         for (var f = 0; f < 60 * 60 * 6; f++)
         {
             host.Step();
+            Settle();
             if (hub.GameObject.ActiveInHierarchy) continue;
             leftBehind += hub._chars.Count(c => c.ActiveSelf) + hub._cars.Count(c => c.ActiveSelf);
         }

@@ -1,43 +1,27 @@
-using System.Globalization;
 using System.Numerics;
 using FruitBazaar.Engine;
-using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
-using FruitBazaar.Game.Content;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Market;
 
 /// <summary>The real game scene, headless at 60 fps on a 1080 × 1920 screen, with helpers to reach and work the main
 /// market the way a player does: by pressing what is on the screen.</summary>
-internal sealed class MarketHubGame : IDisposable
+internal sealed class MarketHubGame : RealGame
 {
     public MarketHubGame(int seed = 1, Action<Scene>? configure = null, IEnumerable<string>? series = null)
+        : base(series?.ToArray(), seed, configure: configure)
     {
-        var build = series is null ? GameSceneBuilder.Build : GameSceneBuilder.ForSeries(series.ToArray());
-        Host = new HeadlessHost(s =>
-        {
-            build(s);
-            s.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
-            configure?.Invoke(s);
-        }, seed);
-        var found = new List<MiniMainMarket>();
-        Host.Scene.FindComponents(found);
-        Hub = found.Single();
+        Hub = The<MiniMainMarket>();
     }
 
-    public HeadlessHost Host { get; }
     public MiniMainMarket Hub { get; }
-    public List<TraceEvent> Trace { get; } = new();
     public UIManager Ui => UIManager.instance;
     public GameManager Game => GameManager.instance;
     public MarketSectionHandler Sections => Hub.GetComponentInChildren<MarketSectionHandler>(includeInactive: true)!;
-
-    public int Sum(string name, string key) =>
-        Trace.Where(e => e.Name == name).Sum(e => Convert.ToInt32(e[key], CultureInfo.InvariantCulture));
 
     /// <summary>Whether the transition has let go of the screen: uncovered and not catching the pointer.</summary>
     public bool ScreenClear
@@ -94,8 +78,6 @@ internal sealed class MarketHubGame : IDisposable
     public bool AnyFigureInPlay =>
         Hub._chars.Any(c => c.ActiveSelf || c.GetComponent<MarketChar>()!.IsActive) ||
         Hub._cars.Any(c => c.ActiveSelf || c.GetComponent<MarketCar>()!.isActive);
-
-    public void Dispose() => Host.Dispose();
 
     private static Transform? Find(Transform t, string name)
     {

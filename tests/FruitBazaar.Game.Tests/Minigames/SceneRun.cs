@@ -1,55 +1,22 @@
-using System.Globalization;
 using System.Numerics;
-using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Content;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Minigames;
 
 /// <summary>
 /// The real scene with a series of one game, started from the market and revealed, so a test taps what a player
-/// sees. Collects the trace and the earnings the log reports.
+/// sees.
 /// </summary>
-internal sealed class SceneRun : IDisposable
+internal sealed class SceneRun : RealGame
 {
     public SceneRun(string game, int seed = 1, float frameTime = 1f / 60f, bool bot = false)
+        : base(SeriesOf(game), seed, frameTime)
     {
-        Host = new HeadlessHost(GameSceneBuilder.ForSeries([game, game, game]), seed, frameTime);
-        if (bot) Host.Scene.Input.Source = new Bot.AutoplayBot(Host.Scene);
-        Host.Scene.Trace.AddSink((name, fields) =>
-        {
-            Trace.Add(new TraceEvent(name, fields));
-            // The bot may visit the main market between series: what it collects and spends there moves the money too.
-            if (name is "market_money" or "shelf" or "section")
-            {
-                var amount = Convert.ToInt32(fields.Single(f => f.Key is "value" or "price").Value, CultureInfo.InvariantCulture);
-                MarketNet += name == "market_money" ? amount : -amount;
-            }
-        });
-        var afterCompleted = false;
-        Host.Scene.Log.AddSink(line =>
-        {
-            Log.Add(line);
-            if (afterCompleted) LoggedEarnings += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "MINIGAME COMPLETED";
-        });
+        if (bot) Scene.Input.Source = new Bot.AutoplayBot(Scene);
         Host.RunUntil(() => UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, Seconds(10), "the market opens");
     }
-
-    public HeadlessHost Host { get; }
-    public List<TraceEvent> Trace { get; } = new();
-    public List<string> Log { get; } = new();
-    public int LoggedEarnings { get; private set; }
-
-    /// <summary>Money blocks collected in the main market less what was bought there.</summary>
-    public int MarketNet { get; private set; }
-    public MiniGamePicker Picker => GameManager.instance.miniGamePicker;
-
-    public IEnumerable<TraceEvent> Events(string name) => Trace.Where(e => e.Name == name);
-
-    public int Seconds(float s) => (int)MathF.Ceiling(s / Host.FrameTime) + 1;
 
     /// <summary>Leaves the market as its new-game button does, which starts the series' first game, and waits until
     /// the screen transition has uncovered it.</summary>
@@ -64,10 +31,7 @@ internal sealed class SceneRun : IDisposable
     /// <summary>Presses and releases over a world point, as it shows on the screen.</summary>
     public void TapAt(Vector3 world)
     {
-        var p = GameManager.instance.mainCam.WorldToScreenPoint(world);
-        Host.Pointer.Tap(new Vector2(p.X, p.Y));
+        Host.Pointer.Tap(ScreenOf(world));
         Host.Step(2);
     }
-
-    public void Dispose() => Host.Dispose();
 }

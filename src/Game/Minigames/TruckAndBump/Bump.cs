@@ -7,9 +7,9 @@ namespace FruitBazaar.Game.Minigames.TruckAndBump;
 public sealed class Bump : Component
 {
     /// <summary>Set while a truck is enabled: the truck enabled last hears every bump.</summary>
-    public static Action? OnBumpHit;
+    public static ref Action? OnBumpHit => ref OnBumpHitHeld.Value;
 
-    static Bump() => StaticState.Register(static () => OnBumpHit = null);
+    private static readonly SceneLocal<Action?> OnBumpHitHeld = new();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -18,9 +18,9 @@ public sealed class MiniTruckAndBump : MiniGame
     public const float KINETIC_ENERGY = 3200000f;
 
     /// <summary>The load copy of the last run while it counts as delivered; none after a failed run.</summary>
-    public static GameObject? loadedCargo;
+    public static ref GameObject? loadedCargo => ref LoadedCargoHeld.Value;
 
-    static MiniTruckAndBump() => StaticState.Register(static () => loadedCargo = null);
+    private static readonly SceneLocal<GameObject?> LoadedCargoHeld = new();
 
     public int _mapBlockCount;
     public Transform _cameraLookAtAndFollow = null!;

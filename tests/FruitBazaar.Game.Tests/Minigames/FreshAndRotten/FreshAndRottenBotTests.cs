@@ -18,16 +18,12 @@ public class FreshAndRottenBotTests
         var pace = new PaceProbe(new AutoplayBot(host.Scene), host);
         host.Scene.Input.Source = pace;
         var stars = new List<int>();
-        var logged = 0;
-        var afterCompleted = false;
+        var paid = 0;
         host.Scene.Trace.AddSink((e, fields) =>
         {
-            if (e == "complete_panel") stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
-        });
-        host.Scene.Log.AddSink(line =>
-        {
-            if (afterCompleted) logged += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "MINIGAME COMPLETED";
+            if (e != "complete_panel") return;
+            stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
+            paid += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
         });
 
         // A series opens with one of its first two games and goes on from the third: two runs, then the market.
@@ -35,8 +31,8 @@ public class FreshAndRottenBotTests
             "two sorting runs and back at the market");
 
         Assert.All(stars, s => Assert.InRange(s, 2, 3));
-        Assert.Equal(logged, GameManager.instance.Money);
-        Assert.InRange(logged, 2 * 200, 2 * 549);
+        Assert.Equal(paid, GameManager.instance.Money);
+        Assert.InRange(paid, 2 * 200, 2 * 549);
         Assert.True(pace.Drags >= 30, $"only {pace.Drags} drags");
         Assert.True(pace.ShortestDrag >= 0.3, $"a drag of {pace.ShortestDrag:0.000} s");
         Assert.True(pace.ShortestGap >= 0.5, $"two presses {pace.ShortestGap:0.000} s apart");

@@ -1,11 +1,9 @@
 using System.Numerics;
 using FruitBazaar.Engine;
-using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Minigames.FreshAndRotten;
 using FruitBazaar.Game.Content;
-using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
 
@@ -13,29 +11,17 @@ namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
 /// The real scene with a series of sorting runs, opened straight on a run: the heap falls, the pointer is the
 /// test's. Frames are 1/60 s.
 /// </summary>
-internal sealed class SortingTable : IDisposable
+internal sealed class SortingTable : RealGame
 {
     public const string Series = "freshrotten";
 
-    private SortingTable(int seed)
+    private SortingTable(int seed) : base(SeriesOf(Series), seed)
     {
-        Host = new HeadlessHost(GameSceneBuilder.ForSeries([Series, Series, Series]), seed);
-        Scene.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
-        Scene.Log.AddSink(Log.Add);
         Host.Step(2);
-        Picker = GameManager.instance.miniGamePicker;
         Game = (MiniFreshAndRotten)Picker._miniGames[0];
     }
 
-    public MiniGamePicker Picker { get; }
-
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
     public MiniFreshAndRotten Game { get; }
-    public List<TraceEvent> Trace { get; } = new();
-    public List<string> Log { get; } = new();
-
-    public IEnumerable<TraceEvent> Events(string name) => Trace.Where(e => e.Name == name);
 
     public FreshCase FreshCase => Scene.Find("FreshCase")!.GetComponentInChildren<FreshCase>()!;
     public RottenCase RottenCase => Scene.Find("RottenCase")!.GetComponentInChildren<RottenCase>()!;
@@ -54,12 +40,6 @@ internal sealed class SortingTable : IDisposable
     /// <summary>The fruit of the run on the table: every fruit but the display one of each list.</summary>
     public IEnumerable<GameObject> Heap => Game._fruitList.Take(Game._targetAcceptedFreshCount)
         .Concat(Game._rottenFruitList.Take(Game._targetAcceptedRottenCount));
-
-    public Vector2 ScreenOf(Vector3 world)
-    {
-        var p = GameManager.instance.mainCam.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
 
     /// <summary>A fruit on the heap's side that a press on its screen point picks up: nothing solid lies over it.</summary>
     public GameObject Reachable(bool rotten)
@@ -86,6 +66,4 @@ internal sealed class SortingTable : IDisposable
     }
 
     public InputManager Input() => InputManager.instance;
-
-    public void Dispose() => Host.Dispose();
 }

@@ -225,7 +225,7 @@ public class MiniMatchThemAllTests
         using var run = new SceneRun("matchthem", seed: 11, bot: true);
         run.Host.RunUntil(() => run.Events("complete_panel").Count() == 3, run.Seconds(150), "three runs played");
 
-        Assert.Equal(run.LoggedEarnings + run.MarketNet, GameManager.instance.Money);
+        Assert.Equal(run.Earnings + run.MarketNet, GameManager.instance.Money);
         Assert.All(run.Events("complete_panel"), e => Assert.InRange((int)e["stars"]!, 1, 3));
         // Honest eyes: it cannot know a pair before it has seen both boxes, so some attempts go wrong.
         Assert.Contains(run.Events("match"), e => Equals(e["ok"], false));

@@ -247,6 +247,7 @@ public class MiniProductionMachineTests
         var panel = shed.Events("complete_panel").Single();
         Assert.Equal(1f, (float)panel["percent"]!);
         Assert.Equal(3, Convert.ToInt32(panel["stars"], CultureInfo.InvariantCulture));
+        Assert.Equal(425, Convert.ToInt32(panel["earnings"], CultureInfo.InvariantCulture));
         Assert.Equal(new[] { "MINIGAME COMPLETED", "425" }, shed.Log.SkipWhile(l => l != "MINIGAME COMPLETED").Take(2));
         Assert.Null(InputManager.instance.InputPhaserUpdate);
         // Each in its own slot, standing, a third of its size in play, out of the physics.
@@ -300,6 +301,7 @@ public class MiniProductionMachineTests
 
         Assert.Equal(0, GameManager.instance.Money);
         Assert.Equal(0f, (float)shed.Events("complete_panel").Single()["percent"]!);
+        Assert.Equal(0, Convert.ToInt32(shed.Events("complete_panel").Single()["earnings"], CultureInfo.InvariantCulture));
         Assert.Equal(new[] { "MINIGAME COMPLETED", "0" }, shed.Log.SkipWhile(l => l != "MINIGAME COMPLETED").Take(2));
         Assert.Equal(spawned, shed.Game._rawMatList.Count);
         Assert.InRange(spawned, 30, 90);
@@ -367,15 +369,11 @@ public class MiniProductionMachineTests
         });
         var percents = new List<float>();
         var earnings = 0;
-        var afterCompleted = false;
         host.Scene.Trace.AddSink((name, fields) =>
         {
-            if (name == "complete_panel") percents.Add((float)fields.Single(f => f.Key == "percent").Value!);
-        });
-        host.Scene.Log.AddSink(line =>
-        {
-            if (afterCompleted) earnings += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "MINIGAME COMPLETED";
+            if (name != "complete_panel") return;
+            percents.Add((float)fields.Single(f => f.Key == "percent").Value!);
+            earnings += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
         });
 
         host.RunUntil(() => percents.Count == 2 && UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, 60 * 150,

@@ -162,7 +162,7 @@ public class MiniTapBreakTests
         var earnings = GameManager.instance.Money - money;
         Assert.InRange(earnings, 400, 445);
         Assert.Contains(earnings, new[] { 300 + 4 * game._winCondition, 300 + 5 * game._winCondition });
-        Assert.Equal(earnings, run.LoggedEarnings);
+        Assert.Equal(earnings, run.Earnings);
         var panel = run.Events("complete_panel").Single();
         Assert.Equal(1f, (float)panel["percent"]!);
         Assert.Equal(3, panel["stars"]);
@@ -209,7 +209,7 @@ public class MiniTapBreakTests
         using var run = new SceneRun("tapbreak", seed: 12, bot: true);
         run.Host.RunUntil(() => run.Events("complete_panel").Count() == 2, run.Seconds(90), "two runs played");
 
-        Assert.Equal(run.LoggedEarnings + run.MarketNet, GameManager.instance.Money);
+        Assert.Equal(run.Earnings + run.MarketNet, GameManager.instance.Money);
         Assert.All(run.Events("complete_panel"), e => Assert.InRange((int)e["stars"]!, 2, 3));
         Assert.True(run.Events("brick").Count() >= 2 * 12);
     }

@@ -290,23 +290,21 @@ public class MiniTruckAndBumpTests
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void The_bot_clears_the_road_and_the_money_is_what_the_runs_logged(int seed)
+    public void The_bot_clears_the_road_and_the_money_is_what_the_runs_paid(int seed)
     {
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["truck", "truck", "truck"]), seed);
         host.Scene.Input.Source = new AutoplayBot(host.Scene);
-        var logged = 0;
-        var afterCompleted = false;
+        var paid = 0;
         var results = new List<string>();
         host.Scene.Log.AddSink(line =>
         {
-            if (afterCompleted) logged += int.Parse(line, CultureInfo.InvariantCulture);
-            afterCompleted = line == "MINIGAME COMPLETED";
             if (line is "MINIGAME COMPLETED" or "MINIGAME FAILED") results.Add(line);
         });
         // What the bot collects and spends in the main market before the series moves the money too.
         var marketNet = 0;
         host.Scene.Trace.AddSink((name, fields) =>
         {
+            if (name == "complete_panel") paid += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
             if (name is not ("market_money" or "shelf" or "section")) return;
             var amount = Convert.ToInt32(fields.Single(f => f.Key is "value" or "price").Value, CultureInfo.InvariantCulture);
             marketNet += name == "market_money" ? amount : -amount;
@@ -314,8 +312,8 @@ public class MiniTruckAndBumpTests
         host.RunUntil(() => results.Count == 3, 60 * 240, "three truck runs end");
 
         Assert.Contains("MINIGAME COMPLETED", results);
-        Assert.Equal(logged + marketNet, GameManager.instance.Money);
-        Assert.True(logged > 0);
+        Assert.Equal(paid + marketNet, GameManager.instance.Money);
+        Assert.True(paid > 0);
     }
 
     [Fact]

@@ -1,44 +1,34 @@
 using System.Numerics;
 using FruitBazaar.Engine;
-using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.TruckAndBump;
 using FruitBazaar.Game.Pools;
-using FruitBazaar.Game.Content;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Minigames.TruckAndBump;
 
 /// <summary>The real scene with a truck-only series, the market put away and a truck run started by hand; 60 frames
 /// a second, physics every 0.02 s, as the game runs.</summary>
-internal sealed class TruckRun : IDisposable
+internal sealed class TruckRun : RealGame
 {
-    private TruckRun(HeadlessHost host)
+    private TruckRun(int seed) : base(SeriesOf("truck"), seed)
     {
-        Host = host;
-        var found = new List<Component>();
-        host.Scene.FindComponents(found);
-        Game = found.OfType<MiniTruckAndBump>().Single();
-        Hub = found.OfType<MainMarketBasic>().Single();
-        host.Scene.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
-        host.Scene.Log.AddSink(Log.Add);
+        Game = The<MiniTruckAndBump>();
+        Hub = The<MainMarketBasic>();
     }
 
-    public HeadlessHost Host { get; }
     public MiniTruckAndBump Game { get; }
     public MainMarketBasic Hub { get; }
     public TruckController Truck => Game._truckController;
     public PoliceCarController Police => Truck.policeController;
     public TruckCarryCalculator Carry => Truck._carryCalculator;
-    public List<TraceEvent> Trace { get; } = new();
-    public List<string> Log { get; } = new();
 
     public static readonly Vector2 Screen = new(270, 700);
 
     /// <summary>The scene is built and settled; <see cref="Begin"/> starts the run.</summary>
     public static TruckRun Build(int seed = 1)
     {
-        var run = new TruckRun(new HeadlessHost(GameSceneBuilder.ForSeries(["truck", "truck", "truck"]), seed));
+        var run = new TruckRun(seed);
         // The opening reveal catches the pointer until it is over.
         run.Host.Step(60);
         // The market stands where the road runs; in the loop it is closed before a run starts.
@@ -59,10 +49,6 @@ internal sealed class TruckRun : IDisposable
         Host.Step();
     }
 
-    public IEnumerable<TraceEvent> Events(string name) => Trace.Where(e => e.Name == name);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
-
     public void Press() => Host.Pointer.Press(Screen);
 
     public void Release() => Host.Pointer.Release();
@@ -74,6 +60,4 @@ internal sealed class TruckRun : IDisposable
     public bool Won => UIManager.instance.basicCompletPanel.ActiveInHierarchy || Events("complete_panel").Any();
 
     public List<GameObject> Blocks => PoolManager.instance.mapBlocks;
-
-    public void Dispose() => Host.Dispose();
 }

@@ -1,4 +1,4 @@
-namespace FruitBazaar.Game.Tests;
+namespace FruitBazaar.Tests.Shared;
 
 /// <summary>Measures what a stretch of frames allocates on this thread.</summary>
 internal static class Allocations
