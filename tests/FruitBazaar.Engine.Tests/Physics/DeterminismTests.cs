@@ -67,4 +67,30 @@ public class DeterminismTests
         var heard = floor.Events.Where(e => e.StartsWith("contact:", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(0, 12).Select(i => "contact:ball" + i), heard);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_riding_a_moving_body_keeps_its_own_pose_whichever_of_the_two_joined_the_world_first(bool parentJoinsLater)
+    {
+        // The library lists its awake bodies in an order of its own, which differs between processes: the load
+        // must land where the step put it, not where its parent's write-back carries it afterwards.
+        GameObject cart = null!, load = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            cart = Box(s, "cart", Vector3.Zero, new Vector3(1, 0.2f, 1));
+            load = Sphere(s, "load", new Vector3(0, 5, 0), 0.3f, cart.Transform);
+            load.Body(gravity: false);
+            if (!parentJoinsLater) cart.Body(gravity: false);
+        }, frameTime: Step);
+        host.Step(1);
+        if (parentJoinsLater) cart.Body(gravity: false);
+        cart.GetComponent<Rigidbody>()!.Velocity = new Vector3(2, 0, 0);
+        host.Step(25);
+
+        Assert.True(cart.Transform.Position.X > 0.5f, $"the cart moved: {cart.Transform.Position}");
+        var p = load.Transform.Position;
+        Assert.Equal(0f, p.X, 4);
+        Assert.Equal(5f, p.Y, 4);
+    }
 }
