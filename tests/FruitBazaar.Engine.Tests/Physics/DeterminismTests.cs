@@ -93,4 +93,31 @@ public class DeterminismTests
         Assert.Equal(0f, p.X, 4);
         Assert.Equal(5f, p.Y, 4);
     }
+
+    [Fact]
+    public void Exits_of_a_trigger_switched_off_by_a_callback_are_heard_in_the_order_their_shapes_were_made()
+    {
+        // "late" is made first but enters last: the pairs then list "early" first, as the library found them.
+        var heard = new List<string>();
+        GameObject zone = null!, late = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            zone = Box(s, "zone", Vector3.Zero, new Vector3(2, 2, 2)).Trigger();
+            late = Sphere(s, "late", new Vector3(10, 0, 0), 0.3f);
+            late.Body(gravity: false);
+            var early = Sphere(s, "early", new Vector3(0.5f, 0, 0), 0.3f);
+            early.Body(gravity: false);
+            foreach (var ball in new[] { late, early })
+                ball.Log().OnEvent = (kind, other) => heard.Add(kind + ":" + ball.Name);
+        }, frameTime: Step);
+        host.Step(3);
+        late.Log().OnEvent += (kind, _) =>
+        {
+            if (kind == "enter") zone.SetActive(false);
+        };
+        late.Transform.Position = new Vector3(-0.5f, 0, 0);
+        host.Step(3);
+
+        Assert.Equal(["enter:early", "enter:late", "exit:late", "exit:early"], heard.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+    }
 }
