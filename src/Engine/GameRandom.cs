@@ -11,6 +11,9 @@ public sealed class GameRandom
 
     public int Seed { get; private set; }
 
+    /// <summary>Where the stream stands: equal states give equal draws from here on.</summary>
+    public (uint, uint, uint, uint) State => (_s0, _s1, _s2, _s3);
+
     public void Reseed(int seed)
     {
         Seed = seed;

@@ -64,11 +64,16 @@ internal static class DesktopCommandLine
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
+        var digest = new Option<int?>("--digest")
+        {
+            Description = "Every N frames, write a fingerprint of the world (poses, velocities, the random stream, the pointer) to the trace",
+            HelpName = "N",
+        };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile,
+            uncapped, profile, digest,
         };
 
         var exit = 0;
@@ -90,6 +95,7 @@ internal static class DesktopCommandLine
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),
+                DigestEvery = result.GetValue(digest),
             };
             var secondsText = result.GetValue(seconds);
             if (secondsText is not null)
@@ -177,6 +183,8 @@ internal static class DesktopCommandLine
         if (o.Seconds is { } longest && longest > MaxSeconds)
             return $"--seconds {Format(longest)} is longer than the longest run ({Format(MaxSeconds)} s)";
         if (o.Frames is < 1) return $"--frames must be at least 1, got {o.Frames}";
+        if (o.DigestEvery is < 1) return $"--digest must be at least 1 frame, got {o.DigestEvery}";
+        if (o.DigestEvery is not null && o.TracePath is null) return "--digest needs --trace FILE";
         if (o.Width is < 1 or > MaxSide || o.Height is < 1 or > MaxSide)
             return $"--size must have both sides from 1 to {MaxSide}, got {o.Width}x{o.Height}";
         if (Array.IndexOf(SceneNames.All, o.SceneName) < 0)

@@ -42,6 +42,9 @@ internal sealed record RunOptions
     /// <summary>Times the frames phase by phase and prints the table at exit.</summary>
     public bool Profile { get; init; }
 
+    /// <summary>Every this many frames a fingerprint of the world goes to the trace, to find where two runs part.</summary>
+    public int? DigestEvery { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 

@@ -169,6 +169,7 @@ internal sealed class RunSession : IDisposable
         }
         RunTime += deltaTime;
         FrameCount++;
+        if (_options.DigestEvery is { } every && FrameCount % every == 0) WriteDigest();
         // Allocation is counted once start-up has settled, for the report.
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -212,6 +213,12 @@ internal sealed class RunSession : IDisposable
         Scene.Log.RemoveSink(WriteLogLine);
         Scene.Dispose();
         foreach (var registration in _signals) registration.Dispose();
+    }
+
+    private void WriteDigest()
+    {
+        var hash = Engine.Diagnostics.WorldDigest.Of(Scene);
+        _trace?.WriteEvent("digest", [("hash", hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture))]);
     }
 
     private void OnSignal(PosixSignalContext context)

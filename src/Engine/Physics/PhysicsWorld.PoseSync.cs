@@ -6,6 +6,7 @@ namespace FruitBazaar.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> _driven = new();
+    private readonly List<PoseWrite> _writes = new();
 
     private void SyncBeforeStep(float dt)
     {
@@ -104,17 +105,43 @@ public sealed partial class PhysicsWorld
             b.Body.Velocity = b.Owner!.StoredVelocity;
             b.Body.AngularVelocity = b.Owner.StoredAngularVelocity;
         }
+        // The library lists its awake bodies in an order that changes from process to process (its pair set is
+        // hashed with the runtime's per-process seed). A body's pose written before its parent's would be carried
+        // off again by the parent's move, so the order would decide where a trailer's load lands: parents go first.
+        _writes.Clear();
         foreach (var body in _world.RigidBodies.Active)
         {
             if (body.Tag is not PhysicsBody { Owner: { } rb, Live: true, Driven: false } b) continue;
             if (rb.IsKinematic && rb.StoredVelocity == Vector3.Zero && rb.StoredAngularVelocity == Vector3.Zero) continue;
+            _writes.Add(new PoseWrite(Depth(b.Transform), body.RigidBodyId, b));
+        }
+        _writes.Sort(PoseWrite.ParentsFirst);
+        foreach (var w in _writes)
+        {
+            var b = w.Body;
+            var body = b.Body;
             var t = b.Transform;
             t.Position = body.Position;
-            if (!rb.FreezeRotation) t.Rotation = body.Orientation;
+            if (!b.Owner!.FreezeRotation) t.Rotation = body.Orientation;
             b.SyncedVersion = t.Version;
             foreach (var s in b.Shapes) s.SyncedVersion = s.Collider.Transform.Version;
         }
+        _writes.Clear();
         foreach (var b in _driven) b.Driven = false;
         _driven.Clear();
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>A pose to write back: ancestors before their descendants, then in the order the bodies were made.</summary>
+    private readonly record struct PoseWrite(int Depth, ulong Id, PhysicsBody Body)
+    {
+        public static readonly IComparer<PoseWrite> ParentsFirst =
+            Comparer<PoseWrite>.Create(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id));
     }
 }

@@ -116,11 +116,15 @@ public sealed partial class PhysicsWorld
     {
         shape.Serial++;
         if (_pairs.Count == 0) return;
+        var from = _events.Count;
         foreach (var (key, pair) in _pairs)
         {
             if (!ReferenceEquals(pair.A, shape) && !ReferenceEquals(pair.B, shape)) continue;
             _pairs.Remove(key);
             if (pair.Entered) Queue(PhysicsEventKind.TriggerExit, pair.A, pair.B);
         }
+        // The pairs are listed in the order the library found them, which differs from process to process; exits
+        // queued while callbacks run go out in this same pass, so they are put in a step's order here.
+        if (_dispatching && _events.Count - from > 1) _events.Sort(from, _events.Count - from, PhysicsEventOrder.Instance);
     }
 }

@@ -67,4 +67,57 @@ public class DeterminismTests
         var heard = floor.Events.Where(e => e.StartsWith("contact:", StringComparison.Ordinal)).ToList();
         Assert.Equal(Enumerable.Range(0, 12).Select(i => "contact:ball" + i), heard);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_riding_a_moving_body_keeps_its_own_pose_whichever_of_the_two_joined_the_world_first(bool parentJoinsLater)
+    {
+        // The library lists its awake bodies in an order of its own, which differs between processes: the load
+        // must land where the step put it, not where its parent's write-back carries it afterwards.
+        GameObject cart = null!, load = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            cart = Box(s, "cart", Vector3.Zero, new Vector3(1, 0.2f, 1));
+            load = Sphere(s, "load", new Vector3(0, 5, 0), 0.3f, cart.Transform);
+            load.Body(gravity: false);
+            if (!parentJoinsLater) cart.Body(gravity: false);
+        }, frameTime: Step);
+        host.Step(1);
+        if (parentJoinsLater) cart.Body(gravity: false);
+        cart.GetComponent<Rigidbody>()!.Velocity = new Vector3(2, 0, 0);
+        host.Step(25);
+
+        Assert.True(cart.Transform.Position.X > 0.5f, $"the cart moved: {cart.Transform.Position}");
+        var p = load.Transform.Position;
+        Assert.Equal(0f, p.X, 4);
+        Assert.Equal(5f, p.Y, 4);
+    }
+
+    [Fact]
+    public void Exits_of_a_trigger_switched_off_by_a_callback_are_heard_in_the_order_their_shapes_were_made()
+    {
+        // "late" is made first but enters last: the pairs then list "early" first, as the library found them.
+        var heard = new List<string>();
+        GameObject zone = null!, late = null!;
+        using var host = new HeadlessHost(s =>
+        {
+            zone = Box(s, "zone", Vector3.Zero, new Vector3(2, 2, 2)).Trigger();
+            late = Sphere(s, "late", new Vector3(10, 0, 0), 0.3f);
+            late.Body(gravity: false);
+            var early = Sphere(s, "early", new Vector3(0.5f, 0, 0), 0.3f);
+            early.Body(gravity: false);
+            foreach (var ball in new[] { late, early })
+                ball.Log().OnEvent = (kind, other) => heard.Add(kind + ":" + ball.Name);
+        }, frameTime: Step);
+        host.Step(3);
+        late.Log().OnEvent += (kind, _) =>
+        {
+            if (kind == "enter") zone.SetActive(false);
+        };
+        late.Transform.Position = new Vector3(-0.5f, 0, 0);
+        host.Step(3);
+
+        Assert.Equal(["enter:early", "enter:late", "exit:late", "exit:early"], heard.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+    }
 }
