@@ -32,6 +32,7 @@ internal sealed class RunSession : IDisposable
     private readonly ReplayPointer? _replayPointer;
     private readonly InvariantChecker? _checker;
     private bool _pauseToggled;
+    private string? _recordOpenFailure;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -87,7 +88,18 @@ internal sealed class RunSession : IDisposable
         // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
         var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
         if (watched) _checker = new InvariantChecker(Scene);
-        if (options.RecordPath is not null) _recorder = RecordingWriter.ToFile(options.RecordPath, header);
+        if (options.RecordPath is not null)
+        {
+            try
+            {
+                _recorder = RecordingWriter.ToFile(options.RecordPath, header);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Checked writable before the run, gone since: the run ends before its first frame.
+                _recordOpenFailure = e.Message;
+            }
+        }
         Scene.Begin();
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
@@ -114,10 +126,13 @@ internal sealed class RunSession : IDisposable
         Broken is not null
         || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
         || (_replay is not null && FrameCount >= _replay.Frames.Count)
-        || _signal != 0 || TraceFailure is not null;
+        || _signal != 0 || TraceFailure is not null || RecordFailure is not null;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
     public string? TraceFailure => _trace?.Failure;
+
+    /// <summary>Why the recording could not be written, once it could not.</summary>
+    public string? RecordFailure => _recordOpenFailure ?? _recorder?.Failure;
 
     /// <summary>A screenshot the run was asked for could not be saved.</summary>
     public bool ScreenshotFailed { get; set; }
@@ -126,7 +141,7 @@ internal sealed class RunSession : IDisposable
     /// output that failed, 130 or 143 for a run ended by SIGINT or SIGTERM, else 0.</summary>
     public int ExitCode =>
         Broken is not null ? InvariantExitCode
-        : TraceFailure is not null || ScreenshotFailed ? 1
+        : TraceFailure is not null || RecordFailure is not null || ScreenshotFailed ? 1
         : _signal == 0 ? 0
         : 128 + _signal;
 
@@ -201,13 +216,15 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        if (RecordFailure is { } recordFailure)
+            _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --record: could not write '{_options.RecordPath}': {recordFailure}; the run stopped after frame {FrameCount}"));
         _checker?.Dispose();
         if (_trace is not null)
         {
             _trace.WriteEvent("run_end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
             _trace.Dispose();
             if (_trace.Failure is { } failure)
-                _stderr.WriteLine($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}");
+                _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}"));
         }
         Scene.Log.RemoveSink(WriteLogLine);
         Scene.Dispose();
