@@ -24,6 +24,15 @@ internal sealed class RunSession : IDisposable
     private readonly TraceWriter? _trace;
     private readonly double? _endSeconds;
     private const int SettleFrames = 120;
+
+    /// <summary>
+    /// Once a game-minute the youngest objects are collected. The runtime sizes its allocation budget from the
+    /// processor's cache (tens of megabytes here) and the game allocates a few hundred bytes a second, so without
+    /// this the budget is crossed only after hours: every byte on the way lands on a fresh page and resident memory
+    /// creeps up by the budget's size. Collecting a nearly empty youngest generation costs a fraction of a
+    /// millisecond and sends allocation back to pages already in use.
+    /// </summary>
+    public const int YoungCollectionFrames = 3600;
     private long _allocatedAtSettle;
     private readonly PosixSignalRegistration[] _signals;
     private volatile int _signal;
@@ -184,6 +193,7 @@ internal sealed class RunSession : IDisposable
         }
         RunTime += deltaTime;
         FrameCount++;
+        if (FrameCount % YoungCollectionFrames == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
         // Allocation is counted once start-up has settled, for the report.
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
