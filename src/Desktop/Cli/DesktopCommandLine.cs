@@ -66,12 +66,13 @@ internal static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var memoryLog = new Option<bool>("--memory-log") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile,
+            uncapped, profile, memoryLog,
         };
 
         var exit = 0;
@@ -90,6 +91,7 @@ internal static class DesktopCommandLine
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
                 Profile = result.GetValue(profile),
+                MemoryLog = result.GetValue(memoryLog),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),

@@ -42,6 +42,9 @@ internal sealed record RunOptions
     /// <summary>Times the frames phase by phase and prints the table at exit.</summary>
     public bool Profile { get; init; }
 
+    /// <summary>Prints resident and live managed memory after 1, 10, 30, 100, 300 and 1,000 game-minutes, for soak runs.</summary>
+    public bool MemoryLog { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 

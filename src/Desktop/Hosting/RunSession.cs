@@ -194,6 +194,7 @@ internal sealed class RunSession : IDisposable
         RunTime += deltaTime;
         FrameCount++;
         if (FrameCount % YoungCollectionFrames == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (_options.MemoryLog && _memoryLogAt < MemoryLogMinutes.Length && RunTime >= MemoryLogMinutes[_memoryLogAt] * 60.0) LogMemory();
         // Allocation is counted once start-up has settled, for the report.
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -201,6 +202,17 @@ internal sealed class RunSession : IDisposable
     /// <summary>Managed bytes allocated per frame on this thread since the run settled, or null before that.</summary>
     public double? AllocatedPerFrame =>
         FrameCount > SettleFrames ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)(FrameCount - SettleFrames) : null;
+
+    private static readonly int[] MemoryLogMinutes = [1, 10, 30, 100, 300, 1000];
+    private int _memoryLogAt;
+
+    private void LogMemory()
+    {
+        using var process = Process.GetCurrentProcess();
+        _stderr.WriteLine(FormattableString.Invariant(
+            $"memory after {MemoryLogMinutes[_memoryLogAt]} game-minutes: {process.WorkingSet64 / (1024.0 * 1024.0):0.0} MB resident, {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MB managed"));
+        _memoryLogAt++;
+    }
 
     public void MarkFirstFrameShown()
     {

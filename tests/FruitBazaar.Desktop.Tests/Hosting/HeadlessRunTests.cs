@@ -72,4 +72,16 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("run_end", end.GetProperty("event").GetString());
         Assert.True(end.GetProperty("frames").GetInt32() < 60, "the run went on after the recording failed");
     }
+
+    [Fact]
+    public void The_memory_log_reports_resident_and_managed_memory_at_its_game_minutes()
+    {
+        var stderr = new StringWriter();
+        string[] args = ["--headless", "--monkey", "--seconds", "61", "--memory-log"];
+        var code = DesktopCommandLine.Invoke(args, TextWriter.Null, stderr, hasDisplay: false, o => Program.Run(o, TextWriter.Null, stderr));
+
+        Assert.Equal(0, code);
+        var lines = stderr.ToString().Split('\n').Where(l => l.StartsWith("memory after", StringComparison.Ordinal)).ToArray();
+        Assert.Matches(@"^memory after 1 game-minutes: \d+\.\d MB resident, \d+\.\d MB managed$", Assert.Single(lines));
+    }
 }
