@@ -33,6 +33,12 @@ internal sealed class RunSession : IDisposable
     /// millisecond and sends allocation back to pages already in use.
     /// </summary>
     public const int YoungCollectionFrames = 3600;
+
+    /// <summary>
+    /// Every ten game-minutes the whole heap is collected in the background (the game keeps running), so what the
+    /// young collections promoted and the games left behind does not pile up in the oldest generation.
+    /// </summary>
+    public const int FullCollectionFrames = 10 * YoungCollectionFrames;
     private long _allocatedAtSettle;
     private readonly PosixSignalRegistration[] _signals;
     private volatile int _signal;
@@ -193,7 +199,8 @@ internal sealed class RunSession : IDisposable
         }
         RunTime += deltaTime;
         FrameCount++;
-        if (FrameCount % YoungCollectionFrames == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (FrameCount % FullCollectionFrames == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        else if (FrameCount % YoungCollectionFrames == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
         if (_options.MemoryLog && _memoryLogAt < MemoryLogMinutes.Length && RunTime >= MemoryLogMinutes[_memoryLogAt] * 60.0) LogMemory();
         // Allocation is counted once start-up has settled, for the report.
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
