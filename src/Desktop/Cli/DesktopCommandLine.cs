@@ -12,7 +12,7 @@ namespace FruitBazaar.Desktop.Cli;
 internal static class DesktopCommandLine
 {
     public const int UsageError = 2;
-    private const int MaxSide = 16384;
+    public const int MaxSide = 16384;
 
     /// <summary>The shortest run: one frame at 60 fps.</summary>
     public const double MinSeconds = 1.0 / 60.0;
@@ -30,9 +30,12 @@ internal static class DesktopCommandLine
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(run);
         var headless = new Option<bool>("--headless") { Description = "No window: fixed frame time of 1/60 s, as fast as it goes" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the game's random source", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r, "--seed", "42"),
+        };
         var seconds = new Option<string?>("--seconds") { Description = "Stop after S seconds of run time", HelpName = "S" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", "600") };
         var size = new Option<string?>("--size") { Description = "Window or screen size in pixels (default 540x960)", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG screenshot to FILE", HelpName = "FILE" };
         var at = new Option<string[]>("--at")
@@ -63,6 +66,7 @@ internal static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var memoryLog = new Option<bool>("--memory-log") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
         var digest = new Option<int?>("--digest")
         {
@@ -73,7 +77,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile, digest,
+            uncapped, profile, digest, memoryLog,
         };
 
         var exit = 0;
@@ -92,6 +96,7 @@ internal static class DesktopCommandLine
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
                 Profile = result.GetValue(profile),
+                MemoryLog = result.GetValue(memoryLog),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),
@@ -167,7 +172,8 @@ internal static class DesktopCommandLine
             return exit;
         });
 
-        var parsed = root.Parse(args);
+        // No response files: an argument starting with @ is a name like any other, never a file read in its place.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0) return Fail(stderr, parsed.Errors[0].Message);
         var code = parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
         return code;
@@ -217,17 +223,28 @@ internal static class DesktopCommandLine
             }
         }
         if (o.Monkey && o.Autoplay) return "--monkey and --autoplay both drive the pointer; choose one";
-        // Checking an output path truncates it: the recording being replayed must not be one.
-        if (o.ReplayPath is not null)
-            foreach (var (output, name) in new[] { (o.RecordPath, "--record"), (o.TracePath, "--trace") })
-                if (output is not null && Path.GetFullPath(output) == Path.GetFullPath(o.ReplayPath))
-                    return $"{name} would overwrite the recording being replayed ('{o.ReplayPath}')";
+        // Outputs and the replayed recording must be different files, however they are named: a link to one
+        // would interleave two outputs or overwrite the recording being replayed.
+        var outputs = new List<(string Name, string Path)>();
+        if (o.Screenshot is not null)
+            outputs.AddRange(new Hosting.ScreenshotSchedule(o.Screenshot, o.ScreenshotTimes, o.Seconds, true).Paths.Select(p => ("--screenshot", p)));
+        if (o.RecordPath is not null) outputs.Add(("--record", o.RecordPath));
+        if (o.TracePath is not null) outputs.Add(("--trace", o.TracePath));
+        var identities = outputs.Select(x => SameFileIdentity(x.Path)).ToArray();
+        if (o.ReplayPath is not null && SameFileIdentity(o.ReplayPath) is { } replayed)
+            for (var i = 0; i < outputs.Count; i++)
+                if (identities[i] == replayed)
+                    return $"{outputs[i].Name} would overwrite the recording being replayed ('{o.ReplayPath}')";
+        for (var i = 0; i < outputs.Count; i++)
+            for (var j = i + 1; j < outputs.Count; j++)
+                if (identities[i] is not null && identities[i] == identities[j])
+                    return outputs[i].Name == outputs[j].Name
+                        ? $"{outputs[i].Name}: '{outputs[i].Path}' and '{outputs[j].Path}' name the same file"
+                        : $"{outputs[i].Name} and {outputs[j].Name} name the same file";
         if (o.RecordPath is not null)
         {
             var recordError = WritablePaths.CheckFile(o.RecordPath);
             if (recordError is not null) return $"--record: {recordError}";
-            if (o.TracePath is not null && Path.GetFullPath(o.TracePath) == Path.GetFullPath(o.RecordPath))
-                return "--record and --trace name the same file";
         }
         if (o.TracePath is not null)
         {
@@ -237,6 +254,10 @@ internal static class DesktopCommandLine
         if (!o.Headless && displayProblem() is { } noWindow) return noWindow;
         return null;
     }
+
+    // Devices such as /dev/null take any number of writers.
+    private static FileIdentity? SameFileIdentity(string path) =>
+        FileFacts.KindOf(path) == FileKind.CharacterDevice ? null : FileFacts.IdentityOf(path);
 
     /// <summary>A plain decimal number in any culture: a dot for decimals, an optional exponent, no group separators.</summary>
     public static bool TryParseSeconds(string text, out double value) =>
@@ -256,9 +277,22 @@ internal static class DesktopCommandLine
 
     private static int Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine($"FruitBazaar: {message.ReplaceLineEndings(" ")}");
+        stderr.WriteLine($"FruitBazaar: {TerminalText.Escape(message)}");
         return UsageError;
     }
 
-    private static string Format(double v) => v.ToString("G6", CultureInfo.InvariantCulture);
+    /// <summary>A whole number in any culture, or the option's own error without a type's name in it.</summary>
+    private static int WholeNumber(ArgumentResult result, string name, string example)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : string.Join(" ", result.Tokens.Select(t => t.Value));
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{name} must be a whole number such as {example}, got '{text}'");
+        return 0;
+    }
+
+    /// <summary>Plain digits as the reader typed them; an exponent only where digits would run off the line.</summary>
+    internal static string Format(double v) =>
+        v != 0 && double.IsFinite(v) && (Math.Abs(v) >= 1e15 || Math.Abs(v) < 1e-4)
+            ? v.ToString("0.######e+0", CultureInfo.InvariantCulture)
+            : v.ToString("0.######", CultureInfo.InvariantCulture);
 }

@@ -45,6 +45,9 @@ internal sealed record RunOptions
     /// <summary>Every this many frames a fingerprint of the world goes to the trace, to find where two runs part.</summary>
     public int? DigestEvery { get; init; }
 
+    /// <summary>Prints resident and live managed memory after 1, 10, 30, 100, 300 and 1,000 game-minutes, for soak runs.</summary>
+    public bool MemoryLog { get; init; }
+
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 

@@ -12,7 +12,12 @@ internal static class WritablePaths
     {
         try
         {
-            if (Directory.Exists(path)) return $"'{path}' is a folder";
+            // A pipe would hold the run until something reads it, and a reader would see the check's empty
+            // write as the end; a device such as /dev/null takes writes at once.
+            var kind = FileFacts.KindOf(path);
+            if (kind == FileKind.Directory) return $"'{path}' is a folder";
+            if (kind is FileKind.Pipe or FileKind.Socket or FileKind.BlockDevice or FileKind.Other)
+                return $"'{path}' is {KindName(kind)}, not a file to write";
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return $"the folder of '{path}' does not exist";
             if (File.Exists(path))
@@ -29,4 +34,15 @@ internal static class WritablePaths
             return $"cannot write '{path}': {e.Message}";
         }
     }
+
+    public static string KindName(FileKind kind) => kind switch
+    {
+        FileKind.Pipe => "a pipe",
+        FileKind.Socket => "a socket",
+        FileKind.BlockDevice => "a block device",
+        FileKind.CharacterDevice => "a device",
+        FileKind.Directory => "a folder",
+        FileKind.Missing => "missing",
+        _ => "not a regular file",
+    };
 }

@@ -24,6 +24,21 @@ internal sealed class RunSession : IDisposable
     private readonly TraceWriter? _trace;
     private readonly double? _endSeconds;
     private const int SettleFrames = 120;
+
+    /// <summary>
+    /// Once a game-minute the youngest objects are collected. The runtime sizes its allocation budget from the
+    /// processor's cache (tens of megabytes here) and the game allocates a few hundred bytes a second, so without
+    /// this the budget is crossed only after hours: every byte on the way lands on a fresh page and resident memory
+    /// creeps up by the budget's size. Collecting a nearly empty youngest generation costs a fraction of a
+    /// millisecond and sends allocation back to pages already in use.
+    /// </summary>
+    public const int YoungCollectionFrames = 3600;
+
+    /// <summary>
+    /// Every ten game-minutes the whole heap is collected in the background (the game keeps running), so what the
+    /// young collections promoted and the games left behind does not pile up in the oldest generation.
+    /// </summary>
+    public const int FullCollectionFrames = 10 * YoungCollectionFrames;
     private long _allocatedAtSettle;
     private readonly PosixSignalRegistration[] _signals;
     private volatile int _signal;
@@ -32,6 +47,7 @@ internal sealed class RunSession : IDisposable
     private readonly ReplayPointer? _replayPointer;
     private readonly InvariantChecker? _checker;
     private bool _pauseToggled;
+    private string? _recordOpenFailure;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -87,7 +103,18 @@ internal sealed class RunSession : IDisposable
         // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
         var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
         if (watched) _checker = new InvariantChecker(Scene);
-        if (options.RecordPath is not null) _recorder = RecordingWriter.ToFile(options.RecordPath, header);
+        if (options.RecordPath is not null)
+        {
+            try
+            {
+                _recorder = RecordingWriter.ToFile(options.RecordPath, header);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Checked writable before the run, gone since: the run ends before its first frame.
+                _recordOpenFailure = e.Message;
+            }
+        }
         Scene.Begin();
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
@@ -114,10 +141,13 @@ internal sealed class RunSession : IDisposable
         Broken is not null
         || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
         || (_replay is not null && FrameCount >= _replay.Frames.Count)
-        || _signal != 0 || TraceFailure is not null;
+        || _signal != 0 || TraceFailure is not null || RecordFailure is not null;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
     public string? TraceFailure => _trace?.Failure;
+
+    /// <summary>Why the recording could not be written, once it could not.</summary>
+    public string? RecordFailure => _recordOpenFailure ?? _recorder?.Failure;
 
     /// <summary>A screenshot the run was asked for could not be saved.</summary>
     public bool ScreenshotFailed { get; set; }
@@ -126,7 +156,7 @@ internal sealed class RunSession : IDisposable
     /// output that failed, 130 or 143 for a run ended by SIGINT or SIGTERM, else 0.</summary>
     public int ExitCode =>
         Broken is not null ? InvariantExitCode
-        : TraceFailure is not null || ScreenshotFailed ? 1
+        : TraceFailure is not null || RecordFailure is not null || ScreenshotFailed ? 1
         : _signal == 0 ? 0
         : 128 + _signal;
 
@@ -170,6 +200,9 @@ internal sealed class RunSession : IDisposable
         RunTime += deltaTime;
         FrameCount++;
         if (_options.DigestEvery is { } every && FrameCount % every == 0) WriteDigest();
+        if (FrameCount % FullCollectionFrames == 0) GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
+        else if (FrameCount % YoungCollectionFrames == 0) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (_options.MemoryLog && _memoryLogAt < MemoryLogMinutes.Length && RunTime >= MemoryLogMinutes[_memoryLogAt] * 60.0) LogMemory();
         // Allocation is counted once start-up has settled, for the report.
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -177,6 +210,17 @@ internal sealed class RunSession : IDisposable
     /// <summary>Managed bytes allocated per frame on this thread since the run settled, or null before that.</summary>
     public double? AllocatedPerFrame =>
         FrameCount > SettleFrames ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)(FrameCount - SettleFrames) : null;
+
+    private static readonly int[] MemoryLogMinutes = [1, 10, 30, 100, 300, 1000];
+    private int _memoryLogAt;
+
+    private void LogMemory()
+    {
+        using var process = Process.GetCurrentProcess();
+        _stderr.WriteLine(FormattableString.Invariant(
+            $"memory after {MemoryLogMinutes[_memoryLogAt]} game-minutes: {process.WorkingSet64 / (1024.0 * 1024.0):0.0} MB resident, {GC.GetTotalMemory(forceFullCollection: false) / (1024.0 * 1024.0):0.0} MB managed"));
+        _memoryLogAt++;
+    }
 
     public void MarkFirstFrameShown()
     {
@@ -202,13 +246,15 @@ internal sealed class RunSession : IDisposable
     public void Dispose()
     {
         _recorder?.Dispose();
+        if (RecordFailure is { } recordFailure)
+            _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --record: could not write '{_options.RecordPath}': {recordFailure}; the run stopped after frame {FrameCount}"));
         _checker?.Dispose();
         if (_trace is not null)
         {
             _trace.WriteEvent("run_end", [("frames", FrameCount), ("runTime", Math.Round(RunTime, 4))]);
             _trace.Dispose();
             if (_trace.Failure is { } failure)
-                _stderr.WriteLine($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}");
+                _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}"));
         }
         Scene.Log.RemoveSink(WriteLogLine);
         Scene.Dispose();

@@ -112,7 +112,7 @@ internal static class WindowRunner
         return session?.ExitCode ?? 1;
     }
 
-    private static bool SaveScreenshot(string path, TextWriter stderr)
+    private static unsafe bool SaveScreenshot(string path, TextWriter stderr)
     {
         var image = Raylib.LoadImageFromScreen();
         try
@@ -120,9 +120,25 @@ internal static class WindowRunner
             // Blended particles and canvas leave the framebuffer's alpha below one; the screen ignores it, a PNG
             // viewer would not.
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (Raylib.ExportImage(image, path)) return true;
-            stderr.WriteLine($"FruitBazaar: could not save the screenshot '{path}'");
-            return false;
+            // Encoded here and written by the game, so a write that fails is seen and its file removed.
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                stderr.WriteLine(Cli.TerminalText.Escape($"FruitBazaar: could not save the screenshot '{path}': the picture could not be encoded"));
+                return false;
+            }
+            try
+            {
+                if (ScreenshotFile.Save(path, new ReadOnlySpan<byte>(png, size)) is not { } failure) return true;
+                stderr.WriteLine(Cli.TerminalText.Escape($"FruitBazaar: could not save the screenshot '{path}': {failure}"));
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
         }
         finally
         {

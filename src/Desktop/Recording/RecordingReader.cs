@@ -6,43 +6,114 @@ using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Recording;
 
-/// <summary>Reads a recording whole before anything runs; anything wrong names the file and the line.</summary>
+/// <summary>
+/// Reads a recording before anything runs, line by line from the file; anything wrong names the file and the line.
+/// Only a regular file is read (a device or a pipe never ends or never starts), and a line is at most
+/// <see cref="MaxLineBytes"/> long, so a hostile file costs little memory and time before it is refused.
+/// </summary>
 internal static class RecordingReader
 {
     public const string Magic = "fruitbazaar";
 
+    /// <summary>Far above any header or frame the program writes.</summary>
+    public const int MaxLineBytes = 1 << 20;
+
     public static Recording Load(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string[] lines;
+        var kind = FileFacts.KindOf(path);
+        if (kind == FileKind.Missing) throw new RecordingFormatException($"{path}: cannot be read (no such file)");
+        if (kind != FileKind.Regular) throw new RecordingFormatException($"{path}: cannot be read ({WritablePaths.KindName(kind)}, not a recording file)");
         try
         {
-            lines = File.ReadAllLines(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            return Read(path, new LineReader(stream));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new RecordingFormatException($"{path}: cannot be read ({e.Message})");
         }
-        if (lines.Length == 0) throw Bad(path, 1, "the file is empty: no header");
-        var header = ReadHeader(path, lines[0]);
-        var frames = new List<RecordedFrame>(lines.Length);
-        for (var i = 1; i < lines.Length; i++)
+    }
+
+    private static Recording Read(string path, LineReader lines)
+    {
+        if (!lines.Next(path)) throw Bad(path, 1, "the file is empty: no header");
+        var header = ReadHeader(path, lines.Current);
+        var frames = new List<RecordedFrame>();
+        while (lines.Next(path))
         {
-            using var doc = Parse(path, i + 1, lines[i]);
+            var line = lines.Number;
+            using var doc = Parse(path, line, lines.Current);
             var o = doc.RootElement;
             if (o.TryGetProperty("end", out var end))
             {
                 if (end.ValueKind != JsonValueKind.Number || !end.TryGetInt32(out var count) || count != frames.Count)
-                    throw Bad(path, i + 1, $"the closing line counts {end} frames, the file holds {frames.Count}");
-                if (i != lines.Length - 1) throw Bad(path, i + 2, "lines after the closing line");
+                    throw Bad(path, line, $"the closing line counts {end} frames, the file holds {frames.Count}");
+                if (lines.Next(path)) throw Bad(path, line + 1, "lines after the closing line");
                 return new Recording(header, frames);
             }
-            frames.Add(ReadFrame(path, i + 1, o));
+            frames.Add(ReadFrame(path, line, o));
         }
-        throw Bad(path, lines.Length + 1, $"the recording stops after {frames.Count} frames without its closing line: truncated");
+        throw Bad(path, lines.Number + 1, $"the recording stops after {frames.Count} frames without its closing line: truncated");
     }
 
-    private static RecordingHeader ReadHeader(string path, string line)
+    /// <summary>Lines of a stream without their ends, each at most <see cref="MaxLineBytes"/> long.</summary>
+    private sealed class LineReader(Stream stream)
+    {
+        private readonly byte[] _buffer = new byte[1 << 16];
+        private int _start;
+        private int _end;
+        private byte[] _line = new byte[256];
+        private int _length;
+        private bool _atEnd;
+
+        public int Number { get; private set; }
+        public ReadOnlyMemory<byte> Current => _line.AsMemory(0, _length);
+
+        public bool Next(string path)
+        {
+            _length = 0;
+            var any = false;
+            while (true)
+            {
+                if (_start == _end)
+                {
+                    if (_atEnd) break;
+                    _start = 0;
+                    _end = stream.Read(_buffer, 0, _buffer.Length);
+                    if (_end == 0)
+                    {
+                        _atEnd = true;
+                        break;
+                    }
+                }
+                any = true;
+                var span = _buffer.AsSpan(_start, _end - _start);
+                var newline = span.IndexOf((byte)'\n');
+                var take = newline < 0 ? span.Length : newline;
+                Append(path, span[..take]);
+                _start += newline < 0 ? take : take + 1;
+                if (newline >= 0) break;
+            }
+            if (!any) return false;
+            Number++;
+            if (_length > 0 && _line[_length - 1] == '\r') _length--;
+            // A byte order mark some editors put first.
+            if (Number == 1 && Current.Span.StartsWith("\uFEFF"u8)) Buffer.BlockCopy(_line, 3, _line, 0, _length -= 3);
+            return true;
+        }
+
+        private void Append(string path, ReadOnlySpan<byte> bytes)
+        {
+            if (_length + bytes.Length > MaxLineBytes)
+                throw Bad(path, Number + 1, $"a line longer than {MaxLineBytes} bytes; no recording has one");
+            if (_length + bytes.Length > _line.Length) Array.Resize(ref _line, Math.Max(_line.Length * 2, _length + bytes.Length));
+            bytes.CopyTo(_line.AsSpan(_length));
+            _length += bytes.Length;
+        }
+    }
+
+    private static RecordingHeader ReadHeader(string path, ReadOnlyMemory<byte> line)
     {
         using var doc = Parse(path, 1, line);
         var o = doc.RootElement;
@@ -58,12 +129,14 @@ internal static class RecordingReader
         {
             if (list.ValueKind != JsonValueKind.Array || list.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
                 throw Bad(path, 1, "\"series\" must be a list of names");
+            if (scene != SceneNames.Game) throw Bad(path, 1, $"the scene '{scene}' plays no series, yet the header lists one");
             series = list.EnumerateArray().Select(e => e.GetString()!).ToArray();
             if (SeriesCatalog.Check(series) is { } error) throw Bad(path, 1, $"series: {error}");
         }
         var width = Int(path, 1, o, "width");
         var height = Int(path, 1, o, "height");
-        if (width < 1 || height < 1) throw Bad(path, 1, $"screen size {width}x{height} is not a size");
+        if (width is < 1 or > DesktopCommandLine.MaxSide || height is < 1 or > DesktopCommandLine.MaxSide)
+            throw Bad(path, 1, $"screen size {width}x{height} is not one a run has: both sides are from 1 to {DesktopCommandLine.MaxSide}");
         return new RecordingHeader
         {
             Version = version,
@@ -82,6 +155,9 @@ internal static class RecordingReader
     {
         var dt = Float(path, line, o, "dt");
         if (dt < 0f) throw Bad(path, line, $"frame time {dt} is negative");
+        // No window steps more than its clamp, whatever the stall; a longer step is not a recorded frame.
+        if (dt > Hosting.WindowRunner.MaxFrameTime)
+            throw Bad(path, line, FormattableString.Invariant($"frame time {dt} s is longer than any frame a run steps ({Hosting.WindowRunner.MaxFrameTime} s)"));
         var position = new Vector2(Float(path, line, o, "x"), Float(path, line, o, "y"));
         var buttons = Int(path, line, o, "b");
         if (buttons is < 0 or > 7) throw Bad(path, line, $"button state {buttons} is not 0 to 7");
@@ -95,7 +171,7 @@ internal static class RecordingReader
         return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause);
     }
 
-    private static JsonDocument Parse(string path, int line, string text)
+    private static JsonDocument Parse(string path, int line, ReadOnlyMemory<byte> text)
     {
         JsonDocument doc;
         try

@@ -6,7 +6,9 @@ namespace FruitBazaar.Desktop.Recording;
 
 /// <summary>
 /// Writes a recording: the header, one compact JSON object a frame, and a closing line with the frame count, so a
-/// file cut short shows. Floats are written to round-trip exactly.
+/// file cut short shows. Floats are written to round-trip exactly. A write that fails (a full disk, a file that
+/// refuses writes) is kept as <see cref="Failure"/> and nothing more is written: the run reads it after each
+/// frame and stops.
 /// </summary>
 internal sealed class RecordingWriter : IDisposable
 {
@@ -14,6 +16,9 @@ internal sealed class RecordingWriter : IDisposable
     private readonly Utf8JsonWriter _json;
     private Vector2 _size;
     private int _frames;
+
+    /// <summary>Why writing failed (the system's own words), or null while it has not.</summary>
+    public string? Failure { get; private set; }
 
     public RecordingWriter(Stream stream, RecordingHeader header)
     {
@@ -37,7 +42,7 @@ internal sealed class RecordingWriter : IDisposable
         _json.WriteBoolean("headless", header.Headless);
         _json.WriteBoolean("autoplay", header.Autoplay);
         _json.WriteBoolean("monkey", header.Monkey);
-        EndLine();
+        Guarded(EndLine);
     }
 
     public static RecordingWriter ToFile(string path, RecordingHeader header) =>
@@ -45,6 +50,19 @@ internal sealed class RecordingWriter : IDisposable
 
     /// <summary>The frame just stepped: its time, the pointer the scene read, and the screen size it had.</summary>
     public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
+    {
+        if (Failure is not null) return;
+        try
+        {
+            WriteFrame(deltaTime, pointer, screenSize, pauseToggled);
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
+    }
+
+    private void WriteFrame(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
     {
         _json.WriteStartObject();
         _json.WriteNumber("dt", deltaTime);
@@ -63,13 +81,37 @@ internal sealed class RecordingWriter : IDisposable
         _frames++;
     }
 
+    /// <summary>Closes the recording with its frame count; a failure on the way is kept, the first one wins.</summary>
     public void Dispose()
     {
-        _json.WriteStartObject();
-        _json.WriteNumber("end", _frames);
-        EndLine();
-        _json.Dispose();
-        _stream.Dispose();
+        if (Failure is null)
+        {
+            Guarded(() =>
+            {
+                _json.WriteStartObject();
+                _json.WriteNumber("end", _frames);
+                EndLine();
+                _stream.Flush();
+            });
+        }
+        // After a failure the buffers still hold what could not be written; closing must not throw it again.
+        try { _json.Dispose(); }
+        catch (IOException e) { Failure ??= e.Message; }
+        catch (InvalidOperationException) when (Failure is not null) { }
+        try { _stream.Dispose(); }
+        catch (IOException e) { Failure ??= e.Message; }
+    }
+
+    private void Guarded(Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (IOException e)
+        {
+            Failure ??= e.Message;
+        }
     }
 
     private void EndLine()

@@ -126,6 +126,49 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Contains(mention, lines[0]);
     }
 
+    [Theory]
+    [InlineData("--frames abc", "--frames", "'abc'")]
+    [InlineData("--frames 99999999999", "--frames", "'99999999999'")]
+    [InlineData("--seed 1.5", "--seed", "'1.5'")]
+    [InlineData("--seconds 1000001", "1000001 is longer", "(1000000 s)")]
+    [InlineData("--seconds 1e-300", "1e-300 is shorter", "1/60")]
+    [InlineData("--screenshot {dir}/a.png --at 2000000", "--at 2000000", "(1000000 s)")]
+    public void Errors_echo_values_as_plain_numbers_and_never_a_type_name(string line, string mention, string also)
+    {
+        var (code, _, _, err) = Invoke(line.Replace("{dir}", _dir).Split(' '));
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Contains(mention, err);
+        Assert.Contains(also, err);
+        Assert.DoesNotContain("System.", err);
+        Assert.DoesNotContain("E+", err);
+    }
+
+    [Fact]
+    public void An_argument_starting_with_at_is_a_name_never_a_file_read_in_its_place()
+    {
+        var options = Path.Combine(_dir, "options");
+        File.WriteAllText(options, "--frames\n5\n");
+        var (code, o, _, err) = Invoke(["--headless", "@" + options]);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Null(o);
+        Assert.Contains("@" + options, err);
+        Assert.DoesNotContain("--frames", err);
+    }
+
+    [Theory]
+    [InlineData("\u001b[2J\u001b]0;owned\u0007", "\\x1B[2J\\x1B]0;owned\\x07")]
+    [InlineData("two\nlines\r", "two\\nlines\\r")]
+    [InlineData("abc\u202Etxt.exe", "abc\\u202Etxt.exe")]
+    [InlineData("\u009bc", "\\x9Bc")]
+    public void Control_characters_in_an_echoed_argument_are_shown_escaped(string value, string shown)
+    {
+        var (code, _, _, err) = Invoke(["--headless", "--scene", value]);
+        Assert.Equal(DesktopCommandLine.UsageError, code);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(shown, err);
+        Assert.DoesNotContain(err.TrimEnd('\n'), c => char.IsControl(c) || c == '\u202E');
+    }
+
     [Fact]
     public void Without_a_display_a_window_run_refuses_before_opening_anything()
     {

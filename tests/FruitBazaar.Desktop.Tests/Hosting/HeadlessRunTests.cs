@@ -51,4 +51,37 @@ public sealed class HeadlessRunTests : IDisposable
         // It stopped well before its minute was up.
         Assert.DoesNotContain("after frame 3600", failure[0]);
     }
+
+    [Theory]
+    [InlineData("/dev/full", "No space left on device")]
+    [InlineData("/proc/self/status", "Invalid argument")]
+    public void A_recording_that_cannot_be_written_stops_the_run_with_one_line_exit_code_1_and_a_closed_trace(string file, string words)
+    {
+        if (!File.Exists(file)) return;
+        var trace = Path.Combine(_dir, "t.jsonl");
+        var stderr = new StringWriter();
+        string[] args = ["--headless", "--autoplay", "--seconds", "60", "--record", file, "--trace", trace];
+        var code = DesktopCommandLine.Invoke(args, TextWriter.Null, stderr, hasDisplay: false, o => Program.Run(o, TextWriter.Null, stderr));
+
+        Assert.Equal(1, code);
+        var failure = stderr.ToString().Split('\n').Where(l => l.StartsWith("FruitBazaar:", StringComparison.Ordinal)).ToArray();
+        Assert.Single(failure);
+        Assert.Contains($"--record: could not write '{file}'", failure[0]);
+        Assert.Contains(words, failure[0]);
+        var end = JsonDocument.Parse(File.ReadAllLines(trace)[^1]).RootElement;
+        Assert.Equal("run_end", end.GetProperty("event").GetString());
+        Assert.True(end.GetProperty("frames").GetInt32() < 60, "the run went on after the recording failed");
+    }
+
+    [Fact]
+    public void The_memory_log_reports_resident_and_managed_memory_at_its_game_minutes()
+    {
+        var stderr = new StringWriter();
+        string[] args = ["--headless", "--monkey", "--seconds", "61", "--memory-log"];
+        var code = DesktopCommandLine.Invoke(args, TextWriter.Null, stderr, hasDisplay: false, o => Program.Run(o, TextWriter.Null, stderr));
+
+        Assert.Equal(0, code);
+        var lines = stderr.ToString().Split('\n').Where(l => l.StartsWith("memory after", StringComparison.Ordinal)).ToArray();
+        Assert.Matches(@"^memory after 1 game-minutes: \d+\.\d MB resident, \d+\.\d MB managed$", Assert.Single(lines));
+    }
 }

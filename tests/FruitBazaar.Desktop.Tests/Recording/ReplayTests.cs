@@ -108,13 +108,21 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{V2}\n{\"end\":0}\n", 1, "version 2")]
     [InlineData("{NOWHERE}\n{\"end\":0}\n", 1, "nowhere")]
     [InlineData("[1,2]\n{\"end\":0}\n", 1, "not a JSON object")]
+    [InlineData("{H}\n{\"dt\":1e38,\"x\":1,\"y\":2,\"b\":0}\n{\"end\":1}\n", 2, "longer than any frame")]
+    [InlineData("{H}\n{F}\n{\"dt\":0.1001,\"x\":1,\"y\":2,\"b\":0}\n{\"end\":2}\n", 3, "longer than any frame")]
+    [InlineData("{WIDE}\n{\"end\":0}\n", 1, "screen size 100000x960")]
+    [InlineData("{DEMO}\n{\"end\":0}\n", 1, "plays no series")]
+    [InlineData("{H}\n{F}\n{LONG}\n{\"end\":2}\n", 3, "longer than")]
     public void A_bad_recording_is_one_line_naming_the_file_and_line_exit_code_2_and_nothing_runs(string? content, int line, string mention)
     {
         var file = PathOf("bad.rec");
         if (content is not null)
             File.WriteAllText(file, content.Replace("{H}", Header).Replace("{F}", Frame)
                 .Replace("{V2}", Header.Replace("\"version\":1", "\"version\":2"))
-                .Replace("{NOWHERE}", Header.Replace("[\"tapdrop\",", "[\"nowhere\",")));
+                .Replace("{NOWHERE}", Header.Replace("[\"tapdrop\",", "[\"nowhere\","))
+                .Replace("{WIDE}", Header.Replace("\"width\":540", "\"width\":100000"))
+                .Replace("{DEMO}", Header.Replace("\"scene\":\"game\"", "\"scene\":\"demo\""))
+                .Replace("{LONG}", "{\"dt\":0.016,\"pad\":\"" + new string('x', RecordingReader.MaxLineBytes) + "\"}"));
 
         var (code, err, ran) = Run($"--headless --replay {file} --trace {PathOf("t.jsonl")}");
 
