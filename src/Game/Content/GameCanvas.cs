@@ -26,6 +26,9 @@ internal sealed class GameCanvas
     public required UIText UnlockPercent { get; init; }
     public required UISlider UnlockSlider { get; init; }
     public required UIText EarningsText { get; init; }
+    public required UIText CompleteTitle { get; init; }
+    public required UIImage CompleteRibbon { get; init; }
+    public required FruitBazaar.Game.UI.MoneyFlight CompleteCoinFlight { get; init; }
     public required GameObject CollectBtn { get; init; }
     public required GameObject ShowroomUi { get; init; }
     public required GameObject TransitionPanel { get; init; }
