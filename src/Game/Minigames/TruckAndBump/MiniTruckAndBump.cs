@@ -93,7 +93,7 @@ public sealed class MiniTruckAndBump : MiniGame
         _ended = false;
 
         GameObject.SetActive(true);
-        TutorialManager.instance.StartHoldTutorial(2f);
+        TutorialManager.instance.StartHoldTutorial(2f, "Hold to brake for bumps, not too long!");
     }
 
     protected override void Update()
