@@ -36,4 +36,7 @@ internal sealed class GameCanvas
 
     /// <summary>Tap, hold, horizontal, infinity, sweep left, sweep down, sweep up, finger.</summary>
     public required GameObject[] Tutorials { get; init; }
+
+    /// <summary>The caption under each overlay's hand, in the same order.</summary>
+    public required GameObject[] TutorialCaptions { get; init; }
 }

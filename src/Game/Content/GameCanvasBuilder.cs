@@ -76,7 +76,7 @@ internal static class GameCanvasBuilder
         var collect = UiKit.Element(scene, r, "CollectBTN", Bottom, new Vector2(0, -200), new Vector2(400, 140));
         collect.SetActive(false);
 
-        var tutorials = BuildTutorials(scene, r, pictures);
+        var (tutorials, captions) = BuildTutorials(scene, r, pictures);
         var resultFlight = BuildCoinFlight(scene, r, pictures, moneyPill.GetComponent<UIRect>()!);
 
         // Last child: drawn over everything else.
@@ -118,6 +118,7 @@ internal static class GameCanvasBuilder
             TransitionPanel = transitionPanel,
             Transition = transition,
             Tutorials = tutorials,
+            TutorialCaptions = captions,
         };
     }
 
@@ -213,7 +214,7 @@ internal static class GameCanvasBuilder
         return flight;
     }
 
-    private static GameObject[] BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
+    private static (GameObject[] Overlays, GameObject[] Captions) BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
     {
         var gestures = new[]
         {
@@ -224,6 +225,7 @@ internal static class GameCanvasBuilder
         };
         var root = UiKit.Fill(scene, r, "Tutorials");
         var result = new GameObject[gestures.Length];
+        var captions = new GameObject[gestures.Length];
         for (var i = 0; i < gestures.Length; i++)
         {
             var (gesture, name) = gestures[i];
@@ -234,8 +236,14 @@ internal static class GameCanvasBuilder
             var motion = hand.AddComponent<TutorialHandMotion>();
             motion.Gesture = gesture;
             motion.Home = new Vector2(40, 420);
+            // One line under the hand on a dark pill: 52 units are 26 pixels in the smallest window.
+            var pill = UiKit.Element(scene, overlay.Transform, "Caption", Middle, new Vector2(0, 660), new Vector2(1040, 104));
+            UiKit.Image(pill, UiKit.Shade, 52f);
+            UiKit.Text(UiKit.Fill(scene, pill.Transform, "CaptionText"), "", 52f, Color.White, outline: 5f);
+            pill.SetActive(false);
+            captions[i] = pill;
             result[i] = overlay;
         }
-        return result;
+        return (result, captions);
     }
 }

@@ -226,6 +226,7 @@ public static class GameSceneBuilder
         tutorials._sweepTutorial_2 = ui.Tutorials[5];
         tutorials._sweepTutorial_3 = ui.Tutorials[6];
         tutorials._fingerTutorial = ui.Tutorials[7];
+        tutorials._captions = ui.TutorialCaptions;
 
         var particles = managers.AddComponent<ParticleManager>();
         particles.completedParticalEffect = refs.CompletedEffect;
