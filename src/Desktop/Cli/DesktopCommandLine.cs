@@ -49,6 +49,7 @@ internal static class DesktopCommandLine
         var fpsReport = new Option<bool>("--fps-report") { Description = "Print frame-time percentiles and mean fps at exit" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play; the invariant checker watches (exit code 3 when a rule breaks)" };
         var mute = new Option<bool>("--mute") { Description = "Start with all sound off (M turns it on and off)" };
+        var log = new Option<bool>("--log") { Description = "Also write the game's diagnostic log to standard error (the trace has it anyway)" };
         var series = new Option<string?>("--series")
         {
             Description = $"The series' games, comma-separated, at least {SeriesCatalog.MinimumLength} ({string.Join(", ", SeriesCatalog.Names)})",
@@ -77,7 +78,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile, digest, memoryLog,
+            uncapped, profile, digest, memoryLog, log,
         };
 
         var exit = 0;
@@ -93,6 +94,7 @@ internal static class DesktopCommandLine
                 FpsReport = result.GetValue(fpsReport),
                 Autoplay = result.GetValue(autoplay),
                 Mute = result.GetValue(mute),
+                Log = result.GetValue(log),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
                 Profile = result.GetValue(profile),

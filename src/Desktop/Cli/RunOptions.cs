@@ -23,6 +23,9 @@ internal sealed record RunOptions
 
     /// <summary>Sound starts off; the key M turns it on and off.</summary>
     public bool Mute { get; init; }
+
+    /// <summary>The game's diagnostic log goes to standard error too, not only to the trace.</summary>
+    public bool Log { get; init; }
     public string SceneName { get; init; } = SceneNames.Game;
 
     /// <summary>The picker's list of games by name, or null for the game's own.</summary>

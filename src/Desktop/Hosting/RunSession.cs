@@ -81,7 +81,8 @@ internal sealed class RunSession : IDisposable
         Scene = new Scene(header.Seed) { ScreenSize = new Vector2(header.Width, header.Height) };
         if (_replay is not null) pointer = _replayPointer = new ReplayPointer();
         Scene.Input.Source = pointer;
-        Scene.Log.AddSink(WriteLogLine);
+        // A player at a terminal sees only what went wrong; the chatter of the game's log is asked for.
+        if (options.Log) Scene.Log.AddSink(WriteLogLine);
         if (options.TracePath is not null)
         {
             _trace = TraceWriter.ToFile(options.TracePath, Scene);

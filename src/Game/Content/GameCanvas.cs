@@ -26,6 +26,9 @@ internal sealed class GameCanvas
     public required UIText UnlockPercent { get; init; }
     public required UISlider UnlockSlider { get; init; }
     public required UIText EarningsText { get; init; }
+    public required UIText CompleteTitle { get; init; }
+    public required UIImage CompleteRibbon { get; init; }
+    public required FruitBazaar.Game.UI.MoneyFlight CompleteCoinFlight { get; init; }
     public required GameObject CollectBtn { get; init; }
     public required GameObject ShowroomUi { get; init; }
     public required GameObject TransitionPanel { get; init; }
@@ -33,4 +36,7 @@ internal sealed class GameCanvas
 
     /// <summary>Tap, hold, horizontal, infinity, sweep left, sweep down, sweep up, finger.</summary>
     public required GameObject[] Tutorials { get; init; }
+
+    /// <summary>The caption under each overlay's hand, in the same order.</summary>
+    public required GameObject[] TutorialCaptions { get; init; }
 }

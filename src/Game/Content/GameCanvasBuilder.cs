@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Content;
 
@@ -55,7 +56,7 @@ internal static class GameCanvasBuilder
         var counterText = UiKit.Text(number, "30", 84f, Color.White, outline: 6f);
         counter.SetActive(false);
 
-        var (complete, stars, next) = BuildCompletion(scene, r, pictures);
+        var (complete, stars, next, result) = BuildCompletion(scene, r, pictures);
         var (fail, failNext) = BuildFail(scene, r);
         var (basicPanel, newGame) = BuildBasicMarketPanel(scene, r);
 
@@ -70,12 +71,13 @@ internal static class GameCanvasBuilder
         var unlockPercent = UiKit.Text(UiKit.Element(scene, completePanel.Transform, "UnlockPercent", Middle, Vector2.Zero, new Vector2(400, 80)), "0%", 60f, Color.White);
         var unlockSliderGo = UiKit.Element(scene, completePanel.Transform, "UnlockSlider", Middle, new Vector2(0, 100), new Vector2(600, 50));
         var unlockSlider = unlockSliderGo.AddComponent<UISlider>();
-        var earningsText = UiKit.Text(UiKit.Element(scene, completePanel.Transform, "EarningsText", Middle, new Vector2(0, -100), new Vector2(400, 80)), "0", 60f, Color.White);
+        UiKit.Text(UiKit.Element(scene, completePanel.Transform, "EarningsText", Middle, new Vector2(0, -100), new Vector2(400, 80)), "0", 60f, Color.White);
         completePanel.SetActive(false);
         var collect = UiKit.Element(scene, r, "CollectBTN", Bottom, new Vector2(0, -200), new Vector2(400, 140));
         collect.SetActive(false);
 
-        var tutorials = BuildTutorials(scene, r, pictures);
+        var (tutorials, captions) = BuildTutorials(scene, r, pictures);
+        var resultFlight = BuildCoinFlight(scene, r, pictures, moneyPill.GetComponent<UIRect>()!);
 
         // Last child: drawn over everything else.
         var transitionPanel = UiKit.Fill(scene, r, "TransitionPanel");
@@ -107,19 +109,23 @@ internal static class GameCanvasBuilder
             CompletePanel = completePanel,
             UnlockPercent = unlockPercent,
             UnlockSlider = unlockSlider,
-            EarningsText = earningsText,
+            EarningsText = result.Earnings,
+            CompleteTitle = result.Title,
+            CompleteRibbon = result.Ribbon,
+            CompleteCoinFlight = resultFlight,
             CollectBtn = collect,
             ShowroomUi = showroomUi,
             TransitionPanel = transitionPanel,
             Transition = transition,
             Tutorials = tutorials,
+            TutorialCaptions = captions,
         };
     }
 
-    private static (GameObject Panel, GameObject[] Stars, GameObject Next) BuildCompletion(Scene scene, Transform r,
-        ScreenPictures pictures)
+    private static (GameObject Panel, GameObject[] Stars, GameObject Next, (UIText Title, UIImage Ribbon, UIText Earnings) Result)
+        BuildCompletion(Scene scene, Transform r, ScreenPictures pictures)
     {
-        var (panel, card) = ResultCard(scene, r, "BasicCompletPanel", 860f, UiKit.Orange, "WELL DONE!");
+        var (panel, card, title, ribbon) = ResultCard(scene, r, "BasicCompletPanel", 960f, UiKit.Orange, "WELL DONE!");
 
         var stars = new GameObject[3];
         for (var i = 0; i < 3; i++)
@@ -137,16 +143,23 @@ internal static class GameCanvasBuilder
             stars[i] = star;
         }
 
+        // What the run earned, under the stars: a coin and the sum counting up as they light.
+        var row = UiKit.Element(scene, card.Transform, "Earnings", Middle, new Vector2(0, 160), new Vector2(560, 130));
+        var coin = UiKit.Element(scene, row.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(110, 110));
+        UiKit.Image(coin, pictures.Coin is null ? UiKit.Sun : Color.White, pictures.Coin is null ? 55f : 0f).Texture = pictures.Coin;
+        var amount = UiKit.Element(scene, row.Transform, "EarningsText", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(400, 120));
+        var earnings = UiKit.Text(amount, "+0", 100f, UiKit.Sun, TextAlign.Left, outline: 8f);
+
         var next = UiKit.Button(scene, card.Transform, "NextButton", "NEXT", Bottom, new Vector2(0, -70), new Vector2(520, 170), UiKit.Leaf);
         next.GameObject.AddComponent<PopIn>();
         next.GameObject.SetActive(false);
         panel.SetActive(false);
-        return (panel, stars, next.GameObject);
+        return (panel, stars, next.GameObject, (title, ribbon, earnings));
     }
 
     private static (GameObject Panel, UIButton Next) BuildFail(Scene scene, Transform r)
     {
-        var (panel, card) = ResultCard(scene, r, "FailPanel", 700f, UiKit.Berry, "CAUGHT!");
+        var (panel, card, _, _) = ResultCard(scene, r, "FailPanel", 700f, UiKit.Berry, "CAUGHT!");
         UiKit.Text(UiKit.Element(scene, card.Transform, "Hint", Middle, new Vector2(0, -20), new Vector2(800, 200)),
             "The cargo didn't make it.\nBetter luck next run!", 58f, UiKit.Ink);
         var next = UiKit.Button(scene, card.Transform, "FailNextButton", "NEXT", Bottom, new Vector2(0, -70), new Vector2(520, 170), UiKit.Sky);
@@ -155,8 +168,8 @@ internal static class GameCanvasBuilder
     }
 
     // A dimmed screen that catches the pointer, with a cream card under a coloured title ribbon.
-    private static (GameObject Panel, GameObject Card) ResultCard(Scene scene, Transform r, string name, float height,
-        Color ribbonColor, string title)
+    private static (GameObject Panel, GameObject Card, UIText Title, UIImage Ribbon) ResultCard(Scene scene, Transform r,
+        string name, float height, Color ribbonColor, string title)
     {
         var panel = UiKit.Fill(scene, r, name);
         UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
@@ -168,8 +181,8 @@ internal static class GameCanvasBuilder
         var ribbonImg = UiKit.Image(ribbon, ribbonColor, 60f);
         ribbonImg.OutlineColor = UiKit.Ink;
         ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), title, 100f, Color.White, outline: 8f);
-        return (panel, card);
+        var titleText = UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), title, 100f, Color.White, outline: 8f);
+        return (panel, card, titleText, ribbonImg);
     }
 
     private static (GameObject Panel, UIButton NewGame) BuildBasicMarketPanel(Scene scene, Transform r)
@@ -184,7 +197,24 @@ internal static class GameCanvasBuilder
         return (panel, newGame);
     }
 
-    private static GameObject[] BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
+    // Coins from the completion screen's earnings into the money label, drawn over the screens.
+    private static MoneyFlight BuildCoinFlight(Scene scene, Transform r, ScreenPictures pictures, UIRect target)
+    {
+        var go = UiKit.Fill(scene, r, "ResultCoinFlight");
+        var coins = new UIRect[12];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var c = UiKit.Element(scene, go.Transform, "FlyingCoin" + i, Middle, Vector2.Zero, new Vector2(90, 90));
+            UiKit.Image(c, pictures.Coin is null ? UiKit.Sun : Color.White, pictures.Coin is null ? 45f : 0f).Texture = pictures.Coin;
+            coins[i] = c.GetComponent<UIRect>()!;
+        }
+        var flight = go.AddComponent<MoneyFlight>();
+        flight.coins = coins;
+        flight.target = target;
+        return flight;
+    }
+
+    private static (GameObject[] Overlays, GameObject[] Captions) BuildTutorials(Scene scene, Transform r, ScreenPictures pictures)
     {
         var gestures = new[]
         {
@@ -195,6 +225,7 @@ internal static class GameCanvasBuilder
         };
         var root = UiKit.Fill(scene, r, "Tutorials");
         var result = new GameObject[gestures.Length];
+        var captions = new GameObject[gestures.Length];
         for (var i = 0; i < gestures.Length; i++)
         {
             var (gesture, name) = gestures[i];
@@ -205,8 +236,14 @@ internal static class GameCanvasBuilder
             var motion = hand.AddComponent<TutorialHandMotion>();
             motion.Gesture = gesture;
             motion.Home = new Vector2(40, 420);
+            // One line under the hand on a dark pill: 52 units are 26 pixels in the smallest window.
+            var pill = UiKit.Element(scene, overlay.Transform, "Caption", Middle, new Vector2(0, 660), new Vector2(1040, 104));
+            UiKit.Image(pill, UiKit.Shade, 52f);
+            UiKit.Text(UiKit.Fill(scene, pill.Transform, "CaptionText"), "", 52f, Color.White, outline: 5f);
+            pill.SetActive(false);
+            captions[i] = pill;
             result[i] = overlay;
         }
-        return result;
+        return (result, captions);
     }
 }

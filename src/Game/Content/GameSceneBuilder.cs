@@ -152,6 +152,8 @@ public static class GameSceneBuilder
         var fx = new Fx.EffectsKit(scene);
         // The burst and the money effects ride with the camera so they are always in view.
         refs.CompletedEffect = fx.CompletedBurst(refs.CameraObject.Transform);
+        refs.ModestCompletedEffect = fx.ModestBurst(refs.CameraObject.Transform);
+        refs.CompletedPuff = fx.CompletedPuff(refs.CameraObject.Transform);
         refs.MoneyEffects = new Engine.Particles.ParticleSystem[3];
         for (var i = 0; i < 3; i++) refs.MoneyEffects[i] = fx.MoneyPickUp(refs.CameraObject.Transform);
         refs.Puff = fx.Puff(null);
@@ -186,6 +188,9 @@ public static class GameSceneBuilder
         uiManager.unlockPercent = ui.UnlockPercent;
         uiManager.unlockSlider = ui.UnlockSlider;
         uiManager.earningsText = ui.EarningsText;
+        uiManager.completeTitleText = ui.CompleteTitle;
+        uiManager.completeRibbon = ui.CompleteRibbon;
+        uiManager.completeCoinFlight = ui.CompleteCoinFlight;
         uiManager.secondCounterPanel = ui.SecondCounterPanel;
         uiManager.secondCounterText = ui.SecondCounterText;
         uiManager.secondCounterInfoText = ui.SecondCounterInfoText;
@@ -221,9 +226,12 @@ public static class GameSceneBuilder
         tutorials._sweepTutorial_2 = ui.Tutorials[5];
         tutorials._sweepTutorial_3 = ui.Tutorials[6];
         tutorials._fingerTutorial = ui.Tutorials[7];
+        tutorials._captions = ui.TutorialCaptions;
 
         var particles = managers.AddComponent<ParticleManager>();
         particles.completedParticalEffect = refs.CompletedEffect;
+        particles.modestCompletedEffect = refs.ModestCompletedEffect;
+        particles.completedPuffEffect = refs.CompletedPuff;
         particles.marketMoneyPickUpEffect = refs.MoneyEffects;
         particles.puffParticleEffect = refs.Puff;
         particles.smileEffects = refs.Smiles;
@@ -264,6 +272,8 @@ public static class GameSceneBuilder
         public MainMarketBuilder.Result MainMarket = null!;
         public MainMarketCanvasBuilder.Result MainMarketUi = null!;
         public Engine.Particles.ParticleSystem CompletedEffect = null!;
+        public Engine.Particles.ParticleSystem ModestCompletedEffect = null!;
+        public Engine.Particles.ParticleSystem CompletedPuff = null!;
         public Engine.Particles.ParticleSystem[] MoneyEffects = null!;
         public Engine.Particles.ParticleSystem Puff = null!;
         public Engine.Particles.ParticleSystem[] Smiles = null!;

@@ -15,13 +15,16 @@ public sealed partial class InputManager
         InputPhaserFixedUpdate = null;
     }
 
-    /// <summary>A press opens the closed box under it, unless the two boxes of an attempt are still resolving.</summary>
+    /// <summary>A press opens the closed box under it, unless the two boxes of an attempt are still resolving; a
+    /// press the rules ignore wiggles the box, so the player sees it was felt.</summary>
     public void MatchThemInput()
     {
-        if (!Input.WentDown || _miniMatchThemAll.blockInput) return;
+        if (!Input.WentDown) return;
         if (!Physics.Raycast(PointerRay(), out var hit, 150f)) return;
         if (!hit.GameObject.CompareTag("MatchBox")) return;
         var box = hit.GameObject.GetComponent<MatchBox>();
-        if (box is not null && box.canInteractable) box.BeginForwardRotate();
+        if (box is null) return;
+        if (_miniMatchThemAll.blockInput || !box.canInteractable) box.Wiggle();
+        else box.BeginForwardRotate();
     }
 }

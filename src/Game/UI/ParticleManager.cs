@@ -14,6 +14,13 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public ParticleSystem[] marketMoneyPickUpEffect = null!;
     public ParticleSystem puffParticleEffect = null!;
     public ParticleSystem[] smileEffects = null!;
+    /// <summary>The celebration of a one- or two-star win and the puff of a win without a star; without them the
+    /// full burst stands in.</summary>
+    public ParticleSystem? modestCompletedEffect;
+    public ParticleSystem? completedPuffEffect;
+
+    /// <summary>Stars of the result the next completion effect celebrates; the completion screen sets it.</summary>
+    internal int celebrationStars = 3;
 
     /// <summary>How far the music steps back while the fanfare and the stars sound, and for how long.</summary>
     public const float DuckedMusic = 0.35f;
@@ -24,8 +31,25 @@ public sealed class ParticleManager : Singleton<ParticleManager>
 
     public void PlayCompletedEffect()
     {
-        Restart(completedParticalEffect);
-        Scene.Audio.Play(Cue.Fanfare);
+        // The cheer follows the result: a full burst and the fanfare for three stars, a modest one for one or two,
+        // a small puff when no star was earned.
+        var stars = celebrationStars;
+        celebrationStars = 3;
+        if (stars >= 3)
+        {
+            Restart(completedParticalEffect);
+            Scene.Audio.Play(Cue.Fanfare);
+        }
+        else if (stars > 0)
+        {
+            Restart(modestCompletedEffect ?? completedParticalEffect);
+            Scene.Audio.Play(Cue.Fanfare, 0.45f, 0.9f);
+        }
+        else
+        {
+            Restart(completedPuffEffect ?? completedParticalEffect);
+            Scene.Audio.Play(Cue.Puff, 0.8f);
+        }
         StopAllSequences();
         Tweens.Kill(Scene.Audio);
         StartSequence(DuckMusic());

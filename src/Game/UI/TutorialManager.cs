@@ -1,11 +1,13 @@
 using System.Collections;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.UI;
 
-/// <summary>Shows one of the eight gesture overlays for a while, or hides them all.</summary>
+/// <summary>Shows one of the eight gesture overlays for a while, or hides them all. A game's first hint after the
+/// program starts says in one line under the hand what the gesture does; later ones show the hand alone.</summary>
 public sealed class TutorialManager : Singleton<TutorialManager>
 {
     public GameObject _tapTutorial = null!;
@@ -16,6 +18,14 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     public GameObject _sweepTutorial_2 = null!;
     public GameObject _sweepTutorial_3 = null!;
     public GameObject _fingerTutorial = null!;
+
+    /// <summary>The caption under each overlay's hand (an object holding its text), in field order; an overlay
+    /// without one shows the hand alone.</summary>
+    public GameObject?[] _captions = [];
+
+    private static readonly HashSet<string> CaptionsShown = new();
+
+    static TutorialManager() => StaticState.Register(static () => CaptionsShown.Clear());
 
     protected override void Awake()
     {
@@ -63,26 +73,49 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     }
 
     // Runs on the manager, so closing the mini-game that asked for it does not cut it short.
-    private IEnumerator TutorialPlayer(GameObject tutorial, float _playTime, string name)
+    private IEnumerator TutorialPlayer(GameObject tutorial, float _playTime, string name, int index, string? caption)
     {
+        Caption(index, name, caption);
         Show(tutorial, name, true);
         yield return Wait.Seconds(_playTime);
         Show(tutorial, name, false);
     }
 
-    public void StartTapTutorial(float _playTime) => StartSequence(TutorialPlayer(_tapTutorial, _playTime, nameof(_tapTutorial)));
+    // The caption shows with the first showing of its words since the program started, never again.
+    private void Caption(int index, string name, string? caption)
+    {
+        var holder = index < _captions.Length ? _captions[index] : null;
+        var label = holder?.GetComponentInChildren<UIText>(includeInactive: true);
+        if (holder is null || label is null) return;
+        var shown = caption is not null && CaptionsShown.Add(caption);
+        holder.SetActive(shown);
+        if (!shown) return;
+        label.Text = caption!;
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("tutorial_caption", ("name", name), ("text", caption));
+    }
 
-    public void StartHoldTutorial(float _playTime) => StartSequence(TutorialPlayer(_holdTutorial, _playTime, nameof(_holdTutorial)));
+    public void StartTapTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_tapTutorial, _playTime, nameof(_tapTutorial), 0, caption));
 
-    public void StartHorizontalTutorial(float _playTime) => StartSequence(TutorialPlayer(_horizontalTutorial, _playTime, nameof(_horizontalTutorial)));
+    public void StartHoldTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_holdTutorial, _playTime, nameof(_holdTutorial), 1, caption));
 
-    public void StartInfinityTutorial(float _playTime) => StartSequence(TutorialPlayer(_infinityTutorial, _playTime, nameof(_infinityTutorial)));
+    public void StartHorizontalTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_horizontalTutorial, _playTime, nameof(_horizontalTutorial), 2, caption));
 
-    public void StartSweepLeftTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_1, _playTime, nameof(_sweepTutorial_1)));
+    public void StartInfinityTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_infinityTutorial, _playTime, nameof(_infinityTutorial), 3, caption));
 
-    public void StartSweepDownTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_2, _playTime, nameof(_sweepTutorial_2)));
+    public void StartSweepLeftTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_sweepTutorial_1, _playTime, nameof(_sweepTutorial_1), 4, caption));
 
-    public void StartSweepUpTutorial(float _playTime) => StartSequence(TutorialPlayer(_sweepTutorial_3, _playTime, nameof(_sweepTutorial_3)));
+    public void StartSweepDownTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_sweepTutorial_2, _playTime, nameof(_sweepTutorial_2), 5, caption));
 
-    public void StartFingerTutorial(float _playTime) => StartSequence(TutorialPlayer(_fingerTutorial, _playTime, nameof(_fingerTutorial)));
+    public void StartSweepUpTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_sweepTutorial_3, _playTime, nameof(_sweepTutorial_3), 6, caption));
+
+    public void StartFingerTutorial(float _playTime, string? caption = null) =>
+        StartSequence(TutorialPlayer(_fingerTutorial, _playTime, nameof(_fingerTutorial), 7, caption));
 }

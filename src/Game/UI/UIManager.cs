@@ -43,6 +43,22 @@ public sealed partial class UIManager : Singleton<UIManager>
     private int tempValue;
     private int? _countdownShown;
 
+    // The completion screen's own words, its ribbon and the coins that fly from its earnings to the money label;
+    // a screen built without them shows the stars alone.
+    public UIText? completeTitleText;
+    public UIImage? completeRibbon;
+    public MoneyFlight? completeCoinFlight;
+
+    /// <summary>The completion screen's title for a number of stars: a plain word without a star, more cheer with each.</summary>
+    public static readonly string[] ResultTitles = ["FINISHED", "NOT BAD!", "WELL DONE!", "AMAZING!"];
+
+    // A result without a star gets a quiet slate ribbon instead of the festive one it was built with.
+    private static readonly Color PlainRibbon = Color.Hex("#7D8597");
+    private Color? _cheerRibbon;
+
+    /// <summary>Seconds between two handfuls of coins flying up from the earnings.</summary>
+    public const float CoinFlightEvery = 0.25f;
+
     private UIImage _transitionImage = null!;
     private Action<float>? _writeFactor;
     private Action? _releasePointer;
@@ -79,20 +95,66 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     public void CompletePanelHandler(bool _value, int _earnings, int _unlockProgress, float _percent, float _fakePercent)
     {
+        // A share below nothing (a slow Match Them All) is none, for the reader of the trace as for the stars.
+        var percent = _percent < 0f ? 0f : _percent;
+        var stars = StarCount(percent, _fakePercent);
         var trace = Scene.Trace;
         if (trace.IsOn)
-            trace.Emit("complete_panel", ("percent", _percent), ("fake_percent", _fakePercent),
-                ("stars", StarCount(_percent, _fakePercent)), ("earnings", _earnings));
-        StartSequence(ActiveCompletePanel(_value, _percent, _fakePercent));
+            trace.Emit("complete_panel", ("percent", percent), ("fake_percent", _fakePercent),
+                ("stars", stars), ("earnings", _earnings));
+        // The cheer that the run's completion sets off next follows these stars.
+        if (ParticleManager.instance is { } particles) particles.celebrationStars = stars;
+        StartSequence(ActiveCompletePanel(_value, percent, _fakePercent, _earnings));
     }
 
-    private IEnumerator ActiveCompletePanel(bool _value, float _percent, float _fakePercent)
+    private IEnumerator ActiveCompletePanel(bool _value, float _percent, float _fakePercent, int earnings)
     {
         yield return Wait.Seconds(1.2f);
         SetPanel(secondCounterPanel, nameof(secondCounterPanel), false);
+        var stars = StarCount(_percent, _fakePercent);
+        if (completeTitleText is not null) completeTitleText.Text = ResultTitles[stars];
+        if (completeRibbon is not null)
+        {
+            _cheerRibbon ??= completeRibbon.Color;
+            completeRibbon.Color = stars == 0 ? PlainRibbon : _cheerRibbon.Value;
+        }
+        earningsText.Text = EarningsLabel(0);
         SetPanel(basicCompletPanel, nameof(basicCompletPanel), _value);
         SetPanel(nextButton, nameof(nextButton), false);
         SetStars(_percent, _fakePercent);
+        StartSequence(CountEarnings(earnings, 0.3f * (stars + 1)));
+    }
+
+    /// <summary>"+357": what a run earned, as the completion screen shows it.</summary>
+    public static string EarningsLabel(int earnings) => "+" + NumberText.Of(earnings);
+
+    // The earnings count up from 0 while the stars light, done as the next button shows, with coins flying off
+    // to the money label (which already shows the new sum).
+    private IEnumerator CountEarnings(int earnings, float seconds)
+    {
+        var t = 0f;
+        var nextCoins = 0f;
+        var shown = 0;
+        var from = earningsText.GameObject.GetComponent<UIRect>();
+        while (t < seconds)
+        {
+            t += Time.DeltaTime;
+            var now = t >= seconds ? earnings : (int)(earnings * (t / seconds));
+            if (now != shown)
+            {
+                shown = now;
+                earningsText.Text = EarningsLabel(shown);
+            }
+            if (earnings > 0 && completeCoinFlight is not null && from is not null && t >= nextCoins)
+            {
+                nextCoins += CoinFlightEvery;
+                completeCoinFlight.Fly(from.ScreenPosition);
+            }
+            if (t < seconds) yield return null;
+        }
+        earningsText.Text = EarningsLabel(earnings);
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("earnings_shown", ("earnings", earnings));
     }
 
     private void SetStars(float percent, float fakePercent)

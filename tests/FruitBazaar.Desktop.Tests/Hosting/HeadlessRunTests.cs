@@ -34,6 +34,26 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("headless frame cost: " + frames + " frames", stdout.ToString());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_games_log_reaches_standard_error_only_when_asked_and_the_trace_always(bool log)
+    {
+        var trace = Path.Combine(_dir, "log.jsonl");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        string[] args = ["--headless", "--autoplay", "--seconds", "3", "--trace", trace, .. log ? new[] { "--log" } : []];
+        var code = DesktopCommandLine.Invoke(args, stdout, stderr, hasDisplay: false, o => Program.Run(o, stdout, stderr));
+
+        Assert.True(code == 0, stderr.ToString());
+        var logged = File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "log").Select(e => e.GetProperty("text").GetString()!).Where(l => l.Length >= 6).ToList();
+        Assert.NotEmpty(logged);
+        var shown = logged.Where(l => stderr.ToString().Contains(l, StringComparison.Ordinal)).ToList();
+        if (log) Assert.Equal(logged, shown);
+        else Assert.Empty(shown);
+    }
+
     [Fact]
     public void A_trace_that_cannot_be_written_stops_the_run_with_one_line_and_exit_code_1()
     {

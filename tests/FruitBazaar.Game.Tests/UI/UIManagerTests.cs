@@ -29,6 +29,49 @@ public class UIManagerTests
     }
 
     [Theory]
+    // A slow Match Them All passes a share below 0: a plain title, no star, the share traced as none.
+    [InlineData(-0.97f, 0f, 357, 0f, "FINISHED", "Puff")]
+    [InlineData(0f, 20f, 0, 0f, "FINISHED", "Puff")]
+    [InlineData(0.3f, 0f, 12, 0.3f, "NOT BAD!", "Modest")]
+    [InlineData(0.5f, 0f, 450, 0.5f, "WELL DONE!", "Modest")]
+    [InlineData(1f, 0f, 550, 1f, "AMAZING!", "Full")]
+    public void The_result_reads_by_its_stars_and_its_earnings_count_up_to_what_the_run_paid(float percent,
+        float fakePercent, int earnings, float tracedPercent, string title, string cheer)
+    {
+        using var game = TestGame.Start();
+        var ui = game.Ui;
+        ui.completeTitleText = game.Scene.CreateObject("Title").AddComponent<UIText>();
+        var particles = game.Particles;
+        var effects = new Dictionary<string, FruitBazaar.Engine.Particles.ParticleSystem>
+        {
+            ["Full"] = particles.completedParticalEffect,
+            ["Modest"] = particles.modestCompletedEffect = game.Scene.CreateObject("Modest").AddComponent<FruitBazaar.Engine.Particles.ParticleSystem>(),
+            ["Puff"] = particles.completedPuffEffect = game.Scene.CreateObject("Puff").AddComponent<FruitBazaar.Engine.Particles.ParticleSystem>(),
+        };
+        foreach (var e in effects.Values) e.Stop();
+
+        ui.CompletePanelHandler(true, earnings, 0, percent, fakePercent);
+        particles.PlayCompletedEffect();
+        Assert.Equal(new[] { cheer }, effects.Where(e => e.Value.IsPlaying).Select(e => e.Key));
+
+        var panel = game.Events("complete_panel").Single();
+        Assert.Equal(tracedPercent, (float)panel["percent"]!);
+        game.StepSeconds(1.25f);
+        Assert.Equal(title, ui.completeTitleText.Text);
+        var shown = new List<int>();
+        while (!ui.nextButton.ActiveSelf)
+        {
+            shown.Add(int.Parse(ui.earningsText.Text.TrimStart('+')));
+            game.Step();
+        }
+        // From nothing, never down, ending on the run's pay the moment the next button shows.
+        Assert.True(shown[0] < earnings || earnings == 0);
+        Assert.Equal(shown.OrderBy(v => v), shown);
+        Assert.Equal("+" + earnings, ui.earningsText.Text);
+        Assert.Equal(earnings, (int)game.Events("earnings_shown").Single()["earnings"]!);
+    }
+
+    [Theory]
     [InlineData(1f, 3)]
     [InlineData(0.3f, 1)]
     [InlineData(0f, 0)]

@@ -180,6 +180,57 @@ public sealed class EffectsKit
         return Finish(faces, hearts);
     }
 
+    /// <summary>A one- or two-star win: a small ring of golden stars and a twinkle, no confetti.</summary>
+    public ParticleSystem ModestBurst(Transform? parent, string name = "ModestCompletedEffect")
+    {
+        var stars = Root(name, parent, ParticleLook.Star);
+        stars.Transform.LocalPosition = new Vector3(0f, 0.6f, -CompletedDistance);
+        Bursts(stars, 0.2f, new ParticleBurst(0f, 8));
+        stars.Shape = ParticleShape.Sphere;
+        stars.ShapeRadius = 0.2f;
+        stars.StartSpeed = new FloatRange(2.2f, 3.4f);
+        stars.Drag = 2.8f;
+        stars.GravityModifier = 0.03f;
+        stars.StartLifetime = new FloatRange(0.9f, 1.2f);
+        stars.StartSize = new FloatRange(0.3f, 0.45f);
+        stars.SizeOverLifetime = new FloatRange(1f, 0.2f);
+        stars.StartRotation = new FloatRange(0f, 360f);
+        stars.AngularVelocity = new FloatRange(-160f, 160f);
+        stars.StartColor = new ColorRange(FxPalette.Sun, FxPalette.PaleGold);
+        stars.ColorOverLifetime = FadeOut;
+
+        var sparkles = Layer(stars.Transform, "Sparkles", ParticleLook.Sparkle);
+        Bursts(sparkles, 0.3f, new ParticleBurst(0.05f, 6));
+        sparkles.Shape = ParticleShape.Sphere;
+        sparkles.ShapeRadius = 1.1f;
+        sparkles.StartSpeed = new FloatRange(0.2f, 0.6f);
+        sparkles.Drag = 1f;
+        sparkles.StartLifetime = new FloatRange(0.5f, 0.8f);
+        sparkles.StartSize = new FloatRange(0.2f, 0.35f);
+        sparkles.SizeOverLifetime = new FloatRange(1f, 0f);
+        sparkles.StartColor = new ColorRange(Color.White, FxPalette.Cream);
+        sparkles.ColorOverLifetime = FadeOut;
+        return Finish(stars, sparkles);
+    }
+
+    /// <summary>A win without a star: only a small soft puff where the stars would be, nothing to cheer.</summary>
+    public ParticleSystem CompletedPuff(Transform? parent, string name = "CompletedPuffEffect")
+    {
+        var puff = Root(name, parent, ParticleLook.Soft);
+        puff.Transform.LocalPosition = new Vector3(0f, 0.6f, -CompletedDistance);
+        Bursts(puff, 0.05f, new ParticleBurst(0f, 7));
+        puff.Shape = ParticleShape.Sphere;
+        puff.ShapeRadius = 0.1f;
+        puff.StartSpeed = new FloatRange(0.5f, 0.9f);
+        puff.Drag = 4f;
+        puff.StartLifetime = new FloatRange(0.5f, 0.7f);
+        puff.StartSize = new FloatRange(0.35f, 0.5f);
+        puff.SizeOverLifetime = new FloatRange(0.8f, 1.4f);
+        puff.StartColor = new ColorRange(FxPalette.Cream, FxPalette.Dust);
+        puff.ColorOverLifetime = FadeOut;
+        return Finish(puff);
+    }
+
     private static ColorRange FadeOut => new(Color.White, Color.White.WithAlpha(0f));
 
     /// <summary>A popper low on one side (-1 left, 1 right), firing up and across the middle.</summary>

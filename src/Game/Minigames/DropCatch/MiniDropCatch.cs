@@ -82,7 +82,7 @@ public sealed class MiniDropCatch : MiniGame
         TimeHandler.SetAndStartTimer(PLAY_SECONDS, "TIME", _completed ??= MiniGameCompleted);
         UIManager.instance.ProgressBarHandler(true, 0);
         GameObject.SetActive(true);
-        TutorialManager.instance.StartHorizontalTutorial(2.5f);
+        TutorialManager.instance.StartHorizontalTutorial(2.5f, "Hold and drag: catch the fruit!");
     }
 
     // A run completed mid-drag leaves the catcher wherever it drifted: each run starts it back at its place, still.

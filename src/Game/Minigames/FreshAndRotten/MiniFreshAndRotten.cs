@@ -102,7 +102,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         UIManager.instance.ProgressBarHandler(true, 0);
         GameObject.SetActive(true);
         StartSequence(WakeHeap());
-        TutorialManager.instance.StartSweepUpTutorial(3.5f);
+        TutorialManager.instance.StartSweepUpTutorial(3.5f, "Drag each fruit onto FRESH or ROTTEN!");
     }
 
     // A pooled body can come back into the world asleep where it was put and hang in the air: once the heap's bodies

@@ -17,10 +17,53 @@ public sealed class MatchBox : Component
     private const float HALF_TURN = 180f;
     private const float DEGREES_PER_SECOND = HALF_TURN / TURN_SECONDS;
 
+    /// <summary>A tap the rules ignore gets a small answer: the box shakes side to side this long.</summary>
+    public const float WIGGLE_SECONDS = 0.3f;
+    public const float WIGGLE_WIDTH = 0.12f;
+
     public MiniMatchThemAll miniMatchThemAll = null!;
     public bool canInteractable;
+    internal bool _wiggling;
+    private Vector3 _home;
 
-    protected override void OnEnable() => canInteractable = true;
+    protected override void OnEnable()
+    {
+        canInteractable = true;
+        _wiggling = false;
+    }
+
+    // A board put away mid-wiggle keeps the box where it belongs: the next shuffle deals out these places.
+    protected override void OnDisable()
+    {
+        if (_wiggling) Transform.Position = _home;
+        _wiggling = false;
+    }
+
+    /// <summary>Shakes the box a little where it stands: the tap was seen, but now is not the time.</summary>
+    public void Wiggle()
+    {
+        if (_wiggling) return;
+        _wiggling = true;
+        Scene.Audio.Play(Cue.BoxFlip, 0.35f, 1.6f);
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("box_wiggle", ("box", GameObject.Name));
+        StartSequence(WiggleSideways());
+    }
+
+    private IEnumerator WiggleSideways()
+    {
+        var home = _home = Transform.Position;
+        var elapsed = 0f;
+        while (elapsed < WIGGLE_SECONDS)
+        {
+            var k = elapsed / WIGGLE_SECONDS;
+            Transform.Position = home + new Vector3(MathF.Sin(k * MathF.PI * 4f) * WIGGLE_WIDTH * (1f - k), 0f, 0f);
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        Transform.Position = home;
+        _wiggling = false;
+    }
 
     public void BeginForwardRotate()
     {

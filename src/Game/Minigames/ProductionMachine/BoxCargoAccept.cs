@@ -8,12 +8,16 @@ namespace FruitBazaar.Game.Minigames.ProductionMachine;
 
 /// <summary>
 /// The box of 25 slots. A bottle that lands in it takes the next slot; raw fruit, and bottles once the box is full,
-/// are bounced out. Bottle contacts are handled at least 0.2 s apart: one that comes sooner waits its turn.
+/// are bounced out. Bottle contacts are handled at least 0.2 s apart: one that comes sooner waits its turn, and is
+/// boxed then only if it still touches the box.
 /// </summary>
 public sealed class BoxCargoAccept : Component
 {
     public const int Slots = 25;
     public const float ContactSpacing = 0.2f;
+
+    /// <summary>How near a waiting bottle must still be to the box to count as touching it when its turn comes.</summary>
+    public const float TouchMargin = 0.1f;
 
     public MiniProductionMachine miniProductionMachineScript = null!;
     public List<Transform> _bottlePositions = null!;
@@ -24,6 +28,7 @@ public sealed class BoxCargoAccept : Component
     // Bottles that touched the box too soon after the last one, in the order they came; never left lying unhandled.
     internal readonly List<GameObject> _waitingBottles = new(Slots);
     private readonly List<Collider> _colliders = new(4);
+    private readonly List<Collider> _boxColliders = new(8);
 
     protected override void OnEnable()
     {
@@ -51,7 +56,8 @@ public sealed class BoxCargoAccept : Component
             var go = _waitingBottles[0];
             _waitingBottles.RemoveAt(0);
             // Picked up again meanwhile (a held item has no colliders), or already dealt with: nothing to do.
-            if (go.ActiveInHierarchy && go.CompareTag("Cargo") && CollidersOn(go)) Handle(go);
+            // One that bounced off meanwhile is a free bottle again; touching the box anew queues it anew.
+            if (go.ActiveInHierarchy && go.CompareTag("Cargo") && CollidersOn(go) && Touches(go)) Handle(go);
         }
     }
 
@@ -89,6 +95,34 @@ public sealed class BoxCargoAccept : Component
         var impulse = new Vector3(x, y, z);
         Log.Write(impulse.ToString("G", CultureInfo.InvariantCulture));
         go.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+    }
+
+    /// <summary>Whether any of the bottle's colliders lies within <see cref="TouchMargin"/> of one of the box's.</summary>
+    internal bool Touches(GameObject bottle)
+    {
+        GameObject.GetComponentsInChildren(_boxColliders);
+        bottle.GetComponentsInChildren(_colliders);
+        var touching = false;
+        foreach (var c in _colliders)
+        {
+            if (!c.Enabled) continue;
+            var a = c.Bounds;
+            foreach (var b in _boxColliders)
+            {
+                if (!b.Enabled || b.IsTrigger) continue;
+                if (Near(a, b.Bounds)) { touching = true; break; }
+            }
+            if (touching) break;
+        }
+        _colliders.Clear();
+        _boxColliders.Clear();
+        return touching;
+    }
+
+    private static bool Near(Bounds a, Bounds b)
+    {
+        var gap = Vector3.Max(a.Min - b.Max, b.Min - a.Max);
+        return gap.X <= TouchMargin && gap.Y <= TouchMargin && gap.Z <= TouchMargin;
     }
 
     private bool CollidersOn(GameObject go)

@@ -127,7 +127,7 @@ public sealed class MiniProductionMachine : MiniGame
         StartSequence(SpawnNewRawMat(fruit));
         UIManager.instance.ProgressBarHandler(true, 0);
         TimeHandler.SetAndStartTimer(45, "TIME", _completed ??= MiniGameCompleted);
-        TutorialManager.instance.StartSweepLeftTutorial(4);
+        TutorialManager.instance.StartSweepLeftTutorial(4, "Drag fruit onto the machine!");
     }
 
     protected override void Update() => ProduceNewProduct();

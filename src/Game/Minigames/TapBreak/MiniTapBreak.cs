@@ -60,7 +60,7 @@ public sealed class MiniTapBreak : MiniGame
         UIManager.instance.ProgressBarHandler(true, 0);
         TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
         GameObject.SetActive(true);
-        TutorialManager.instance.StartTapTutorial(3);
+        TutorialManager.instance.StartTapTutorial(3, "Tap the bricks to knock them out!");
     }
 
     public void BrickSpawner(int brickIndex)

@@ -57,7 +57,7 @@ public sealed class MiniTapDrop : MiniGame
         UIManager.instance.ProgressBarHandler(true, 0);
         TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
         GameObject.SetActive(true);
-        TutorialManager.instance.StartTapTutorial(2.5f);
+        TutorialManager.instance.StartTapTutorial(2.5f, "Tap anywhere to drop a fruit!");
     }
 
     public void DropFruit()

@@ -37,9 +37,17 @@ public sealed class MiniTruckAndBump : MiniGame
     private Action? _completed;
     private Action? _failed;
     private readonly List<Rigidbody> _pieces = new();
+    // Pieces still outside the trailer at arrival: lost, left to fall where they will, put away with the road.
+    private readonly List<GameObject> _lost = new();
+
+    /// <summary>Seconds at top speed that a load thrown up by a bump needs to come down again.</summary>
+    public const float LANDING_SECONDS = 1.5f;
 
     /// <summary>Where the truck stops: a whole number of hundreds, short of the blocks' own length.</summary>
     public float RoadEnd => _mapBlockCount * 100;
+
+    /// <summary>No bump lies at or beyond this: the distance the truck covers at top speed while a load lands.</summary>
+    public float LastBumpX => RoadEnd - _truckController._truckSettings.MaxSpeed * LANDING_SECONDS;
 
     protected override void OnSetGame()
     {
@@ -56,11 +64,13 @@ public sealed class MiniTruckAndBump : MiniGame
         }
         _truckController.levelEndPos = new Vector3(RoadEnd, 1.6f, 0f);
 
-        // Bumps only on the road the truck drives: one past its end would never be met.
+        // Bumps only where a load thrown up can come down before the stop: one nearer would toss the whole load
+        // into the air at the moment of arrival.
         var x = Random.Range(20f, 50f);
+        var lastBump = LastBumpX;
         foreach (var bump in _bumps)
         {
-            if (x >= RoadEnd) break;
+            if (x >= lastBump) break;
             bump.Transform.LocalPosition = new Vector3(x, -3.7f, 0f);
             x += Random.Range(20f, 160f);
             bump.SetActive(true);
@@ -82,7 +92,7 @@ public sealed class MiniTruckAndBump : MiniGame
         _ended = false;
 
         GameObject.SetActive(true);
-        TutorialManager.instance.StartHoldTutorial(2f);
+        TutorialManager.instance.StartHoldTutorial(2f, "Hold to brake for bumps, not too long!");
     }
 
     protected override void Update()
@@ -129,6 +139,9 @@ public sealed class MiniTruckAndBump : MiniGame
         // A load that was not delivered goes, so the next run's weigher finds only its own.
         if (_cargo is not null && !ReferenceEquals(_cargo, loadedCargo) && _cargo.IsAlive) Destroy(_cargo);
         _cargo = null;
+        foreach (var piece in _lost)
+            if (piece.IsAlive) Destroy(piece);
+        _lost.Clear();
         GameObject.SetActive(false);
     }
 
@@ -142,16 +155,22 @@ public sealed class MiniTruckAndBump : MiniGame
     /// <summary>The share of the starting load kept; nothing weighed at the start makes no share (and no division by zero).</summary>
     internal static float Percent(float carrying, float limit) => limit > 0f ? carrying / limit : 0f;
 
-    /// <summary>What is in the trailer at the end of the road is delivered, held still for the ride to the market;
-    /// what is still tumbling outside it was lost.</summary>
+    /// <summary>What is in the trailer at the end of the road is delivered, held still as it lies for the ride to the
+    /// market; what is still outside it was lost: it leaves the load and falls on where it will, never vanishing
+    /// in mid-air.</summary>
     private void SettleDelivery(TruckCarryCalculator carry)
     {
         if (_cargo is null) return;
         _pieces.Clear();
+        _lost.Clear();
         _cargo.GetComponentsInChildren(_pieces);
         foreach (var piece in _pieces)
         {
-            if (!carry.Cargos.Contains(piece.GameObject)) piece.GameObject.SetActive(false);
+            if (!carry.Cargos.Contains(piece.GameObject))
+            {
+                piece.GameObject.Transform.SetParent(GameObject.Transform);
+                _lost.Add(piece.GameObject);
+            }
             else
             {
                 piece.Velocity = Vector3.Zero;

@@ -17,6 +17,10 @@ public sealed class TruckCarryCalculator : Component
     private List<GameObject> _vagonCargos = new();
     public BoxCollider carryCollider = null!;
 
+    // The bodies of the counted pieces, in the list's order, and what scene events added or took away.
+    private readonly List<Rigidbody> _bodies = new();
+    private float _adjusted;
+
     public float CarryLimit
     {
         get => truckCarryLimit;
@@ -36,14 +40,33 @@ public sealed class TruckCarryCalculator : Component
     protected override void OnEnable()
     {
         carrying = 0f;
+        _adjusted = 0f;
         // The last run's pieces are gone or were delivered: counting them again would weigh what is not there.
         _vagonCargos.Clear();
+        _bodies.Clear();
         StartSequence(FirstCarrySize());
     }
 
-    public void AddNewCargoToVagon(float newCargo) => carrying += newCargo;
+    public void AddNewCargoToVagon(float newCargo)
+    {
+        _adjusted += newCargo;
+        Reweigh();
+    }
 
-    public void RemoveCargoFromVagon(float oldCargo) => carrying -= oldCargo;
+    public void RemoveCargoFromVagon(float oldCargo)
+    {
+        _adjusted -= oldCargo;
+        Reweigh();
+    }
+
+    // Adding and taking away masses one by one leaves a rounding crumb behind (an empty trailer weighing 6e-6);
+    // summing what is inside afresh, in the list's order, makes an empty trailer weigh exactly nothing.
+    private void Reweigh()
+    {
+        var sum = 0f;
+        for (var i = 0; i < _bodies.Count; i++) sum += _bodies[i].Mass;
+        carrying = sum + _adjusted;
+    }
 
     private IEnumerator FirstCarrySize()
     {
@@ -62,7 +85,8 @@ public sealed class TruckCarryCalculator : Component
         var piece = body.GameObject;
         if (_vagonCargos.Contains(piece)) return;
         _vagonCargos.Add(piece);
-        carrying += body.Mass;
+        _bodies.Add(body);
+        Reweigh();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -70,7 +94,10 @@ public sealed class TruckCarryCalculator : Component
         if (!other.GameObject.CompareTag("Cargo")) return;
         var body = other.AttachedRigidbody;
         if (body is null) return;
-        if (!_vagonCargos.Remove(body.GameObject)) return;
-        carrying -= body.Mass;
+        var at = _vagonCargos.IndexOf(body.GameObject);
+        if (at < 0) return;
+        _vagonCargos.RemoveAt(at);
+        _bodies.RemoveAt(at);
+        Reweigh();
     }
 }

@@ -36,7 +36,8 @@ public class MiniMatchThemAllTests
 
         Assert.Equal(before + earnings, GameManager.instance.Money);
         var panel = run.Events("complete_panel").Single();
-        Assert.Equal(1f - seconds / 30f, (float)panel["percent"]!, 1e-6f);
+        // A run slower than 30 s has no share left, and the trace says so rather than a share below nothing.
+        Assert.Equal(MathF.Max(0f, 1f - seconds / 30f), (float)panel["percent"]!, 1e-6f);
         Assert.Equal(stars, panel["stars"]);
         Assert.Equal(["MINIGAME COMPLETED", earnings.ToString(System.Globalization.CultureInfo.InvariantCulture)], run.Log.TakeLast(2));
         Assert.Null(InputManager.instance.InputPhaserUpdate);
@@ -121,6 +122,7 @@ public class MiniMatchThemAllTests
         var game = run.Start<MiniMatchThemAll>();
         var (a, b) = TwoThatDiffer(game);
         var c = game._activeBoxes.First(x => x != a && x != b);
+        var cHome = c.Transform.Position;
 
         run.TapAt(a.Transform.Position);
         run.TapAt(b.Transform.Position);
@@ -128,6 +130,10 @@ public class MiniMatchThemAllTests
         run.TapAt(c.Transform.Position);
         Assert.True(Box(c).canInteractable);
         Assert.Equal(2, game.pairList.Count);
+        // The ignored tap is not met with nothing: the box shakes where it stands.
+        Assert.Equal(c.Name, (string)run.Events("box_wiggle").Single()["box"]!);
+        Assert.NotEqual(cHome, c.Transform.Position);
+        Assert.Equal(cHome.Y, c.Transform.Position.Y);
 
         run.Host.RunUntil(() => game.pairsRotating.Count == 2, run.Seconds(1), "both boxes open");
         var opened = run.Host.Scene.Time.Time;
@@ -144,6 +150,7 @@ public class MiniMatchThemAllTests
         run.Host.RunUntil(() => !game.blockInput, run.Seconds(0.5f), "the wrong pair turns back");
         Assert.InRange(run.Host.Scene.Time.Time - opened, 0.5f, 0.5f + 3 * run.Host.FrameTime);
         Assert.Empty(game.pairList);
+        Assert.Equal(2, run.Events("box_wiggle").Count());
         run.TapAt(c.Transform.Position);
         Assert.False(Box(c).canInteractable);
         Assert.Equal(c, Assert.Single(game.pairList));
@@ -152,6 +159,8 @@ public class MiniMatchThemAllTests
         Assert.True(FacesDown(a) && FacesDown(b));
         Assert.True(Box(a).canInteractable && Box(b).canInteractable);
         Assert.Equal(0, game.WinCondition);
+        // The wiggles are over and left the box where it stood.
+        Assert.Equal(cHome, c.Transform.Position);
     }
 
     [Fact]

@@ -292,6 +292,32 @@ public class MiniProductionMachineTests
     }
 
     [Fact]
+    public void A_waiting_bottle_that_left_the_box_before_its_turn_is_free_again_and_is_boxed_only_on_touching_anew()
+    {
+        using var shed = Shed.Start();
+        shed.StopSpawning();
+        var above = shed.Box.Transform.Position + new Vector3(0, 1.2f, 0);
+        shed.Bottle(above + new Vector3(-1f, 0, 0));
+        var second = shed.Bottle(above + new Vector3(1f, 0, 0));
+        shed.Host.StepUntil(() => shed.Box._waitingBottles.Contains(second), 60);
+
+        // It bounces well clear before its turn comes: boxing it would pull it in from afar.
+        var body = second.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        second.Transform.Position = above + new Vector3(8f, 2f, 0);
+        shed.Host.StepSeconds(0.4f);
+        Assert.Single(shed.Box._bottlesInBox);
+        Assert.Empty(shed.Box._waitingBottles);
+        Assert.Equal("Cargo", second.Tag);
+        Assert.False(body.IsKinematic);
+
+        body.Velocity = Vector3.Zero;
+        second.Transform.Position = above;
+        shed.Host.StepUntil(() => shed.Box._bottlesInBox.Count == 2, 60);
+        Assert.Contains(second, shed.Box._bottlesInBox);
+    }
+
+    [Fact]
     public void Without_play_the_countdown_completes_with_nothing_earned_and_the_machine_and_spawning_stop()
     {
         using var shed = Shed.Start();

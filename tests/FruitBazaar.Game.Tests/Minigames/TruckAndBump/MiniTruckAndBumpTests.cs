@@ -29,7 +29,10 @@ public class MiniTruckAndBumpTests
         Assert.NotEmpty(laid);
         Assert.InRange(laid[0].X, 20f, 50f);
         Assert.All(laid, p => Assert.Equal(-3.7f, p.Y));
-        Assert.All(laid, p => Assert.True(p.X < roadEnd, $"a bump at {p.X} lies past the truck's stop at {roadEnd}"));
+        // None so near the stop that a load thrown up by it would still be in the air on arrival.
+        var lastBump = roadEnd - run.Truck._truckSettings.MaxSpeed * 1.5f;
+        Assert.Equal(lastBump, game.LastBumpX);
+        Assert.All(laid, p => Assert.True(p.X < lastBump, $"a bump at {p.X} lies within a landing of the stop at {roadEnd}"));
         Assert.All(laid.Zip(laid.Skip(1)), pair => Assert.InRange(pair.Second.X - pair.First.X, 20f, 160f));
         // Bumps sit on the road surface.
         Assert.All(game._bumps.Where(b => b.ActiveSelf), b => Assert.Equal(0f, b.Transform.Position.Y, 0.001f));
@@ -222,7 +225,7 @@ public class MiniTruckAndBumpTests
     private static int Loads(TruckRun run) => run.Game._cargoLock.Transform.ChildCount;
 
     [Fact]
-    public void A_won_load_is_unloaded_at_the_market_piece_by_piece_and_lost_pieces_are_not_delivered()
+    public void A_won_load_is_unloaded_at_the_market_as_it_arrived_and_lost_pieces_fall_on_instead_of_vanishing()
     {
         using var run = TruckRun.Start();
         run.StepSeconds(1.1f);
@@ -234,15 +237,28 @@ public class MiniTruckAndBumpTests
         run.Host.Step();
         run.Game.MiniGameCompleted();
         var cargo = MiniTruckAndBump.loadedCargo!;
-        Assert.False(bodies[1].GameObject.ActiveSelf);
-        var delivered = bodies.Count(b => b.GameObject.ActiveSelf);
+        // The tumbling piece is not switched off in mid-air: it leaves the load and falls on.
+        var lost = bodies[1];
+        Assert.True(lost.GameObject.ActiveSelf);
+        Assert.False(lost.IsKinematic);
+        Assert.False(IsUnder(lost.Transform, cargo.Transform));
+        var lostHeight = lost.Transform.Position.Y;
+        run.StepSeconds(0.3f);
+        Assert.True(lost.Transform.Position.Y < lostHeight - 0.1f, "the lost piece falls");
+
+        var inLoad = bodies.Where(b => b.GameObject.ActiveSelf && IsUnder(b.Transform, cargo.Transform)).ToList();
+        var delivered = inLoad.Count;
         Assert.Equal(bodies.Count - 2, delivered);
-        Assert.All(bodies.Where(b => b.GameObject.ActiveSelf), b => Assert.True(b.IsKinematic));
+        Assert.All(inLoad, b => Assert.True(b.IsKinematic));
+        var asArrived = inLoad.Select(b => b.Transform.LocalPosition).ToList();
 
         run.Game.MiniGameEnd();
         run.Hub.SetGame();
         Assert.Same(run.Hub._cargoHolder.Transform, cargo.Transform.Parent);
         Assert.True(cargo.ActiveInHierarchy);
+        // The market shows the load as it lay on arrival, and the lost piece went with the road.
+        Assert.Equal(asArrived, inLoad.Select(b => b.Transform.LocalPosition));
+        Assert.False(lost.GameObject.IsAlive);
         var puffs = 0;
         var puff = ParticleManager.instance.puffParticleEffect.Transform;
         var last = puff.LocalPosition;
@@ -335,5 +351,12 @@ public class MiniTruckAndBumpTests
         Assert.True(braking < cruising - 3f, $"cruising {cruising}, braking {braking}");
         Assert.True(after > braking + 3f, $"braking {braking}, after {after}");
         Assert.Same(target, cam.LookAt);
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 }

@@ -87,6 +87,27 @@ public class TruckCargoTests
         Assert.Equal(7.5f, stage.Carry.carrying);
     }
 
+    [Fact]
+    public void A_trailer_emptied_in_another_order_than_it_was_filled_weighs_exactly_nothing()
+    {
+        // Masses whose single-precision sums round differently by order: taken off one by one they left 6e-6.
+        using var stage = new Stage();
+        float[] masses = [0.1f, 13.7f, 0.3f, 27.9f];
+        var spots = new[] { new Vector3(-1.2f, 0, -1.2f), new Vector3(1.2f, 0, -1.2f), new Vector3(-1.2f, 0, 1.2f), new Vector3(1.2f, 0, 1.2f) };
+        var pieces = masses.Select(m => stage.Piece("Cargo", m)).ToArray();
+        for (var i = 0; i < pieces.Length; i++) stage.Move(pieces[i], spots[i]);
+        Assert.Equal(((0.1f + 13.7f) + 0.3f) + 27.9f, stage.Carry.carrying);
+
+        foreach (var i in new[] { 1, 3, 0 })
+        {
+            stage.Move(pieces[i], new Vector3(0, 0, 30 + 5 * i));
+        }
+        Assert.Equal(0.3f, stage.Carry.carrying);
+        stage.Move(pieces[2], new Vector3(0, 0, 60));
+        Assert.Equal(0f, stage.Carry.carrying);
+        Assert.Equal(0f, MiniTruckAndBump.Percent(stage.Carry.carrying, 42f));
+    }
+
     [Theory]
     [InlineData("RottenCargo")]
     [InlineData("Untagged")]
