@@ -63,12 +63,18 @@ internal static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var save = new Option<string?>("--save")
+        {
+            Description = "Keep the progress in FILE instead of the user's data folder (a headless run keeps none without it)",
+            HelpName = "FILE",
+        };
+        var noSave = new Option<bool>("--no-save") { Description = "Keep no progress: start from nothing and write nothing" };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile,
+            uncapped, profile, save, noSave,
         };
 
         var exit = 0;
@@ -90,6 +96,9 @@ internal static class DesktopCommandLine
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),
+                SavePath = result.GetValue(save),
+                NoSave = result.GetValue(noSave),
+                SizeGiven = result.GetResult(size) is { Implicit: false },
             };
             var secondsText = result.GetValue(seconds);
             if (secondsText is not null)
@@ -208,6 +217,9 @@ internal static class DesktopCommandLine
                 if (fileError is not null) return $"--screenshot: {fileError}";
             }
         }
+        if (o.SavePath is not null && o.NoSave) return "--save and --no-save contradict each other; choose one";
+        if (o.SavePath is not null && o.ReplayPath is not null) return "--replay never writes a save; drop --save";
+        if (o.SavePath is not null && Directory.Exists(o.SavePath)) return $"--save must name a file, and '{o.SavePath}' is a folder";
         if (o.Monkey && o.Autoplay) return "--monkey and --autoplay both drive the pointer; choose one";
         // Checking an output path truncates it: the recording being replayed must not be one.
         if (o.ReplayPath is not null)

@@ -8,6 +8,8 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Content;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Hosting;
 
@@ -80,6 +82,12 @@ internal sealed class RunSession : IDisposable
         using (Scene.MakeCurrent())
         {
             choice.Build(Scene);
+            // The kept progress is read before the recording starts, so its header carries where the run began.
+            if (ChooseStore(options, header) is { } store)
+            {
+                header = header with { Start = SaveLoadHandler.Attach(store, Scene) };
+                _startWindow = header.Start?.window;
+            }
             // The bot and the monkey play through the pointer, in place of the mouse; a replay has its own.
             if (_replay is null && options.Autoplay && choice.CreateBot is not null) Scene.Input.Source = choice.CreateBot(Scene);
             if (_replay is null && options.Monkey && choice.CreateMonkey is not null) Scene.Input.Source = choice.CreateMonkey(Scene);
@@ -91,6 +99,26 @@ internal sealed class RunSession : IDisposable
         Scene.Begin();
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
+
+    /// <summary>Which store keeps this run's progress: the recording's start for a replay; the file named by --save;
+    /// the user's data folder for a window run of the game; none for a headless run or with --no-save.</summary>
+    private ISaveStore? ChooseStore(RunOptions options, RecordingHeader header)
+    {
+        if (header.Scene != SceneNames.Game) return null;
+        if (_replay is not null) return new FixedStart(_replay.Header.Start);
+        if (options.NoSave) return null;
+        if (options.SavePath is { } path) return new SaveFile(path, _stderr);
+        if (options.Headless) return null;
+        return new SaveFile(SaveFile.DefaultPath(Environment.GetEnvironmentVariable), _stderr);
+    }
+
+    /// <summary>The window as the kept progress left it, if it did.</summary>
+    public WindowRecord? StartWindow => SaveLoadHandler.Keeps && !Replaying ? _startWindow : null;
+
+    private readonly WindowRecord? _startWindow;
+
+    /// <summary>The window's place and size to keep, asked on the way out; none for a headless run.</summary>
+    public Func<WindowRecord?>? WindowState { get; set; }
 
     public Scene Scene { get; }
     public ScreenshotSchedule Screenshots { get; }
@@ -200,6 +228,13 @@ internal sealed class RunSession : IDisposable
 
     public void Dispose()
     {
+        // Every way out keeps the progress: a finished run, a closed window, Ctrl+C, SIGTERM, the menu's Quit.
+        using (Scene.MakeCurrent())
+        {
+            if (SaveLoadHandler.Keeps && SaveLoadHandler.gameData is { } data && WindowState?.Invoke() is { } window)
+                data.window = window;
+            SaveLoadHandler.SaveNow();
+        }
         _recorder?.Dispose();
         _checker?.Dispose();
         if (_trace is not null)

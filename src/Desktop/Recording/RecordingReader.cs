@@ -64,6 +64,14 @@ internal static class RecordingReader
         var width = Int(path, 1, o, "width");
         var height = Int(path, 1, o, "height");
         if (width < 1 || height < 1) throw Bad(path, 1, $"screen size {width}x{height} is not a size");
+        Game.Core.GameData? start = null;
+        if (o.TryGetProperty("start", out var kept) && kept.ValueKind != JsonValueKind.Null)
+        {
+            // The scene is not built yet: its shelf places are checked when the replay loads the state.
+            var (data, problem) = Game.Saving.SaveFile.Parse(System.Text.Encoding.UTF8.GetBytes(kept.GetRawText()), Game.Saving.SaveRules.Any);
+            if (problem is not null) throw Bad(path, 1, $"the start state is not usable: {problem}");
+            start = data;
+        }
         return new RecordingHeader
         {
             Version = version,
@@ -75,6 +83,7 @@ internal static class RecordingReader
             Headless = Bool(path, 1, o, "headless"),
             Autoplay = Bool(path, 1, o, "autoplay"),
             Monkey = Bool(path, 1, o, "monkey"),
+            Start = start,
         };
     }
 

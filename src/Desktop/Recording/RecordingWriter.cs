@@ -37,6 +37,11 @@ internal sealed class RecordingWriter : IDisposable
         _json.WriteBoolean("headless", header.Headless);
         _json.WriteBoolean("autoplay", header.Autoplay);
         _json.WriteBoolean("monkey", header.Monkey);
+        if (header.Start is not null)
+        {
+            _json.WritePropertyName("start");
+            _json.WriteRawValue(Game.Saving.SaveFile.Serialize(header.Start));
+        }
         EndLine();
     }
 

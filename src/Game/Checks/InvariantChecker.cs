@@ -33,6 +33,7 @@ public sealed class InvariantChecker : IDisposable
     private readonly Action<string, (string Key, object? Value)[]> _traceSink;
     private bool _baselineTaken;
 
+    private long _startMoney;
     private long _earnings;
     private long _collected;
     private long _purchases;
@@ -103,6 +104,8 @@ public sealed class InvariantChecker : IDisposable
     {
         _baselineTaken = true;
         _objectsAtStart = _scene.ObjectCount;
+        // Progress kept from an earlier start is money the run began with.
+        if (SaveLoadHandler.saveFileAvaible && SaveLoadHandler.gameData is { } kept) _startMoney = kept.money;
         _objectBound = _objectsAtStart + Math.Max(_limits.ObjectGrowthMinimum, (int)(_objectsAtStart * _limits.ObjectGrowthShare));
         var pools = PoolManager.instance;
         if (pools is not null && pools.IsAlive)
@@ -131,12 +134,12 @@ public sealed class InvariantChecker : IDisposable
         _completedThisFrame = _earningsThisFrame = false;
         if (money != Expected)
             return Break("money", FormattableString.Invariant(
-                $"money {money} is not earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
+                $"money {money} is not kept {_startMoney} + earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
         if (money < 0) return Break("money", FormattableString.Invariant($"money is negative: {money}"));
         return null;
     }
 
-    private long Expected => _earnings + _collected - _purchases;
+    private long Expected => _startMoney + _earnings + _collected - _purchases;
 
     private InvariantBreak? CheckPools()
     {
