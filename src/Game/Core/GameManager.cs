@@ -73,6 +73,7 @@ public sealed class GameManager : Singleton<GameManager>
         SaveLoadHandler.Load();
         // The money kept from the last time shows from the first frame, without the counting sound of a gain.
         if (SaveLoadHandler.saveFileAvaible) ShowMoney(SaveLoadHandler.gameData.money);
+        if (PauseMenu.instance is { IsAlive: true } menu) menu.ApplySettings(SaveLoadHandler.gameData);
         miniGamePicker.ResetMiniGamePicker();
         miniGamePicker.LoadMainMarket();
     }
