@@ -10,6 +10,7 @@ using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Content;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Saving;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Desktop.Hosting;
 
@@ -34,6 +35,8 @@ internal sealed class RunSession : IDisposable
     private readonly ReplayPointer? _replayPointer;
     private readonly InvariantChecker? _checker;
     private bool _pauseToggled;
+    private bool _menuToggled;
+    private bool _quit;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -95,6 +98,8 @@ internal sealed class RunSession : IDisposable
         // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
         var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
         if (watched) _checker = new InvariantChecker(Scene);
+        using (Scene.MakeCurrent())
+            if (PauseMenu.instance is { IsAlive: true } menu) menu.quit = () => _quit = true;
         if (options.RecordPath is not null) _recorder = RecordingWriter.ToFile(options.RecordPath, header);
         Scene.Begin();
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
@@ -142,7 +147,7 @@ internal sealed class RunSession : IDisposable
         Broken is not null
         || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
         || (_replay is not null && FrameCount >= _replay.Frames.Count)
-        || _signal != 0 || TraceFailure is not null;
+        || _signal != 0 || TraceFailure is not null || _quit;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
     public string? TraceFailure => _trace?.Failure;
@@ -168,6 +173,34 @@ internal sealed class RunSession : IDisposable
         _pauseToggled = !_pauseToggled;
     }
 
+    /// <summary>Esc: opens or closes the pause menu before the frame about to be stepped; recorded, so a replay does too.</summary>
+    public void ToggleMenu()
+    {
+        if (_replay is not null) return;
+        if (ToggleMenuNow()) _menuToggled = !_menuToggled;
+    }
+
+    /// <summary>The window's full screen, for the menu's button.</summary>
+    public void WireFullscreen(Func<bool> state, Action toggle)
+    {
+        using (Scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is not { IsAlive: true } menu) return;
+            menu.fullscreenState = state;
+            menu.toggleFullscreen = toggle;
+        }
+    }
+
+    private bool ToggleMenuNow()
+    {
+        using (Scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is not { IsAlive: true } menu) return false;
+            menu.Toggle();
+            return true;
+        }
+    }
+
     public void Step(float deltaTime)
     {
         if (_replay is not null)
@@ -177,6 +210,8 @@ internal sealed class RunSession : IDisposable
             if (recorded.ScreenSize is { } size) Scene.ScreenSize = size;
             if (recorded.PauseToggled) Scene.Sdk.Social.ToggleGameShown();
             _pauseToggled = recorded.PauseToggled;
+            if (recorded.MenuToggled) ToggleMenuNow();
+            _menuToggled = recorded.MenuToggled;
             _replayPointer!.Next = recorded.Pointer;
         }
         try
@@ -192,8 +227,9 @@ internal sealed class RunSession : IDisposable
         finally
         {
             // A frame that throws is recorded too, so its replay ends in the same fault.
-            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled);
+            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled, _menuToggled);
             _pauseToggled = false;
+            _menuToggled = false;
         }
         RunTime += deltaTime;
         FrameCount++;

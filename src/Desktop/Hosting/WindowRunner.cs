@@ -53,6 +53,7 @@ internal static class WindowRunner
             var window = new WindowPlace(options.Width, options.Height);
             RestoreWindow(SaveLoadHandler.Keeps ? session.StartWindow : null, options.SizeGiven, window);
             session.WindowState = window.Record;
+            session.WireFullscreen(() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.ToggleBorderlessWindowed);
             SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -65,7 +66,7 @@ internal static class WindowRunner
                 {
                     switch (key)
                     {
-                        case KeyboardKey.Escape: quit = true; break;
+                        case KeyboardKey.Escape: session.ToggleMenu(); break;
                         case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
                         case KeyboardKey.F9: session.TogglePause(); break;
                         case KeyboardKey.F12: saveShot = true; break;

@@ -101,7 +101,8 @@ internal static class RecordingReader
             if (size.Value.X < 0f || size.Value.Y < 0f) throw Bad(path, line, $"screen size {size} is negative");
         }
         var pause = o.TryGetProperty("pause", out _) && Bool(path, line, o, "pause");
-        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause);
+        var menu = o.TryGetProperty("menu", out _) && Bool(path, line, o, "menu");
+        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause, menu);
     }
 
     private static JsonDocument Parse(string path, int line, string text)

@@ -49,7 +49,7 @@ internal sealed class RecordingWriter : IDisposable
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), header);
 
     /// <summary>The frame just stepped: its time, the pointer the scene read, and the screen size it had.</summary>
-    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
+    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled, bool menuToggled = false)
     {
         _json.WriteStartObject();
         _json.WriteNumber("dt", deltaTime);
@@ -64,6 +64,7 @@ internal sealed class RecordingWriter : IDisposable
             _json.WriteNumber("h", screenSize.Y);
         }
         if (pauseToggled) _json.WriteBoolean("pause", true);
+        if (menuToggled) _json.WriteBoolean("menu", true);
         EndLine();
         _frames++;
     }
