@@ -22,6 +22,7 @@ namespace FruitBazaar.Game.Checks;
 /// <item><c>deadline</c>: a game of the series shows its completion or fail screen within its countdown plus a
 /// grace, or within a fixed bound when it has no countdown; <c>button</c>: a shown result screen offers its
 /// button.</item>
+/// <item><c>pause</c>: while the pause menu stays open, no physics step runs and no countdown second passes.</item>
 /// <item><c>exception</c>: nothing thrown escapes a frame.</item>
 /// </list>
 /// </summary>
@@ -33,6 +34,9 @@ public sealed class InvariantChecker : IDisposable
     private readonly Action<string, (string Key, object? Value)[]> _traceSink;
     private bool _baselineTaken;
 
+    private bool _menuOpenBefore;
+    private double _fixedTimeBefore;
+    private bool _countdownThisFrame;
     private long _startMoney;
     private long _earnings;
     private long _collected;
@@ -91,7 +95,26 @@ public sealed class InvariantChecker : IDisposable
     {
         if (Broken is { } broken) return broken;
         if (!_baselineTaken) TakeBaseline();
-        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons();
+        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons() ?? CheckPause();
+    }
+
+    // A frame begun with the pause menu open and ended with it still open stood still: no physics step, no
+    // countdown second.
+    private InvariantBreak? CheckPause()
+    {
+        var countdown = _countdownThisFrame;
+        _countdownThisFrame = false;
+        var fixedTime = _scene.Time.FixedTime;
+        var stepped = fixedTime != _fixedTimeBefore;
+        _fixedTimeBefore = fixedTime;
+        var openNow = PauseMenu.instance is { IsAlive: true, IsOpen: true };
+        var wasOpen = _menuOpenBefore;
+        _menuOpenBefore = openNow;
+        if (!wasOpen || !openNow) return null;
+        if (stepped)
+            return Break("pause", FormattableString.Invariant($"a physics step ran while the pause menu was open (fixed time {fixedTime:0.###} s)"));
+        if (countdown) return Break("pause", "a countdown second passed while the pause menu was open");
+        return null;
     }
 
     public void Dispose()
@@ -255,6 +278,9 @@ public sealed class InvariantChecker : IDisposable
                 break;
             case "complete_panel":
                 _completedThisFrame = true;
+                break;
+            case "countdown":
+                _countdownThisFrame = true;
                 break;
             case "market_money":
                 _collected += Whole(Field(fields, "value"));
