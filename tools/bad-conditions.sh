@@ -107,7 +107,7 @@ check "SIGTERM: trace closes with run_end" "$(tail -n 1 "$tmp/sig.jsonl" | grep 
 
 if command -v xvfb-run >/dev/null && command -v xdotool >/dev/null; then
   mkdir "$tmp/shots"
-  xvfb-run -a -s "-screen 0 1200x2000x24" bash -c "cd '$tmp/shots' && (dotnet '$PWD/$dll' --seconds 8 >/dev/null 2>&1 &) && sleep 5 && \
+  xvfb-run -a -s "-screen 0 1200x2000x24" bash -c "cd '$tmp/shots' && (dotnet '$PWD/$dll' --no-save --seconds 8 >/dev/null 2>&1 &) && sleep 5 && \
     w=\$(xdotool search --name 'Fruit Bazaar' | head -1) && xdotool windowfocus \$w && xdotool key F12 && sleep 4"
   check "F12 saves one file" "$(ls "$tmp/shots" | grep -c png)" 1
 fi

@@ -39,11 +39,15 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>Holds scaled time still (frame time, physics, waits, tweens) whatever <see cref="TimeScale"/> says:
+    /// a pause menu, which must not fight the SDK's own use of the scale. Unscaled time runs on.</summary>
+    public bool Paused { get; set; }
+
     internal void BeginFrame(float unscaled)
     {
         FrameCount++;
         UnscaledDeltaTime = unscaled;
-        _deltaTime = unscaled * _timeScale;
+        _deltaTime = Paused ? 0f : unscaled * _timeScale;
         TimeAsDouble += _deltaTime;
         Accumulator.Add(_deltaTime);
     }

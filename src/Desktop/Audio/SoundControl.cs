@@ -1,6 +1,7 @@
 using System.Globalization;
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Desktop.Audio;
 
@@ -12,7 +13,7 @@ internal static class SoundControl
     /// <summary>Attaches <paramref name="device"/> (or says once why the run is silent) and applies --mute.</summary>
     public static void Start(Scene scene, RaylibAudioDevice? device, string? whyNot, bool mute, TextWriter log)
     {
-        scene.Audio.Muted = mute;
+        ApplyMute(scene, mute);
         if (device is null)
         {
             log.WriteLine($"sound: silent ({whyNot ?? "no audio device"})");
@@ -22,8 +23,32 @@ internal static class SoundControl
         log.WriteLine(mute ? "sound: on a device, muted (M turns it on)" : "sound: on (M mutes)");
     }
 
+    /// <summary>--mute: the game's own settings say all sound is off for this run; a scene without them is muted.</summary>
+    public static void ApplyMute(Scene scene, bool mute)
+    {
+        using (scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is { IsAlive: true } menu)
+            {
+                menu.startMuted = mute;
+                scene.Audio.EffectsOn = scene.Audio.MusicOn = !mute;
+            }
+            else scene.Audio.Muted = mute;
+        }
+    }
+
+    /// <summary>The M key: through the menu's settings where the scene has them, so the menu shows it.</summary>
     public static void ToggleMute(Scene scene, TextWriter log)
     {
+        using (scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is { IsAlive: true } menu)
+            {
+                menu.ToggleAllSound();
+                log.WriteLine(scene.Audio.EffectsOn || scene.Audio.MusicOn ? "sound: on" : "sound: muted");
+                return;
+            }
+        }
         scene.Audio.Muted = !scene.Audio.Muted;
         log.WriteLine(scene.Audio.Muted ? "sound: muted" : "sound: on");
     }

@@ -68,6 +68,12 @@ internal static class DesktopCommandLine
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
         var memoryLog = new Option<bool>("--memory-log") { Hidden = true };
+        var save = new Option<string?>("--save")
+        {
+            Description = "Keep the progress in FILE instead of the user's data folder (a headless run keeps none without it)",
+            HelpName = "FILE",
+        };
+        var noSave = new Option<bool>("--no-save") { Description = "Keep no progress: start from nothing and write nothing" };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
         var digest = new Option<int?>("--digest")
         {
@@ -78,7 +84,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile, digest, memoryLog, log,
+            uncapped, profile, digest, memoryLog, log, save, noSave,
         };
 
         var exit = 0;
@@ -103,6 +109,9 @@ internal static class DesktopCommandLine
                 Monkey = result.GetValue(monkey),
                 RecordPath = result.GetValue(record),
                 DigestEvery = result.GetValue(digest),
+                SavePath = result.GetValue(save),
+                NoSave = result.GetValue(noSave),
+                SizeGiven = result.GetResult(size) is { Implicit: false },
             };
             var secondsText = result.GetValue(seconds);
             if (secondsText is not null)
@@ -224,6 +233,9 @@ internal static class DesktopCommandLine
                 if (fileError is not null) return $"--screenshot: {fileError}";
             }
         }
+        if (o.SavePath is not null && o.NoSave) return "--save and --no-save contradict each other; choose one";
+        if (o.SavePath is not null && o.ReplayPath is not null) return "--replay never writes a save; drop --save";
+        if (o.SavePath is not null && Directory.Exists(o.SavePath)) return $"--save must name a file, and '{o.SavePath}' is a folder";
         if (o.Monkey && o.Autoplay) return "--monkey and --autoplay both drive the pointer; choose one";
         // Outputs and the replayed recording must be different files, however they are named: a link to one
         // would interleave two outputs or overwrite the recording being replayed.

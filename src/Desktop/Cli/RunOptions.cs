@@ -42,6 +42,15 @@ internal sealed record RunOptions
 
     public string? ReplayPath { get; init; }
 
+    /// <summary>The save file named on the command line, in place of the user's data folder.</summary>
+    public string? SavePath { get; init; }
+
+    /// <summary>Keep no progress at all, as a headless run does without --save.</summary>
+    public bool NoSave { get; init; }
+
+    /// <summary>--size was given, so a kept window size does not override it.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Times the frames phase by phase and prints the table at exit.</summary>
     public bool Profile { get; init; }
 

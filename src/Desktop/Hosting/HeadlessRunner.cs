@@ -12,7 +12,7 @@ internal static class HeadlessRunner
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
         var session = new RunSession(options, choice, pointer: null, stderr);
-        session.Scene.Audio.Muted = options.Mute;
+        Audio.SoundControl.ApplyMute(session.Scene, options.Mute);
         stderr.WriteLine("sound: silent (headless run, no audio device)");
         try
         {

@@ -8,6 +8,9 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Content;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Saving;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Desktop.Hosting;
 
@@ -48,6 +51,8 @@ internal sealed class RunSession : IDisposable
     private readonly InvariantChecker? _checker;
     private bool _pauseToggled;
     private string? _recordOpenFailure;
+    private bool _menuToggled;
+    private bool _quit;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -97,6 +102,12 @@ internal sealed class RunSession : IDisposable
         using (Scene.MakeCurrent())
         {
             choice.Build(Scene);
+            // The kept progress is read before the recording starts, so its header carries where the run began.
+            if (ChooseStore(options, header) is { } store)
+            {
+                header = header with { Start = SaveLoadHandler.Attach(store, Scene) };
+                _startWindow = header.Start?.window;
+            }
             // The bot and the monkey play through the pointer, in place of the mouse; a replay has its own.
             if (_replay is null && options.Autoplay && choice.CreateBot is not null) Scene.Input.Source = choice.CreateBot(Scene);
             if (_replay is null && options.Monkey && choice.CreateMonkey is not null) Scene.Input.Source = choice.CreateMonkey(Scene);
@@ -104,6 +115,8 @@ internal sealed class RunSession : IDisposable
         // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
         var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
         if (watched) _checker = new InvariantChecker(Scene);
+        using (Scene.MakeCurrent())
+            if (PauseMenu.instance is { IsAlive: true } menu) menu.quit = () => _quit = true;
         if (options.RecordPath is not null)
         {
             try
@@ -119,6 +132,26 @@ internal sealed class RunSession : IDisposable
         Scene.Begin();
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
+
+    /// <summary>Which store keeps this run's progress: the recording's start for a replay; the file named by --save;
+    /// the user's data folder for a window run of the game; none for a headless run or with --no-save.</summary>
+    private ISaveStore? ChooseStore(RunOptions options, RecordingHeader header)
+    {
+        if (header.Scene != SceneNames.Game) return null;
+        if (_replay is not null) return new FixedStart(_replay.Header.Start);
+        if (options.NoSave) return null;
+        if (options.SavePath is { } path) return new SaveFile(path, _stderr);
+        if (options.Headless) return null;
+        return new SaveFile(SaveFile.DefaultPath(Environment.GetEnvironmentVariable), _stderr);
+    }
+
+    /// <summary>The window as the kept progress left it, if it did.</summary>
+    public WindowRecord? StartWindow => SaveLoadHandler.Keeps && !Replaying ? _startWindow : null;
+
+    private readonly WindowRecord? _startWindow;
+
+    /// <summary>The window's place and size to keep, asked on the way out; none for a headless run.</summary>
+    public Func<WindowRecord?>? WindowState { get; set; }
 
     public Scene Scene { get; }
     public ScreenshotSchedule Screenshots { get; }
@@ -142,7 +175,7 @@ internal sealed class RunSession : IDisposable
         Broken is not null
         || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
         || (_replay is not null && FrameCount >= _replay.Frames.Count)
-        || _signal != 0 || TraceFailure is not null || RecordFailure is not null;
+        || _signal != 0 || TraceFailure is not null || RecordFailure is not null || _quit;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
     public string? TraceFailure => _trace?.Failure;
@@ -171,6 +204,34 @@ internal sealed class RunSession : IDisposable
         _pauseToggled = !_pauseToggled;
     }
 
+    /// <summary>Esc: opens or closes the pause menu before the frame about to be stepped; recorded, so a replay does too.</summary>
+    public void ToggleMenu()
+    {
+        if (_replay is not null) return;
+        if (ToggleMenuNow()) _menuToggled = !_menuToggled;
+    }
+
+    /// <summary>The window's full screen, for the menu's button.</summary>
+    public void WireFullscreen(Func<bool> state, Action toggle)
+    {
+        using (Scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is not { IsAlive: true } menu) return;
+            menu.fullscreenState = state;
+            menu.toggleFullscreen = toggle;
+        }
+    }
+
+    private bool ToggleMenuNow()
+    {
+        using (Scene.MakeCurrent())
+        {
+            if (PauseMenu.instance is not { IsAlive: true } menu) return false;
+            menu.Toggle();
+            return true;
+        }
+    }
+
     public void Step(float deltaTime)
     {
         if (_replay is not null)
@@ -180,6 +241,8 @@ internal sealed class RunSession : IDisposable
             if (recorded.ScreenSize is { } size) Scene.ScreenSize = size;
             if (recorded.PauseToggled) Scene.Sdk.Social.ToggleGameShown();
             _pauseToggled = recorded.PauseToggled;
+            if (recorded.MenuToggled) ToggleMenuNow();
+            _menuToggled = recorded.MenuToggled;
             _replayPointer!.Next = recorded.Pointer;
         }
         try
@@ -195,8 +258,9 @@ internal sealed class RunSession : IDisposable
         finally
         {
             // A frame that throws is recorded too, so its replay ends in the same fault.
-            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled);
+            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled, _menuToggled);
             _pauseToggled = false;
+            _menuToggled = false;
         }
         RunTime += deltaTime;
         FrameCount++;
@@ -246,6 +310,13 @@ internal sealed class RunSession : IDisposable
 
     public void Dispose()
     {
+        // Every way out keeps the progress: a finished run, a closed window, Ctrl+C, SIGTERM, the menu's Quit.
+        using (Scene.MakeCurrent())
+        {
+            if (SaveLoadHandler.Keeps && SaveLoadHandler.gameData is { } data && WindowState?.Invoke() is { } window)
+                data.window = window;
+            SaveLoadHandler.SaveNow();
+        }
         _recorder?.Dispose();
         if (RecordFailure is { } recordFailure)
             _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --record: could not write '{_options.RecordPath}': {recordFailure}; the run stopped after frame {FrameCount}"));

@@ -6,6 +6,7 @@ using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Input;
 using FruitBazaar.Desktop.Rendering;
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Core;
 using Raylib_cs;
 
 namespace FruitBazaar.Desktop.Hosting;
@@ -49,6 +50,10 @@ internal static class WindowRunner
             using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             session = new RunSession(options, choice, pointer, stderr);
             var scene = session.Scene;
+            var window = new WindowPlace(options.Width, options.Height);
+            RestoreWindow(SaveLoadHandler.Keeps ? session.StartWindow : null, options.SizeGiven, window);
+            session.WindowState = window.Record;
+            session.WireFullscreen(() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.ToggleBorderlessWindowed);
             SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
@@ -61,7 +66,7 @@ internal static class WindowRunner
                 {
                     switch (key)
                     {
-                        case KeyboardKey.Escape: quit = true; break;
+                        case KeyboardKey.Escape: session.ToggleMenu(); break;
                         case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
                         case KeyboardKey.F9: session.TogglePause(); break;
                         case KeyboardKey.F12: saveShot = true; break;
@@ -69,6 +74,7 @@ internal static class WindowRunner
                     }
                 }
 
+                window.Sample();
                 var width = Raylib.GetRenderWidth();
                 var height = Raylib.GetRenderHeight();
                 var visible = width > 0 && height > 0 && !Raylib.IsWindowMinimized();
@@ -110,6 +116,16 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return session?.ExitCode ?? 1;
+    }
+
+    // A window put back where it was left: its size (unless --size says otherwise), its place, full screen.
+    private static void RestoreWindow(WindowRecord? kept, bool sizeGiven, WindowPlace window)
+    {
+        if (kept is null) return;
+        if (!sizeGiven) Raylib.SetWindowSize(kept.width, kept.height);
+        Raylib.SetWindowPosition(kept.x, kept.y);
+        window.Sample();
+        if (kept.fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     private static unsafe bool SaveScreenshot(string path, TextWriter stderr)

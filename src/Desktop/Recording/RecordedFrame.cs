@@ -3,8 +3,9 @@ using FruitBazaar.Engine.Input;
 
 namespace FruitBazaar.Desktop.Recording;
 
-/// <summary>One frame as the scene saw it: its time, the pointer, a new screen size and a pause key if any.</summary>
-internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Pointer, Vector2? ScreenSize, bool PauseToggled)
+/// <summary>One frame as the scene saw it: its time, the pointer, a new screen size, a pause key and a menu key if any.</summary>
+internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Pointer, Vector2? ScreenSize, bool PauseToggled,
+    bool MenuToggled = false)
 {
     public const int WentDown = 1;
     public const int Held = 2;

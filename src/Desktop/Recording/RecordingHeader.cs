@@ -17,4 +17,7 @@ internal sealed record RecordingHeader
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public bool Monkey { get; init; }
+
+    /// <summary>The kept progress the run started from, so its replay opens the same market; null: from nothing.</summary>
+    public Game.Core.GameData? Start { get; init; }
 }

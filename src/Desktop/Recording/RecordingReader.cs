@@ -137,6 +137,14 @@ internal static class RecordingReader
         var height = Int(path, 1, o, "height");
         if (width is < 1 or > DesktopCommandLine.MaxSide || height is < 1 or > DesktopCommandLine.MaxSide)
             throw Bad(path, 1, $"screen size {width}x{height} is not one a run has: both sides are from 1 to {DesktopCommandLine.MaxSide}");
+        Game.Core.GameData? start = null;
+        if (o.TryGetProperty("start", out var kept) && kept.ValueKind != JsonValueKind.Null)
+        {
+            // The scene is not built yet: its shelf places are checked when the replay loads the state.
+            var (data, problem) = Game.Saving.SaveFile.Parse(System.Text.Encoding.UTF8.GetBytes(kept.GetRawText()), Game.Saving.SaveRules.Any);
+            if (problem is not null) throw Bad(path, 1, $"the start state is not usable: {problem}");
+            start = data;
+        }
         return new RecordingHeader
         {
             Version = version,
@@ -148,6 +156,7 @@ internal static class RecordingReader
             Headless = Bool(path, 1, o, "headless"),
             Autoplay = Bool(path, 1, o, "autoplay"),
             Monkey = Bool(path, 1, o, "monkey"),
+            Start = start,
         };
     }
 
@@ -168,7 +177,8 @@ internal static class RecordingReader
             if (size.Value.X < 0f || size.Value.Y < 0f) throw Bad(path, line, $"screen size {size} is negative");
         }
         var pause = o.TryGetProperty("pause", out _) && Bool(path, line, o, "pause");
-        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause);
+        var menu = o.TryGetProperty("menu", out _) && Bool(path, line, o, "menu");
+        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause, menu);
     }
 
     private static JsonDocument Parse(string path, int line, ReadOnlyMemory<byte> text)

@@ -42,6 +42,11 @@ internal sealed class RecordingWriter : IDisposable
         _json.WriteBoolean("headless", header.Headless);
         _json.WriteBoolean("autoplay", header.Autoplay);
         _json.WriteBoolean("monkey", header.Monkey);
+        if (header.Start is not null)
+        {
+            _json.WritePropertyName("start");
+            _json.WriteRawValue(Game.Saving.SaveFile.Serialize(header.Start));
+        }
         Guarded(EndLine);
     }
 
@@ -49,12 +54,12 @@ internal sealed class RecordingWriter : IDisposable
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), header);
 
     /// <summary>The frame just stepped: its time, the pointer the scene read, and the screen size it had.</summary>
-    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
+    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled, bool menuToggled = false)
     {
         if (Failure is not null) return;
         try
         {
-            WriteFrame(deltaTime, pointer, screenSize, pauseToggled);
+            WriteFrame(deltaTime, pointer, screenSize, pauseToggled, menuToggled);
         }
         catch (IOException e)
         {
@@ -62,7 +67,7 @@ internal sealed class RecordingWriter : IDisposable
         }
     }
 
-    private void WriteFrame(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled)
+    private void WriteFrame(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled, bool menuToggled)
     {
         _json.WriteStartObject();
         _json.WriteNumber("dt", deltaTime);
@@ -77,6 +82,7 @@ internal sealed class RecordingWriter : IDisposable
             _json.WriteNumber("h", screenSize.Y);
         }
         if (pauseToggled) _json.WriteBoolean("pause", true);
+        if (menuToggled) _json.WriteBoolean("menu", true);
         EndLine();
         _frames++;
     }

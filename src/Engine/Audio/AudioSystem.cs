@@ -20,6 +20,9 @@ public sealed class AudioSystem
     private int _nextLoopId = 1;
     private bool _muted;
     private float _musicVolume = 1f;
+    private bool _effectsOn = true;
+    private bool _musicOn = true;
+    private float _musicDuck = 1f;
 
     internal AudioSystem(Scene scene) => _scene = scene;
 
@@ -39,6 +42,45 @@ public sealed class AudioSystem
         {
             _musicVolume = CheckVolume(value);
             if (_music is not null) _music.Volume = value;
+        }
+    }
+
+    /// <summary>The player's setting for effects: cues and every loop but the music. Off, they still start and are
+    /// traced, unheard.</summary>
+    public bool EffectsOn
+    {
+        get => _effectsOn;
+        set
+        {
+            if (_effectsOn == value) return;
+            _effectsOn = value;
+            Resend(0.05f);
+        }
+    }
+
+    /// <summary>The player's setting for the music.</summary>
+    public bool MusicOn
+    {
+        get => _musicOn;
+        set
+        {
+            if (_musicOn == value) return;
+            _musicOn = value;
+            Resend(0.05f);
+        }
+    }
+
+    /// <summary>A share the music is held down to (a pause, say), apart from <see cref="MusicVolume"/> which the game
+    /// moves itself; changes glide over a quarter of a second.</summary>
+    public float MusicDuck
+    {
+        get => _musicDuck;
+        set
+        {
+            value = Math.Min(CheckVolume(value), 1f);
+            if (_musicDuck == value) return;
+            _musicDuck = value;
+            Resend(0.25f);
         }
     }
 
@@ -65,7 +107,7 @@ public sealed class AudioSystem
         _output = output;
         SubmitMaster(0f);
         foreach (var loop in _loops)
-            _output.Submit(new AudioCommand(AudioCommandKind.Start, loop.Clip, loop.Id, loop.Volume * loop.Clip.Gain, loop.Pitch, MusicFade));
+            _output.Submit(new AudioCommand(AudioCommandKind.Start, loop.Clip, loop.Id, Heard(loop), loop.Pitch, MusicFade));
     }
 
     /// <summary>Plays <paramref name="clip"/> once. The same clip starts at most once a frame (a heap of fruit landing in
@@ -79,7 +121,7 @@ public sealed class AudioSystem
         if (_lastStartFrame.TryGetValue(clip, out var last) && last == frame) return false;
         _lastStartFrame[clip] = frame;
         Started(clip);
-        if (volume > 0f) _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, 0, volume * clip.Gain, pitch, 0f));
+        if (volume > 0f && _effectsOn) _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, 0, volume * clip.Gain, pitch, 0f));
         return true;
     }
 
@@ -89,10 +131,15 @@ public sealed class AudioSystem
         ArgumentNullException.ThrowIfNull(clip);
         CheckVolume(volume);
         CheckPitch(pitch);
-        var loop = new SoundLoop(this, _nextLoopId++, clip, volume, pitch);
+        return StartLoop(clip, volume, pitch, fadeSeconds, isMusic: false);
+    }
+
+    private SoundLoop StartLoop(SoundClip clip, float volume, float pitch, float fadeSeconds, bool isMusic)
+    {
+        var loop = new SoundLoop(this, _nextLoopId++, clip, volume, pitch) { IsMusic = isMusic };
         _loops.Add(loop);
         Started(clip);
-        _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, loop.Id, volume * clip.Gain, pitch, fadeSeconds));
+        _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, loop.Id, Heard(loop), pitch, fadeSeconds));
         return loop;
     }
 
@@ -102,11 +149,21 @@ public sealed class AudioSystem
     {
         if (ReferenceEquals(_music?.Clip, clip)) return;
         _music?.Stop(MusicFade);
-        _music = clip is null ? null : StartLoop(clip, _musicVolume, 1f, MusicFade);
+        _music = clip is null ? null : StartLoop(clip, _musicVolume, 1f, MusicFade, isMusic: true);
     }
 
     internal void Update(SoundLoop loop) =>
-        _output.Submit(new AudioCommand(AudioCommandKind.SetLoop, loop.Clip, loop.Id, loop.Volume * loop.Clip.Gain, loop.Pitch, 0.05f));
+        _output.Submit(new AudioCommand(AudioCommandKind.SetLoop, loop.Clip, loop.Id, Heard(loop), loop.Pitch, 0.05f));
+
+    // What reaches the mixer: the loop's own volume under the player's settings and the pause's duck.
+    private float Heard(SoundLoop loop) =>
+        loop.Volume * loop.Clip.Gain * (loop.IsMusic ? (_musicOn ? _musicDuck : 0f) : (_effectsOn ? 1f : 0f));
+
+    private void Resend(float fade)
+    {
+        foreach (var loop in _loops)
+            _output.Submit(new AudioCommand(AudioCommandKind.SetLoop, loop.Clip, loop.Id, Heard(loop), loop.Pitch, fade));
+    }
 
     internal void StopLoop(SoundLoop loop, float fadeSeconds)
     {

@@ -26,6 +26,9 @@ public sealed class SoundLoop
     }
 
     public SoundClip Clip { get; }
+
+    /// <summary>The scene's music, which the music setting governs; every other loop is an effect.</summary>
+    public bool IsMusic { get; internal init; }
     internal int Id { get; }
     public bool IsPlaying { get; private set; } = true;
 

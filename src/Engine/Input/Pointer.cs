@@ -32,6 +32,12 @@ public sealed class Pointer
     /// <summary>True while the game is hidden: the pointer reaches neither the canvas nor the scene.</summary>
     public bool Blocked { get; internal set; }
 
+    /// <summary>Ends the press under way, if any, at the next sample, as a hidden game does: the scene sees it let go,
+    /// and a button still held counts only once pressed anew (a menu opened by a key over a drag).</summary>
+    public void EndPress() => _endPress = true;
+
+    private bool _endPress;
+
     internal void Sample(int frame)
     {
         var wasCapturedRelease = _captured && !_raw.Held;
@@ -39,8 +45,9 @@ public sealed class Pointer
         // The source is read every frame, blocked or not, so scripted and recorded input stays in step.
         var read = Source?.Read(frame) ?? new PointerFrame(false, false, false, _raw.Position);
         FromSource = read;
-        if (Blocked)
+        if (Blocked || _endPress)
         {
+            _endPress = false;
             // A press under way when the game was hidden ends here, so no drag is left hanging behind the overlay.
             _raw = new PointerFrame(false, false, _raw.Held, read.Position);
             _waitForFreshPress = true;

@@ -25,6 +25,7 @@ public sealed class AutoplayBot : IPointerSource
 
     public AutoplayBot(Scene scene)
     {
+        _hand.Steer = KeepOffPauseButton;
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _context = new BotContext(scene, new GameRandom(unchecked(scene.Random.Seed * 31 + 7)));
         // One line a game: the first that sees its game on the screen plays.
@@ -43,6 +44,19 @@ public sealed class AutoplayBot : IPointerSource
 
     /// <summary>Presses made so far.</summary>
     public int Presses => _hand.Presses;
+
+    // The pause button stands in the bottom left corner: a press meant for the play there lands just above it.
+    private Vector2 KeepOffPauseButton(Vector2 at)
+    {
+        _pauseButton ??= UI.PauseMenu.instance is { IsAlive: true } menu ? menu.pauseButton.GetComponent<UIRect>() : null;
+        if (_pauseButton is not { } rect || !rect.GameObject.ActiveInHierarchy) return at;
+        var r = rect.ScreenRect;
+        const float margin = 10f;
+        if (at.X < r.X - margin || at.X > r.X + r.Width + margin || at.Y < r.Y - margin || at.Y > r.Y + r.Height + margin) return at;
+        return new Vector2(at.X, r.Y - margin - 1f);
+    }
+
+    private UIRect? _pauseButton;
 
     public PointerFrame Read(int frame)
     {

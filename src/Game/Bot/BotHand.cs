@@ -19,6 +19,10 @@ public sealed class BotHand
 
     public Vector2 Position { get; private set; }
 
+    /// <summary>Where a press meant for <c>at</c> lands instead: a person's finger keeps off what it does not mean
+    /// to press (the pause button in its corner). None: where asked.</summary>
+    public Func<Vector2, Vector2>? Steer { get; set; }
+
     /// <summary>Held down: pressed and not yet released.</summary>
     public bool IsDown => _down;
 
@@ -39,7 +43,7 @@ public sealed class BotHand
     public void Press(Vector2 at)
     {
         if (_down) Release();
-        Position = at;
+        Position = Steer is null ? at : Steer(at);
         _down = true;
         _wentDown = true;
         _releaseIn = 0;

@@ -19,6 +19,7 @@ public sealed class Monkey : IPointerSource
     private readonly List<UIButton> _buttons = new();
     private readonly List<UIButton> _visible = new();
     private bool _buttonsFound;
+    private UIRect? _quit;
 
     public Monkey(Scene scene)
     {
@@ -73,6 +74,17 @@ public sealed class Monkey : IPointerSource
     private ScriptedPointer Press(Vector2 at)
     {
         Presses++;
+        // Quit would end the soak: a press that would land on it lands just below it instead.
+        if (_quit is null)
+        {
+            foreach (var b in _buttons)
+                if (b.Name == UI.PauseMenu.QuitButtonName) _quit = b.GetComponent<UIRect>();
+        }
+        if (_quit is { } quit && quit.GameObject.ActiveInHierarchy && quit.ContainsScreenPoint(at))
+        {
+            var r = quit.ScreenRect;
+            at = new Vector2(at.X, r.Y + r.Height + 8f);
+        }
         return _finger.Press(at);
     }
 
@@ -95,6 +107,13 @@ public sealed class Monkey : IPointerSource
         return new Vector2(_random.Range(0f, size.X), _random.Range(0f, size.Y));
     }
 
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
+    }
+
     private Vector2? PickButton()
     {
         if (!_buttonsFound)
@@ -103,8 +122,14 @@ public sealed class Monkey : IPointerSource
             _scene.FindComponents(_buttons);
         }
         _visible.Clear();
+        // Under the open pause menu only its own buttons are in view; the rest hide behind its dim.
+        var menu = UI.PauseMenu.instance is { IsAlive: true, IsOpen: true } open ? open.menuPanel.Transform : null;
         foreach (var b in _buttons)
-            if (b.IsAlive && b.GameObject.ActiveInHierarchy) _visible.Add(b);
+        {
+            // Everything but the menu's Quit, which would end the soak.
+            if (!b.IsAlive || !b.GameObject.ActiveInHierarchy || b.Name == UI.PauseMenu.QuitButtonName) continue;
+            if (menu is null || Under(b.Transform, menu)) _visible.Add(b);
+        }
         if (_visible.Count == 0) return null;
         var rect = _visible[_random.Range(0, _visible.Count)].GetComponent<UIRect>();
         if (rect is null) return null;

@@ -22,6 +22,7 @@ namespace FruitBazaar.Game.Checks;
 /// <item><c>deadline</c>: a game of the series shows its completion or fail screen within its countdown plus a
 /// grace, or within a fixed bound when it has no countdown; <c>button</c>: a shown result screen offers its
 /// button.</item>
+/// <item><c>pause</c>: while the pause menu stays open, no physics step runs and no countdown second passes.</item>
 /// <item><c>exception</c>: nothing thrown escapes a frame.</item>
 /// </list>
 /// </summary>
@@ -32,6 +33,10 @@ public sealed class InvariantChecker : IDisposable
     private readonly Action<string, (string Key, object? Value)[]> _traceSink;
     private bool _baselineTaken;
 
+    private bool _menuOpenBefore;
+    private double _fixedTimeBefore;
+    private bool _countdownThisFrame;
+    private long _startMoney;
     private long _earnings;
     private long _collected;
     private long _purchases;
@@ -86,7 +91,26 @@ public sealed class InvariantChecker : IDisposable
         // Between frames the managers are read through the watched scene, whichever thread steps it.
         using var _ = _scene.MakeCurrent();
         if (!_baselineTaken) TakeBaseline();
-        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons();
+        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons() ?? CheckPause();
+    }
+
+    // A frame begun with the pause menu open and ended with it still open stood still: no physics step, no
+    // countdown second.
+    private InvariantBreak? CheckPause()
+    {
+        var countdown = _countdownThisFrame;
+        _countdownThisFrame = false;
+        var fixedTime = _scene.Time.FixedTime;
+        var stepped = fixedTime != _fixedTimeBefore;
+        _fixedTimeBefore = fixedTime;
+        var openNow = PauseMenu.instance is { IsAlive: true, IsOpen: true };
+        var wasOpen = _menuOpenBefore;
+        _menuOpenBefore = openNow;
+        if (!wasOpen || !openNow) return null;
+        if (stepped)
+            return Break("pause", FormattableString.Invariant($"a physics step ran while the pause menu was open (fixed time {fixedTime:0.###} s)"));
+        if (countdown) return Break("pause", "a countdown second passed while the pause menu was open");
+        return null;
     }
 
     public void Dispose()
@@ -98,6 +122,8 @@ public sealed class InvariantChecker : IDisposable
     {
         _baselineTaken = true;
         _objectsAtStart = _scene.ObjectCount;
+        // Progress kept from an earlier start is money the run began with.
+        if (SaveLoadHandler.saveFileAvaible && SaveLoadHandler.gameData is { } kept) _startMoney = kept.money;
         _objectBound = _objectsAtStart + Math.Max(_limits.ObjectGrowthMinimum, (int)(_objectsAtStart * _limits.ObjectGrowthShare));
         var pools = PoolManager.instance;
         if (pools is not null && pools.IsAlive)
@@ -124,12 +150,12 @@ public sealed class InvariantChecker : IDisposable
         var money = manager.Money;
         if (money != Expected)
             return Break("money", FormattableString.Invariant(
-                $"money {money} is not earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
+                $"money {money} is not kept {_startMoney} + earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
         if (money < 0) return Break("money", FormattableString.Invariant($"money is negative: {money}"));
         return null;
     }
 
-    private long Expected => _earnings + _collected - _purchases;
+    private long Expected => _startMoney + _earnings + _collected - _purchases;
 
     private InvariantBreak? CheckPools()
     {
@@ -231,6 +257,9 @@ public sealed class InvariantChecker : IDisposable
                 break;
             case "complete_panel":
                 _earnings += Whole(Field(fields, "earnings"));
+                break;
+            case "countdown":
+                _countdownThisFrame = true;
                 break;
             case "market_money":
                 _collected += Whole(Field(fields, "value"));

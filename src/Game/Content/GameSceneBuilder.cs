@@ -237,6 +237,7 @@ public static class GameSceneBuilder
         particles.smileEffects = refs.Smiles;
 
         managers.AddComponent<AnalyticsStarter>();
+        PauseMenuBuilder.Build(scene);
     }
 
     private static void WireMainMarket(SceneRefs refs, UIManager uiManager)

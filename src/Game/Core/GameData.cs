@@ -1,11 +1,40 @@
 namespace FruitBazaar.Game.Core;
 
-/// <summary>The save record. It is made fresh at every start and nothing reads or writes it afterwards.</summary>
+/// <summary>The save record: what a player would miss at the next start. A new record holds 0 and empty
+/// references; <see cref="Fresh"/> is a record with every setting at its start value.</summary>
 public sealed class GameData
 {
+    /// <summary>The file layout this program writes and reads.</summary>
+    public const int CurrentVersion = 1;
+
     public int newItemUnlockProgressData;
     public bool[] fruitInfos = null!;
     public bool[][] toolInfos = null!;
     public bool[][] productInfos = null!;
     public int money;
+
+    public int version;
+
+    /// <summary>Shelves bought in the main market, in the order they were bought.</summary>
+    public List<ShelfRecord>? shelves;
+
+    /// <summary>Indices of the main market's sections opened, in the order they were opened.</summary>
+    public List<int>? sections;
+
+    public bool soundEffects = true;
+    public bool music = true;
+
+    /// <summary>The window as it was left, or null when no window ever played.</summary>
+    public WindowRecord? window;
+
+    public static GameData Fresh() => new() { version = CurrentVersion, shelves = new(), sections = new() };
+
+    /// <summary>The kind bought at <paramref name="place"/>, 0 when the place is empty.</summary>
+    public int ShelfAt(string place)
+    {
+        if (shelves is null) return 0;
+        foreach (var s in shelves)
+            if (s.place == place) return s.kind;
+        return 0;
+    }
 }

@@ -36,11 +36,17 @@ public sealed class GameManager : Singleton<GameManager>
         set
         {
             if (value > _money) Scene.Audio.Play(Cue.MoneyCount);
-            _money = value;
-            UIManager.instance.moneyText.Text = NumberText.Of(value);
-            var trace = Scene.Trace;
-            if (trace.IsOn) trace.Emit("money", ("value", value));
+            ShowMoney(value);
+            SaveLoadHandler.MoneyChanged(value);
         }
+    }
+
+    private void ShowMoney(int value)
+    {
+        _money = value;
+        UIManager.instance.moneyText.Text = NumberText.Of(value);
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("money", ("value", value));
     }
 
     protected override void Awake()
@@ -65,6 +71,9 @@ public sealed class GameManager : Singleton<GameManager>
         isCameraMoving = false;
         virtualTransposer = virtualCamera.Body;
         SaveLoadHandler.Load();
+        // The money kept from the last time shows from the first frame, without the counting sound of a gain.
+        if (SaveLoadHandler.saveFileAvaible) ShowMoney(SaveLoadHandler.gameData.money);
+        if (PauseMenu.instance is { IsAlive: true } menu) menu.ApplySettings(SaveLoadHandler.gameData);
         miniGamePicker.ResetMiniGamePicker();
         miniGamePicker.LoadMainMarket();
     }
@@ -73,6 +82,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         Timer.SecondCounter();
         VirtualCameraZoomState?.Invoke();
+        SaveLoadHandler.Tick(Time.UnscaledDeltaTime);
     }
 
     public void SetVirtualCamera(Vector3 pos, Quaternion rot)

@@ -1,22 +1,112 @@
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Core;
 
-/// <summary>Nothing persists between runs: loading makes an empty record and saving does nothing.</summary>
+/// <summary>
+/// The save record of this scene. Without a store nothing persists: loading makes an empty record and saving does
+/// nothing. With one, loading takes what it kept, every change that matters marks the record, and
+/// <see cref="Tick"/> writes a marked record at most once a second; <see cref="SaveNow"/> writes on the way out.
+/// </summary>
 public static class SaveLoadHandler
 {
-    private static readonly SceneLocal<GameData> GameDataHeld = new();
-    private static readonly SceneLocal<bool> SaveFileAvaibleHeld = new();
+    /// <summary>Changes closer together than this are written as one.</summary>
+    public const float SaveInterval = 1f;
+
+    // Each scene keeps its own record and store, so scenes side by side never write each other's progress.
+    private sealed class Held
+    {
+        public GameData gameData = null!;
+        public bool saveFileAvaible;
+        public ISaveStore? store;
+        public GameData? kept;
+        public bool changed;
+        public float sinceWrite = SaveInterval;
+    }
+
+    private static readonly SceneLocal<Held?> HeldState = new();
+    private static Held S => HeldState.Value ??= new Held();
 
     // The record of the scene being played.
-    public static ref GameData gameData => ref GameDataHeld.Value;
-    public static ref bool saveFileAvaible => ref SaveFileAvaibleHeld.Value;
+    public static ref GameData gameData => ref S.gameData;
+    public static ref bool saveFileAvaible => ref S.saveFileAvaible;
+
+    private static ref ISaveStore? _store => ref S.store;
+    private static ref GameData? _kept => ref S.kept;
+    private static ref bool _changed => ref S.changed;
+    private static ref float _sinceWrite => ref S.sinceWrite;
+
+    /// <summary>True when a store keeps the record.</summary>
+    public static bool Keeps => _store is not null;
+
+    /// <summary>The record the store handed out for the built <paramref name="scene"/>, read now so a recording's
+    /// header can carry it; <see cref="Load"/> takes it before the first frame.</summary>
+    public static GameData? Attach(ISaveStore store, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+        _kept = store.Read(SaveRules.Of(scene));
+        return _kept;
+    }
 
     public static void Load()
     {
-        gameData = new GameData();
-        saveFileAvaible = false;
+        gameData = _kept ?? (_store is null ? new GameData() : GameData.Fresh());
+        saveFileAvaible = _kept is not null;
+        _changed = false;
+        _sinceWrite = SaveInterval;
     }
 
-    public static void Save() { }
+    /// <summary>Writes the record now, when a store keeps it.</summary>
+    public static void Save()
+    {
+        if (_store is null || gameData is null) return;
+        _store.Write(gameData);
+        _changed = false;
+        _sinceWrite = 0f;
+    }
+
+    /// <summary>The way out: the record written and on the disk before the program goes.</summary>
+    public static void SaveNow()
+    {
+        if (_store is null || gameData is null) return;
+        Save();
+        _store.Flush();
+    }
+
+    /// <summary>Something the player would miss changed: the record is written within a second.</summary>
+    public static void MarkChanged()
+    {
+        if (_store is not null) _changed = true;
+    }
+
+    /// <summary>Called every frame with the real time passed, paused or not.</summary>
+    public static void Tick(float unscaledSeconds)
+    {
+        if (_store is null) return;
+        _sinceWrite += unscaledSeconds;
+        if (_changed && _sinceWrite >= SaveInterval) Save();
+    }
+
+    public static void MoneyChanged(int money)
+    {
+        if (gameData is null) return;
+        gameData.money = money;
+        MarkChanged();
+    }
+
+    public static void ShelfBought(string place, int kind)
+    {
+        if (gameData is null) return;
+        (gameData.shelves ??= new()).Add(new ShelfRecord { place = place, kind = kind });
+        MarkChanged();
+    }
+
+    public static void SectionOpened(int index)
+    {
+        if (gameData is null) return;
+        var opened = gameData.sections ??= new();
+        if (!opened.Contains(index)) opened.Add(index);
+        MarkChanged();
+    }
 }

@@ -35,6 +35,10 @@ public sealed class MarketSectionHandler : Component
         }
         _sectionLocks[0].SetActive(true);
         sectionUnlockInfos = new bool[sections.Length];
+        // Sections opened at an earlier start are open again, in the order they were bought.
+        if (SaveLoadHandler.gameData?.sections is { } kept)
+            foreach (var i in kept)
+                if (i >= 0 && i < sectionUnlockInfos.Length) sectionUnlockInfos[i] = true;
         SetSections();
     }
 
@@ -61,6 +65,7 @@ public sealed class MarketSectionHandler : Component
             if (sectionUnlockInfos[i] || !MarketPrice.CanPay(_sectionPrices[i], game.Money)) continue;
             var trace = Scene.Trace;
             if (trace.IsOn) trace.Emit("section", ("index", i), ("price", _sectionPrices[i]));
+            SaveLoadHandler.SectionOpened(i);
             game.Money -= _sectionPrices[i];
             UnlockSection(i);
             return;

@@ -30,6 +30,7 @@ public sealed class MarketShelveBuyer : Component
         Transform.GetChild(0).GameObject.SetActive(false);
         Transform.GetChild(shelveIndex).GameObject.SetActive(true);
         mainMarket.AddNewShelveToInfos(GameObject, shelveIndex);
+        SaveLoadHandler.ShelfBought(Name, shelveIndex);
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("shelf", ("place", Name), ("kind", shelveIndex), ("price", price));
         game.Money -= price;

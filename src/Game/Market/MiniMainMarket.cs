@@ -62,6 +62,9 @@ public sealed class MiniMainMarket : MiniGame
     protected override void Start()
     {
         CreateShelveInfos();
+        // Shelves bought at an earlier start stand where they were.
+        if (SaveLoadHandler.gameData is { } kept)
+            for (var i = 0; i < _marketShelves.Count; i++) shelvesUseInfos[i] = kept.ShelfAt(_marketShelves[i].Name);
         SetShelves();
     }
 

@@ -74,6 +74,40 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(600, lines[^1].GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void A_replay_opens_the_market_its_recording_started_from_and_keys_the_menu_as_recorded_and_writes_no_save()
+    {
+        var start = Game.Core.GameData.Fresh();
+        start.money = 500;
+        start.shelves!.Add(new Game.Core.ShelfRecord { place = "ShelvePlace1", kind = 2 });
+        var header = new RecordingHeader
+        {
+            Scene = SceneNames.Game, Seed = 4, Series = ["tapdrop", "tapdrop", "tapdrop"], Width = 540, Height = 960, Start = start,
+        };
+        using (var writer = RecordingWriter.ToFile(PathOf("m.rec"), header))
+            for (var i = 0; i < 600; i++)
+                writer.Write(1 / 60f, new PointerFrame(false, false, false, new Vector2(270, 500)), new Vector2(540, 960), false,
+                    menuToggled: i is 100 or 400);
+
+        var first = Run($"--headless --replay {PathOf("m.rec")} --trace {PathOf("1.jsonl")} --record {PathOf("again.rec")}");
+        Assert.True(first.Code == 0, first.Err);
+        Assert.Equal(File.ReadAllBytes(PathOf("m.rec")), File.ReadAllBytes(PathOf("again.rec")));
+        var events = File.ReadAllLines(PathOf("1.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var money = events.First(e => e.GetProperty("event").GetString() == "money");
+        Assert.Equal((0, 500), (money.GetProperty("frame").GetInt32(), money.GetProperty("value").GetInt32()));
+        var menu = events.Where(e => e.GetProperty("event").GetString() == "menu")
+            .Select(e => (e.GetProperty("frame").GetInt32(), e.GetProperty("open").GetBoolean()));
+        // A key between frames is traced with the frame before it.
+        Assert.Equal([(100, true), (400, false)], menu);
+        // Game time stood still for the 300 frames between.
+        Assert.Equal((600 - 300) / 60.0, events[^1].GetProperty("t").GetDouble(), 0.05);
+        Assert.Equal(["1.jsonl", "again.rec", "m.rec"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+
+        var withSave = Run($"--headless --replay {PathOf("m.rec")} --save {PathOf("s.json")}");
+        Assert.Equal((2, false), (withSave.Code, withSave.Ran));
+        Assert.False(File.Exists(PathOf("s.json")));
+    }
+
     [Theory]
     [InlineData("--trace")]
     [InlineData("--record")]

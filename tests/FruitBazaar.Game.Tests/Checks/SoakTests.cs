@@ -22,9 +22,11 @@ public class SoakTests
         }, seed, Frame, new System.Numerics.Vector2(540, 960));
         host.Scene.Input.Source = player(host.Scene);
         using var checker = new InvariantChecker(host.Scene);
-        var frames = (int)(minutes * 60 / Frame);
-        for (var i = 0; i < frames; i++)
-            if (checker.Frame(Frame) is { } broken) return (broken, i, games);
+        // Game minutes: the pause menu holds game time while frames go on, so the bound on frames is generous.
+        var frames = 0;
+        for (; host.Scene.Time.TimeAsDouble < minutes * 60 && frames < 4 * minutes * 60 / Frame; frames++)
+            if (checker.Frame(Frame) is { } broken) return (broken, frames, games);
+        Assert.True(host.Scene.Time.TimeAsDouble >= minutes * 60, $"{frames} frames played {host.Scene.Time.TimeAsDouble:0} game seconds");
         return (null, frames, games);
     }
 

@@ -1,0 +1,75 @@
+using System.Globalization;
+using FruitBazaar.Engine;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Market;
+
+namespace FruitBazaar.Game.Saving;
+
+/// <summary>What a save record may hold in this scene: its shelf places by name and how many sections it has.</summary>
+public sealed class SaveRules
+{
+    public const int MaxWindowSide = 16384;
+
+    public SaveRules(IEnumerable<string> shelfPlaces, int sectionCount)
+    {
+        ShelfPlaces = new HashSet<string>(shelfPlaces, StringComparer.Ordinal);
+        SectionCount = sectionCount;
+    }
+
+    private SaveRules()
+    {
+        ShelfPlaces = new HashSet<string>();
+        SectionCount = int.MaxValue;
+        _anyPlace = true;
+    }
+
+    private readonly bool _anyPlace;
+
+    /// <summary>Rules for a record read before its scene is built: every place name and section goes.</summary>
+    public static SaveRules Any { get; } = new();
+
+    public IReadOnlySet<string> ShelfPlaces { get; }
+    public int SectionCount { get; }
+
+    /// <summary>The rules of a built scene: the main market's shelf places and sections, none without one.</summary>
+    public static SaveRules Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var markets = new List<MiniMainMarket>();
+        scene.FindComponents(markets);
+        var handlers = new List<MarketSectionHandler>();
+        scene.FindComponents(handlers);
+        var places = markets.SelectMany(m => m._marketShelves).Select(p => p.Name);
+        return new SaveRules(places, handlers.Count == 0 ? 0 : handlers[0].sections.Length);
+    }
+
+    /// <summary>What is wrong with <paramref name="d"/>, or null when the game can start from it.</summary>
+    public string? Problem(GameData d)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        if (d.version > GameData.CurrentVersion)
+            return Say($"it was written by a newer version of the game (format {d.version}; this one reads {GameData.CurrentVersion})");
+        if (d.version != GameData.CurrentVersion) return Say($"its format {d.version} is unknown");
+        if (d.money < 0) return Say($"its money is negative ({d.money})");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var s in d.shelves ?? [])
+        {
+            if (s is null) return "a shelf entry is empty";
+            if (s.place is null) return "a shelf entry has no place";
+            if (!_anyPlace && !ShelfPlaces.Contains(s.place)) return Say($"it names an unknown shelf place '{s.place}'");
+            if (s.kind is < 1 or > 3) return Say($"the shelf at '{s.place}' is of unknown kind {s.kind}");
+            if (!seen.Add(s.place)) return Say($"the shelf place '{s.place}' is bought twice");
+        }
+        var opened = new HashSet<int>();
+        foreach (var i in d.sections ?? [])
+        {
+            if (i < 0 || i >= SectionCount) return Say($"it opens section {i}, and the market has {SectionCount}");
+            if (!opened.Add(i)) return Say($"it opens section {i} twice");
+        }
+        if (d.window is { } w && (w.width is < 1 or > MaxWindowSide || w.height is < 1 or > MaxWindowSide))
+            return Say($"its window size {w.width}x{w.height} is out of range");
+        return null;
+    }
+
+    private static string Say(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

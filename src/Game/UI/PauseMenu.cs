@@ -1,0 +1,166 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Core;
+
+namespace FruitBazaar.Game.UI;
+
+/// <summary>
+/// The pause button in a corner of every screen and the menu it opens: resume, effects, music, full screen, quit.
+/// While the menu is open the game stands still (scaled time is held: countdowns, physics, tweens, sequences),
+/// the music ducks and the pointer reaches only the menu, which animates in real time.
+/// </summary>
+public sealed class PauseMenu : Singleton<PauseMenu>
+{
+    /// <summary>The quit button's object, which the monkey leaves alone.</summary>
+    public const string QuitButtonName = "PauseQuitButton";
+
+    /// <summary>How far the music sinks while the menu is open.</summary>
+    public const float DuckedMusic = 0.3f;
+
+    public const float OpenSeconds = 0.2f;
+
+    public GameObject pauseButton = null!;
+    public GameObject menuPanel = null!;
+    public UIImage dim = null!;
+    public UIRect card = null!;
+    public UIText effectsLabel = null!;
+    public UIText musicLabel = null!;
+    public UIText fullscreenLabel = null!;
+
+    /// <summary>The window's full screen, as the host reads it; none headless, where the menu keeps its own.</summary>
+    public Func<bool>? fullscreenState;
+    public Action? toggleFullscreen;
+
+    /// <summary>--mute: this run starts with all sound off, and the kept settings stay as they were.</summary>
+    public bool startMuted;
+
+    /// <summary>What the host does on Quit: end the run, which saves on its way out.</summary>
+    public Action? quit;
+
+    private float _openFor;
+    private bool _fullscreen;
+    private bool _shownFullscreen;
+    private float _dimAlpha;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _dimAlpha = dim.Color.A;
+        menuPanel.SetActive(false);
+    }
+
+    /// <summary>The sound settings kept from the last time; --mute has the last word for this run.</summary>
+    public void ApplySettings(GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Scene.Audio.EffectsOn = data.soundEffects && !startMuted;
+        Scene.Audio.MusicOn = data.music && !startMuted;
+        RefreshLabels();
+    }
+
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        Time.Paused = true;
+        Scene.Audio.MusicDuck = DuckedMusic;
+        // A drag under way when a key opened the menu ends here: nothing is left hanging behind it.
+        Scene.Input.EndPress();
+        _openFor = 0f;
+        menuPanel.SetActive(true);
+        RefreshLabels();
+        Animate();
+        Trace(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Time.Paused = false;
+        Scene.Audio.MusicDuck = 1f;
+        menuPanel.SetActive(false);
+        Trace(false);
+    }
+
+    public void ToggleEffects() => SetSound(!Scene.Audio.EffectsOn, Scene.Audio.MusicOn);
+
+    public void ToggleMusic() => SetSound(Scene.Audio.EffectsOn, !Scene.Audio.MusicOn);
+
+    /// <summary>The M key: all sound off, or all of it on again when everything was off.</summary>
+    public void ToggleAllSound()
+    {
+        var anyOn = Scene.Audio.EffectsOn || Scene.Audio.MusicOn;
+        SetSound(!anyOn, !anyOn);
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (toggleFullscreen is null) _fullscreen = !_fullscreen;
+        else toggleFullscreen();
+        RefreshLabels();
+    }
+
+    public void Quit()
+    {
+        Close();
+        quit?.Invoke();
+    }
+
+    public bool Fullscreen => fullscreenState?.Invoke() ?? _fullscreen;
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        _openFor += Time.UnscaledDeltaTime;
+        Animate();
+        // F11 works while the menu is open too; the label follows.
+        if (Fullscreen != _shownFullscreen) RefreshLabels();
+    }
+
+    private void SetSound(bool effects, bool music)
+    {
+        var audio = Scene.Audio;
+        audio.EffectsOn = effects;
+        audio.MusicOn = music;
+        if (SaveLoadHandler.gameData is { } data)
+        {
+            data.soundEffects = effects;
+            data.music = music;
+            SaveLoadHandler.MarkChanged();
+        }
+        RefreshLabels();
+    }
+
+    private void Animate()
+    {
+        var t = Math.Clamp(_openFor / OpenSeconds, 0f, 1f);
+        var eased = 1f - (1f - t) * (1f - t);
+        card.Scale = new Vector2(0.85f + 0.15f * eased);
+        dim.Color = dim.Color.WithAlpha(_dimAlpha * eased);
+    }
+
+    private void RefreshLabels()
+    {
+        var audio = Scene.Audio;
+        effectsLabel.Text = audio.EffectsOn ? "EFFECTS: ON" : "EFFECTS: OFF";
+        musicLabel.Text = audio.MusicOn ? "MUSIC: ON" : "MUSIC: OFF";
+        _shownFullscreen = Fullscreen;
+        fullscreenLabel.Text = _shownFullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+    }
+
+    private void Trace(bool open)
+    {
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("menu", ("open", open));
+    }
+}
