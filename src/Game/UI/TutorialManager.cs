@@ -23,9 +23,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>
     /// without one shows the hand alone.</summary>
     public GameObject?[] _captions = [];
 
-    private static readonly HashSet<string> CaptionsShown = new();
-
-    static TutorialManager() => StaticState.Register(static () => CaptionsShown.Clear());
+    // Captions already shown in this scene's run of the program; each scene keeps its own, so tests side by side
+    // never see each other's.
+    private static readonly SceneLocal<HashSet<string>?> CaptionsShownHeld = new();
+    private static HashSet<string> CaptionsShown => CaptionsShownHeld.Value ??= new();
 
     protected override void Awake()
     {
