@@ -62,7 +62,7 @@ public static class GameSceneBuilder
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
         refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
-        refs.TapDrop = TapDropBuilder.Build(scene, kit);
+        refs.TapDrop = TapDropBuilder.Build(scene, kit, refs.Ui.Canvas);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
         refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
