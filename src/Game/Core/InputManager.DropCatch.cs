@@ -6,6 +6,10 @@ namespace FruitBazaar.Game.Core;
 
 public sealed partial class InputManager
 {
+    internal GameObject? _dropCatcher;
+    internal Rigidbody? _dropCatcherRigidbody;
+    internal bool _draggingDropCatcher;
+
     private Action? _dropCatchInputUpdate;
     private Action? _dropCatchInputFixed;
 

@@ -16,6 +16,13 @@ public sealed partial class InputManager
     internal MiniMainMarket _mainMarket = null!;
     internal MarketShelveBuyer? _shelveBuyer;
     internal MarketSectionHandler? _sectionScript;
+    internal float _dragCheck;
+    internal Vector3 _posCheck;
+    internal Vector3 _hit_position;
+    internal Vector3 _current_position;
+    internal Vector3 _camera_position;
+    public bool tempBoolValueForLevelUseage;
+    public GameObject? tempGOForLevelUseage;
 
     private Action? _mainMarketInput;
 

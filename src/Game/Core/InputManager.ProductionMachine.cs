@@ -14,6 +14,7 @@ public sealed partial class InputManager
     public static readonly Vector2 ProductionDragZ = new(-22f, 3.25f);
 
     internal MiniProductionMachine _miniProductionMachineScript = null!;
+    public float tempValueForLevelUseage;
 
     private Action? _productionMachineInput;
     private readonly List<Collider> _productionColliders = new(4);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
-using FruitBazaar.Game.Minigames.TapDrop;
 
 namespace FruitBazaar.Game.Core;
 
@@ -11,34 +10,12 @@ namespace FruitBazaar.Game.Core;
 /// </summary>
 public sealed partial class InputManager : Singleton<InputManager>
 {
-    internal MiniTapDrop _tapDrop = null!;
-    internal GameObject? _dropCatcher;
-    internal Rigidbody? _dropCatcherRigidbody;
-    internal bool _draggingDropCatcher;
-
     public Action? InputPhaserUpdate;
     public Action? InputPhaserFixedUpdate;
 
     internal GameObject? _dragObject;
     internal InfinitePlane _touchPlane;
     internal int _layerMask;
-    internal float _dragCheck;
-    internal Vector3 _posCheck;
-    internal Vector3 _hit_position;
-    internal Vector3 _current_position;
-    internal Vector3 _camera_position;
-    public float tempValueForLevelUseage;
-    public bool tempBoolValueForLevelUseage;
-    public GameObject? tempGOForLevelUseage;
-
-    private Action? _tabDropInput;
-
-    public InputManager()
-    {
-        _hit_position = Vector3.Zero;
-        _current_position = Vector3.Zero;
-        _camera_position = Vector3.Zero;
-    }
 
     protected override void Update() => InputPhaserUpdate?.Invoke();
 
@@ -48,19 +25,6 @@ public sealed partial class InputManager : Singleton<InputManager>
     {
         InputPhaserUpdate = null;
         InputPhaserFixedUpdate = null;
-    }
-
-    public void TapDropInputPhase(MiniTapDrop tapDrop)
-    {
-        _tapDrop = tapDrop;
-        InputPhaserUpdate = _tabDropInput ??= TabDropInput;
-        InputPhaserFixedUpdate = null;
-    }
-
-    /// <summary>One press drops one fruit, wherever it lands and however long it is held.</summary>
-    public void TabDropInput()
-    {
-        if (Input.WentDown) _tapDrop.DropFruit();
     }
 
     // The pieces the pointer rules share: the pointer ray, the "ClickOnly" mask and the horizontal drag plane.
