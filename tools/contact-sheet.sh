@@ -22,7 +22,7 @@ dotnet build src/Desktop -c Release -m:4 -v quiet -nologo >/dev/null
 APP=src/Desktop/bin/Release/net10.0/FruitBazaar.dll
 ALL=tapdrop,dropcatch,freshrotten,matchthem,tapbreak,production,truck
 # The picker opens a series on its second game, so Tap Drop gets a run of its own.
-RUNS=("all:$ALL:260" "tapdrop:tapdrop,tapdrop,tapdrop:45")
+RUNS=("all:$ALL:480" "tapdrop:tapdrop,tapdrop,tapdrop:45")
 
 shoot_shape() {
   local shape=$1 dir=$OUT/$1
