@@ -63,12 +63,13 @@ internal static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene") { Hidden = true, DefaultValueFactory = _ => SceneNames.Game };
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var shotsOnly = new Option<bool>("--shots-only") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile,
+            uncapped, profile, shotsOnly,
         };
 
         var exit = 0;
@@ -86,6 +87,7 @@ internal static class DesktopCommandLine
                 Mute = result.GetValue(mute),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
+                ShotsOnly = result.GetValue(shotsOnly),
                 Profile = result.GetValue(profile),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
                 Monkey = result.GetValue(monkey),
@@ -194,6 +196,7 @@ internal static class DesktopCommandLine
             if (o.Seconds is { } end && t > end) return $"--at {Format(t)} is past the end of the run (--seconds {Format(end)})";
         }
         if (o.ScreenshotTimes.Count > 0 && o.Screenshot is null) return "--at needs --screenshot FILE";
+        if (o.ShotsOnly && o.Screenshot is null) return "--shots-only needs --screenshot FILE";
         if (o.Screenshot is not null)
         {
             if (o.Headless) return "--screenshot needs a window; run without --headless (under xvfb-run on a machine without a display)";

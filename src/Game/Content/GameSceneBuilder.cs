@@ -104,6 +104,8 @@ public static class GameSceneBuilder
         camera.Background = Color.Hex("#8ED1F2");
         camera.NearClip = 0.2f;
         camera.FarClip = 400f;
+        // Every scene is framed for a 9:16 portrait window; other shapes see more around that frame, never less.
+        camera.FitAspect = SceneLayout.FramedAspect;
         cameraObject.AddComponent<CameraBrain>();
         refs.CameraObject = cameraObject;
 

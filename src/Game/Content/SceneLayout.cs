@@ -7,6 +7,9 @@ namespace FruitBazaar.Game.Content;
 /// only the running one is ever in view.</summary>
 internal static class SceneLayout
 {
+    /// <summary>The window shape every camera view is composed for: 9:16 portrait.</summary>
+    public const float FramedAspect = 9f / 16f;
+
     public static readonly Vector3 MarketOrigin = Vector3.Zero;
     public static readonly Vector3 TapDropOrigin = new(80, 0, 0);
     public static readonly Vector3 MainMarketOrigin = new(0, 0, -600);
