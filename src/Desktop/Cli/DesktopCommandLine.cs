@@ -74,6 +74,7 @@ internal static class DesktopCommandLine
             HelpName = "FILE",
         };
         var noSave = new Option<bool>("--no-save") { Description = "Keep no progress: start from nothing and write nothing" };
+        var shotsOnly = new Option<bool>("--shots-only") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
         var digest = new Option<int?>("--digest")
         {
@@ -84,7 +85,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile, digest, memoryLog, log, save, noSave,
+            uncapped, profile, digest, memoryLog, log, save, noSave, shotsOnly,
         };
 
         var exit = 0;
@@ -103,6 +104,7 @@ internal static class DesktopCommandLine
                 Log = result.GetValue(log),
                 SceneName = result.GetValue(scene) ?? SceneNames.Game,
                 Uncapped = result.GetValue(uncapped),
+                ShotsOnly = result.GetValue(shotsOnly),
                 Profile = result.GetValue(profile),
                 MemoryLog = result.GetValue(memoryLog),
                 Series = result.GetValue(series)?.Split(',', StringSplitOptions.TrimEntries),
@@ -219,6 +221,7 @@ internal static class DesktopCommandLine
             if (o.Seconds is { } end && t > end) return $"--at {Format(t)} is past the end of the run (--seconds {Format(end)})";
         }
         if (o.ScreenshotTimes.Count > 0 && o.Screenshot is null) return "--at needs --screenshot FILE";
+        if (o.ShotsOnly && o.Screenshot is null) return "--shots-only needs --screenshot FILE";
         if (o.Screenshot is not null)
         {
             if (o.Headless) return "--screenshot needs a window; run without --headless (under xvfb-run on a machine without a display)";

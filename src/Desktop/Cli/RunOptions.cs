@@ -63,6 +63,9 @@ internal sealed record RunOptions
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Draws only the frames that are shot: a replay reaches its screenshots at headless speed.</summary>
+    public bool ShotsOnly { get; init; }
+
     /// <summary>A headless run with no stop would never end; it stops after this many seconds.</summary>
     public const double DefaultHeadlessSeconds = 10;
 

@@ -41,6 +41,14 @@ internal sealed class ScreenshotSchedule
     public int Count => _times.Length;
     public IReadOnlyList<string> Paths => _paths;
 
+    /// <summary>Whether a file is due at <paramref name="runTime"/>, without handing it out.</summary>
+    public bool AnyDue(double runTime, bool lastFrame)
+    {
+        for (var i = 0; i < _times.Length; i++)
+            if (!_taken[i]) return lastFrame || _times[i] <= runTime + 1e-4;
+        return false;
+    }
+
     /// <summary>The next file due at <paramref name="runTime"/> (all remaining ones on the last frame), or null.
     /// Call until it returns null; each file is handed out once.</summary>
     public string? TakeDue(double runTime, bool lastFrame)

@@ -89,8 +89,10 @@ internal static class WindowRunner
                 session.Step(dt);
                 var lastFrame = session.Finished;
 
+                // Only shot frames are drawn with --shots-only, so a replay runs ahead to its next screenshot.
+                var draw = visible && (!options.ShotsOnly || session.Screenshots.AnyDue(session.RunTime, lastFrame));
                 Raylib.BeginDrawing();
-                if (visible)
+                if (draw)
                 {
                     renderer.Draw(scene, width, height);
                     Rlgl.DrawRenderBatchActive();

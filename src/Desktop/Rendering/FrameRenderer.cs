@@ -40,7 +40,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             Raylib.ClearBackground(camera.Background.ToRaylib());
             var rlCamera = new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
-                camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+                camera.Transform.Up, camera.ViewFieldOfView, CameraProjection.Perspective);
             Raylib.BeginMode3D(rlCamera);
             _scene.Draw(scene, camera, width, height);
             _labels.Draw(scene, camera);

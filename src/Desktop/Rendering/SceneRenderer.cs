@@ -92,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = width / (float)height;
         var near = MathF.Max(camera.NearClip, 0.001f);
         var far = MathF.Max(camera.FarClip, near + 0.01f);
-        var fovRad = camera.FieldOfView * MathUtil.Deg2Rad;
+        var fovRad = camera.ViewFieldOfView * MathUtil.Deg2Rad;
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
         var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 

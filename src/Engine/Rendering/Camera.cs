@@ -13,6 +13,7 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _nearClip = 0.3f;
     private float _farClip = 1000f;
+    private float _fitAspect;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -25,6 +26,37 @@ public sealed class Camera : Component
             _fieldOfView = value;
         }
     }
+
+    /// <summary>
+    /// The width-to-height ratio the scene is framed for, or 0 to keep <see cref="FieldOfView"/> at every window
+    /// shape. A window narrower than this keeps the framing's width and sees more above and below; a wider one
+    /// keeps its height and sees more at the sides. Either way all of the designed frame stays in view.
+    /// </summary>
+    public float FitAspect
+    {
+        get => _fitAspect;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentException($"FitAspect must be 0 or a positive ratio, was {value}", nameof(FitAspect));
+            _fitAspect = value;
+        }
+    }
+
+    /// <summary>The vertical field of view in degrees drawn at the current screen: <see cref="FieldOfView"/>,
+    /// opened up in a window narrower than <see cref="FitAspect"/>.</summary>
+    public float ViewFieldOfView
+    {
+        get
+        {
+            var aspect = Aspect;
+            if (_fitAspect <= 0f || aspect >= _fitAspect) return _fieldOfView;
+            var tanHalf = MathF.Tan(_fieldOfView * MathUtil.Deg2Rad * 0.5f) * _fitAspect / aspect;
+            return MathF.Min(2f * MathF.Atan(tanHalf) * MathUtil.Rad2Deg, MaxViewFieldOfView);
+        }
+    }
+
+    private const float MaxViewFieldOfView = 150f;
 
     /// <summary>Distance to the near plane; positive. Set it below <see cref="FarClip"/>.</summary>
     public float NearClip
@@ -59,7 +91,7 @@ public sealed class Camera : Component
     }
 
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+        Matrix4x4.CreatePerspectiveFieldOfView(ViewFieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
 
     private static float RequireDistance(float value, string paramName) =>
         float.IsFinite(value) && value > 0f
@@ -110,7 +142,7 @@ public sealed class Camera : Component
         var size = ScreenSize;
         var ndcX = size.X <= 0 ? 0 : screen.X / size.X * 2f - 1f;
         var ndcY = size.Y <= 0 ? 0 : 1f - screen.Y / size.Y * 2f;
-        var tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tanHalf = MathF.Tan(ViewFieldOfView * MathUtil.Deg2Rad * 0.5f);
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, -1f);
         return Vector3.Transform(local, Transform.Rotation);
     }

@@ -62,7 +62,7 @@ public static class GameSceneBuilder
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
         refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
-        refs.TapDrop = TapDropBuilder.Build(scene, kit);
+        refs.TapDrop = TapDropBuilder.Build(scene, kit, refs.Ui.Canvas);
         // The series' games by their command-line names; one line a game.
         refs.Games["tapdrop"] = refs.TapDrop;
         refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
@@ -104,6 +104,8 @@ public static class GameSceneBuilder
         camera.Background = Color.Hex("#8ED1F2");
         camera.NearClip = 0.2f;
         camera.FarClip = 400f;
+        // Every scene is framed for a 9:16 portrait window; other shapes see more around that frame, never less.
+        camera.FitAspect = SceneLayout.FramedAspect;
         cameraObject.AddComponent<CameraBrain>();
         refs.CameraObject = cameraObject;
 

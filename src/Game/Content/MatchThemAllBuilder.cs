@@ -86,17 +86,22 @@ internal static class MatchThemAllBuilder
 
     // What a box holds sits on its face: upright and facing the player once the box has turned open.
     private static readonly Quaternion OnFace = MathUtil.Euler(-90, 0, 0);
-    private const float ContentSize = 0.95f;
+    // Inside the cream panel with a margin, and shallow: a deep fruit stands out of the face toward the camera
+    // and, seen in perspective, spills over the frame of an outer box.
+    private const float ContentSize = 0.8f;
+    private const float ContentDepth = 0.55f;
 
     private static void FruitContent(ArtKit kit, Transform box, FruitType fruit)
     {
         var mesh = kit.Fruit.Mesh(fruit);
         var size = mesh.BoundsMax - mesh.BoundsMin;
-        var scale = ContentSize / MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var s = ContentSize / MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        // The mesh's depth axis is the one that faces the player once on the face.
+        var scale = new Vector3(s, s, s * ContentDepth);
         var centre = (mesh.BoundsMax + mesh.BoundsMin) * 0.5f * scale;
         var look = kit.Fruit.CreateLook(fruit, false, box, Vector3.Zero, OnFace);
-        look.Transform.LocalScale = new Vector3(scale);
-        var lift = ToolModels.MatchBoxSize.Y * 0.5f + size.Z * scale * 0.5f;
+        look.Transform.LocalScale = scale;
+        var lift = ToolModels.MatchBoxSize.Y * 0.5f + size.Z * scale.Z * 0.5f;
         look.Transform.LocalPosition = new Vector3(0, lift, 0) - Vector3.Transform(centre, OnFace);
     }
 

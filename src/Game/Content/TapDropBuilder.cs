@@ -1,5 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Content.Art;
@@ -10,15 +12,18 @@ namespace FruitBazaar.Game.Content;
 /// <summary>Tap Drop's corner of the market: a big open crate under the drop point, stalls and props around it.</summary>
 internal static class TapDropBuilder
 {
-    public static MiniTapDrop Build(Scene scene, ArtKit kit)
+    public static MiniTapDrop Build(Scene scene, ArtKit kit, Canvas canvas)
     {
         var root = scene.CreateObject("TapDrop");
         root.Transform.Position = SceneLayout.TapDropOrigin;
         var t = root.Transform;
 
-        kit.Props.Ground(24f, 24f, t);
+        kit.Props.Ground(SceneLayout.TapDropSquare, SceneLayout.TapDropSquare, t);
+        var pen = kit.Props.Crate(SceneLayout.TapDropPenSize, t);
+        pen.Name = "SpillTray";
         var crate = kit.Props.Crate(SceneLayout.CrateSize, t);
         crate.Name = "DropCrate";
+        crate.Transform.LocalPosition = new Vector3(0, PropModels.CrateWall, 0);
 
         var spawn = scene.CreateObject("SpawnPos", t);
         spawn.Transform.Position = SceneLayout.DropPoint;
@@ -31,22 +36,45 @@ internal static class TapDropBuilder
             stall.Transform.LocalPosition = new Vector3((i - 1) * 3.6f, 0, -6.5f);
             stall.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
         }
-        Place(kit.Props.Barrel(t), new Vector3(-2.9f, 0, 0.8f), 20);
-        Place(kit.Props.Barrel(t), new Vector3(-3.3f, 0, -0.4f), 70);
-        Place(kit.Props.Sack(0, t), new Vector3(2.8f, 0, 0.9f), -30);
-        Place(kit.Props.Sack(1, t), new Vector3(3.2f, 0, -0.3f), 15);
-        Place(kit.Props.Plant(0, t), new Vector3(-4.2f, 0, -3.4f), 0);
-        Place(kit.Props.Plant(1, t), new Vector3(4.3f, 0, -3.2f), 40);
+        Place(kit.Props.Barrel(t), new Vector3(-5.9f, 0, 2.6f), 20);
+        Place(kit.Props.Barrel(t), new Vector3(-6.2f, 0, 1.3f), 70);
+        Place(kit.Props.Sack(0, t), new Vector3(5.8f, 0, 2.7f), -30);
+        Place(kit.Props.Sack(1, t), new Vector3(6.1f, 0, 1.4f), 15);
+        Place(kit.Props.Plant(0, t), new Vector3(-6.2f, 0, -3.8f), 0);
+        Place(kit.Props.Plant(1, t), new Vector3(6.3f, 0, -3.6f), 40);
         Place(kit.Props.LampPost(t), new Vector3(-5.6f, 0, -4.5f), 0);
         Place(kit.Props.LampPost(t), new Vector3(5.6f, 0, -4.5f), 0);
+        // Two display crates at the near corners fill the foreground without hiding the heap.
+        FrontCrate(kit, t, new Vector3(-3.6f, 0, 7.6f), 8, FruitType.Orange, 3);
+        FrontCrate(kit, t, new Vector3(3.7f, 0, 7.4f), -10, FruitType.Apple, 5);
+        Place(kit.Props.Sack(0, t), new Vector3(-5.3f, 0, 5.6f), 35);
+        Place(kit.Props.Basket(t), new Vector3(5.6f, 0, 5.2f), 0);
         kit.Props.Bunting(new Vector3(-5.6f, 3.4f, -4.5f), new Vector3(5.6f, 3.4f, -4.5f), 14, 0.6f, t);
 
         var game = root.AddComponent<MiniTapDrop>();
         game._spawnPos = spawn;
         game._cameraPosition = SceneLayout.TapDropCameraPosition;
         game._cameraRotation = SceneLayout.TapDropCameraRotation;
+
+        // The count sits under the right end of the progress bar, clear of the countdown and the money.
+        var pill = UiKit.Element(scene, canvas.Transform, "DropCount", new Vector2(0.5f, 0), new Vector2(250, 292), new Vector2(276, 88));
+        UiKit.Image(pill, UiKit.Shade, 44f);
+        var label = UiKit.Element(scene, pill.Transform, "DropCountText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80));
+        var count = root.AddComponent<DropCountLabel>();
+        count.game = game;
+        count.text = UiKit.Text(label, "0 / 0", 56f, Color.White, outline: 5f);
+        pill.SetActive(false);
+        root.AddComponent<ShowWhileActive>().target = pill;
         root.SetActive(false);
         return game;
+    }
+
+    private static void FrontCrate(ArtKit kit, Transform parent, Vector3 local, float yaw, FruitType fruit, int seed)
+    {
+        var size = new Vector3(2.2f, 0.6f, 1.4f);
+        var crate = kit.Props.CrateLook(size, parent);
+        Place(crate, local, yaw);
+        kit.Props.Heap(crate.Transform, fruit, new Vector2(size.X - 0.2f, size.Z - 0.2f), seed, PropModels.CrateWall);
     }
 
     private static void Place(GameObject go, Vector3 local, float yaw)

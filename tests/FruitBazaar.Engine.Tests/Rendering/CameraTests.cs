@@ -81,4 +81,35 @@ public class CameraTests
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    // screen, and whether the framed 9:16 rectangle should touch the sides (else the top and bottom)
+    [InlineData(540f, 960f, true)]
+    [InlineData(540f, 1260f, true)]
+    [InlineData(960f, 540f, false)]
+    [InlineData(800f, 800f, false)]
+    public void A_fitted_camera_keeps_the_framed_rectangle_in_view_and_touches_its_edges_on_one_axis(float w, float h, bool touchesSides)
+    {
+        const float fit = 9f / 16f, fov = 50f, depth = 10f;
+        using var host = Host(out var cam, Vector3.Zero, Quaternion.Identity, new Vector2(w, h), fov);
+        cam.FitAspect = fit;
+        // The corners of the rectangle a 9:16 screen shows at that depth.
+        var halfH = depth * MathF.Tan(fov * MathUtil.Deg2Rad / 2);
+        var corner = cam.WorldToScreenPoint(new Vector3(halfH * fit, halfH, -depth));
+        Assert.InRange(corner.X, w / 2, w + 0.5f);
+        Assert.InRange(corner.Y, -0.5f, h / 2);
+        if (touchesSides) Near.Equal(w, corner.X, 0.5f);
+        else Near.Equal(0f, corner.Y, 0.5f);
+        // Picking goes through the same view as drawing.
+        var back = cam.ScreenPointToRay(new Vector2(corner.X, corner.Y));
+        Near.Equal(Vector3.Normalize(new Vector3(halfH * fit, halfH, -depth)), back.Direction);
+    }
+
+    [Fact]
+    public void Without_a_fit_the_vertical_view_stays_at_every_shape()
+    {
+        using var host = Host(out var cam, Vector3.Zero, Quaternion.Identity, new Vector2(300, 1200), 50f);
+        Assert.Equal(50f, cam.ViewFieldOfView);
+        Assert.Throws<ArgumentException>(() => cam.FitAspect = -1f);
+    }
 }

@@ -190,6 +190,46 @@ public class MiniProductionMachineTests
         Assert.Equal(MathUtil.Euler(0, InputManager.instance.tempValueForLevelUseage, 0), bottle.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(true, 6)]   // a flick: a tenth of a second across the shed
+    [InlineData(true, 30)]
+    [InlineData(false, 6)]
+    public void A_carried_item_sits_under_the_pointer_in_every_frame_the_pointer_moves(bool fruit, int frames)
+    {
+        using var shed = Shed.Start();
+        shed.StopSpawning();
+        shed.Host.StepSeconds(2f);
+        var item = fruit ? shed.LastFruit : shed.Bottle(new Vector3(-1f, 1f, -8f));
+        shed.Step(30);
+        var to = shed.ScreenOf(shed.Game.importPoint.Position with { Y = InputManager.ProductionDragHeight });
+        shed.Host.Pointer.Press(shed.ScreenOf(item.Transform.Position)).DragTo(to, frames).Hold(2);
+        shed.Step(1);
+        for (var i = 0; i < frames + 2; i++)
+        {
+            shed.Step(1);
+            var pointer = shed.Host.Scene.Input.Position;
+            var drawn = shed.ScreenOf(item.Transform.Position);
+            Assert.True(Vector2.Distance(pointer, drawn) < 3f, $"frame {i}: pointer at {pointer}, item drawn at {drawn}");
+        }
+    }
+
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(6, 1)]
+    [InlineData(3, 0)]
+    [InlineData(30, 0)]
+    public void A_fruit_flicked_onto_the_machine_and_let_go_at_once_goes_in(int frames, int hold)
+    {
+        using var shed = Shed.Start();
+        shed.StopSpawning();
+        shed.Host.StepSeconds(2f);
+        var fruit = shed.LastFruit;
+        var intake = shed.ScreenOf(shed.Game.importPoint.Position with { Y = InputManager.ProductionDragHeight });
+        shed.Host.Pointer.Press(shed.ScreenOf(fruit.Transform.Position)).DragTo(intake, frames).Hold(hold).Release();
+        shed.Host.StepUntil(() => !fruit.ActiveSelf, 180);
+        Assert.Equal(1, shed.Game._productionCount);
+    }
+
     [Fact]
     public void A_press_picks_the_item_under_it_even_behind_something_that_cannot_be_dragged()
     {

@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Shoots every scene at several window shapes into one contact sheet per shape: the basic market (first visit and
+# with the delivered load), each of the seven games early, mid-run and at its completion screen, and the main
+# market's overview, close view and shelf panel.
+#   tools/contact-sheet.sh                       # 540x960 540x1170 960x540, seed 1, sheets in a new /tmp folder
+#   SHAPES="720x1680 1280x720" SEED=4 OUT=/tmp/sheets tools/contact-sheet.sh
+# How: the bot plays each shape headless with --record and --trace; the trace says when each scene starts and
+# ends, and the recording is replayed in a window under Xvfb with --screenshot --at those times, so the shots show
+# exactly the run the trace describes. Needs xvfb-run and Python 3 with Pillow (Debian: xvfb xauth python3-pil).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+SHAPES=${SHAPES:-"540x960 540x1170 960x540"}
+SEED=${SEED:-1}
+OUT=${OUT:-$(mktemp -d /tmp/fruitbazaar-sheets.XXXXXX)}
+mkdir -p "$OUT"
+PY=${PY:-python3}
+"$PY" -c 'import PIL' 2>/dev/null || PY=/usr/bin/python3
+"$PY" -c 'import PIL' 2>/dev/null || { echo "contact-sheet: needs Python 3 with Pillow (apt-get install python3-pil)" >&2; exit 2; }
+command -v xvfb-run >/dev/null || { echo "contact-sheet: needs xvfb-run (apt-get install xvfb xauth)" >&2; exit 2; }
+
+dotnet build src/Desktop -c Release -m:4 -v quiet -nologo >/dev/null
+APP=src/Desktop/bin/Release/net10.0/FruitBazaar.dll
+ALL=tapdrop,dropcatch,freshrotten,matchthem,tapbreak,production,truck
+# The picker opens a series on its second game, so Tap Drop gets a run of its own.
+RUNS=("all:$ALL:480" "tapdrop:tapdrop,tapdrop,tapdrop:45")
+
+shoot_shape() {
+  local shape=$1 dir=$OUT/$1
+  mkdir -p "$dir"
+  for run in "${RUNS[@]}"; do
+    IFS=: read -r name series seconds <<<"$run"
+    dotnet "$APP" --headless --autoplay --seed "$SEED" --size "$shape" --series "$series" --seconds "$seconds" \
+      --record "$dir/$name.rec" --trace "$dir/$name.jsonl" >"$dir/$name.headless.log" 2>&1
+    local times
+    times=$("$PY" tools/contact_sheet.py times "$dir/$name.jsonl" "$name" >"$dir/$name.times"; cut -f1 "$dir/$name.times" | tr '\n' ' ')
+    local last
+    last=$(tail -1 "$dir/$name.times" | cut -f1)
+    # shellcheck disable=SC2086
+    xvfb-run -a -s "-screen 0 2000x2000x24" dotnet "$APP" --replay "$dir/$name.rec" --uncapped --shots-only --mute \
+      --seconds "$("$PY" -c "print(round($last + 0.1, 2))")" --screenshot "$dir/$name.png" --at $times \
+      >"$dir/$name.window.log" 2>&1
+  done
+  "$PY" tools/contact_sheet.py sheet "$dir" "$shape" "$OUT/contact-$shape.png" "${RUNS[@]%%:*}"
+  echo "$OUT/contact-$shape.png"
+}
+
+pids=()
+for shape in $SHAPES; do
+  shoot_shape "$shape" &
+  pids+=($!)
+done
+failed=0
+for p in "${pids[@]}"; do wait "$p" || failed=1; done
+[ $failed = 0 ] || echo "contact-sheet: a shape failed; logs in $OUT/<shape>/" >&2
+exit $failed
