@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace FruitBazaar.Engine.Physics;
 
@@ -109,13 +110,16 @@ public sealed partial class PhysicsWorld
         // hashed with the runtime's per-process seed). A body's pose written before its parent's would be carried
         // off again by the parent's move, so the order would decide where a trailer's load lands: parents go first.
         _writes.Clear();
+        // Room for every body once, so a frame that wakes many never grows the list.
+        if (_writes.Capacity < _world.RigidBodies.Count) _writes.Capacity = _world.RigidBodies.Count;
         foreach (var body in _world.RigidBodies.Active)
         {
             if (body.Tag is not PhysicsBody { Owner: { } rb, Live: true, Driven: false } b) continue;
             if (rb.IsKinematic && rb.StoredVelocity == Vector3.Zero && rb.StoredAngularVelocity == Vector3.Zero) continue;
             _writes.Add(new PoseWrite(Depth(b.Transform), body.RigidBodyId, b));
         }
-        _writes.Sort(PoseWrite.ParentsFirst);
+        // A cached comparison on the span: sorting a list through a comparer makes a delegate every call.
+        CollectionsMarshal.AsSpan(_writes).Sort(PoseWrite.ParentsFirst);
         foreach (var w in _writes)
         {
             var b = w.Body;
@@ -141,7 +145,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A pose to write back: ancestors before their descendants, then in the order the bodies were made.</summary>
     private readonly record struct PoseWrite(int Depth, ulong Id, PhysicsBody Body)
     {
-        public static readonly IComparer<PoseWrite> ParentsFirst =
-            Comparer<PoseWrite>.Create(static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id));
+        public static readonly Comparison<PoseWrite> ParentsFirst =
+            static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id);
     }
 }
