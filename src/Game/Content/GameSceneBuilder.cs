@@ -14,8 +14,9 @@ namespace FruitBazaar.Game.Content;
 
 
 /// <summary>
-/// The game's one world, built in code: the managers, the camera rig, the canvas, the pools' templates, the basic
-/// market hub and Tap Drop. Everything an editor would fill is set here; the game's code only reads it.
+/// The game's one world, built in code: the managers, the camera rig, the canvas, the pools' templates, every game
+/// of the series list, the basic and the main market hubs. Everything an editor would fill is set here; the game's
+/// code only reads it.
 /// </summary>
 public static class GameSceneBuilder
 {

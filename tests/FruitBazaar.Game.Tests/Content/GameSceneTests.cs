@@ -4,15 +4,6 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Market;
-using FruitBazaar.Game.Minigames.DropCatch;
-using FruitBazaar.Game.Minigames.FreshAndRotten;
-using FruitBazaar.Game.Minigames.MatchThemAll;
-using FruitBazaar.Game.Minigames.TapBreak;
-using FruitBazaar.Game.Minigames.ProductionMachine;
-using FruitBazaar.Game.Minigames.TapDrop;
-using FruitBazaar.Game.Minigames.TruckAndBump;
-using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Content;
 using FruitBazaar.Game.UI;
 
@@ -20,40 +11,44 @@ namespace FruitBazaar.Game.Tests.Content;
 
 public class GameSceneTests
 {
-    // Managers whose editor fields the scene must fill; a null one is a scene-building bug.
-    public static TheoryData<Type> Managers => new()
+    // Reference fields the built scene leaves empty on purpose; any other empty one is a scene-building bug.
+    private static readonly HashSet<string> FilledLater = new(StringComparer.Ordinal)
     {
-        typeof(GameManager), typeof(UIManager), typeof(TutorialManager), typeof(ParticleManager),
-        typeof(PoolManager), typeof(MiniGamePicker), typeof(MiniTapDrop), typeof(MainMarketBasic),
-        typeof(MarketTruck), typeof(MiniDropCatch),
-        typeof(MiniFreshAndRotten), typeof(FreshCase), typeof(RottenCase),
-        typeof(MiniMatchThemAll), typeof(MatchThemClock), typeof(MiniTapBreak),
-        typeof(MiniTruckAndBump), typeof(TruckController), typeof(PoliceCarController),
-        typeof(TruckCarryCalculator),
-        typeof(MiniProductionMachine), typeof(BoxCargoAccept), typeof(MachineImporter),
-        typeof(MiniMainMarket), typeof(MarketSectionHandler),
+        // Filled by the component itself, or by its game, when it first wakes.
+        "MarketCar.carTires", "MarketDancerChar.anim", "MatchBox.miniMatchThemAll", "PopIn._rect", "Pulse._rect",
+        "MoneyFlight._age", "MoneyFlight._from", "MoneyFlight._spread",
+        // The game whose input rule runs, set as that game installs the rule.
+        "InputManager._mainMarket", "InputManager._miniFreshRotten", "InputManager._miniMatchThemAll",
+        "InputManager._miniProductionMachineScript", "InputManager._miniTapBreak", "InputManager._tapDrop",
+        "InputManager._truckController",
     };
 
-    [Theory]
-    [MemberData(nameof(Managers))]
-    public void The_scene_fills_every_reference_field(Type type)
+    [Fact]
+    public void The_scene_fills_every_reference_field_of_every_game_component()
     {
         using var host = new HeadlessHost(GameSceneBuilder.Build);
         var found = new List<Component>();
         host.Scene.FindComponents(found);
-        var component = Assert.Single(found, c => c.GetType() == type);
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            if (field.FieldType.IsValueType || field.Name.StartsWith('<') || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
-            if (field.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) continue;
-            // The picker's reset clears this one on purpose.
-            if (field.Name == "_lastMiniGame") continue;
-            // A field declared as possibly empty is the game's own run state, not an editor reference.
-            if (new NullabilityInfoContext().Create(field).WriteState == NullabilityState.Nullable) continue;
-            // Set by a shelf place as it opens the shelf-buy panel.
-            if (field.Name == "shelveBuyerScript") continue;
-            Assert.True(field.GetValue(component) is not null, $"{type.Name}.{field.Name} is not set");
-        }
+        var game = typeof(GameManager).Assembly;
+        var ours = found.Where(c => c.GetType().Assembly == game).ToList();
+        // Every game of the picker is among them, so the scan cannot pass by finding nothing.
+        Assert.All(GameManager.instance.miniGamePicker._miniGames, g => Assert.Contains(g, ours));
+        var unset = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var component in ours)
+            for (var type = component.GetType(); type is not null && type.Assembly == game; type = type.BaseType)
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (IsEditorReference(field) && !FilledLater.Contains($"{type.Name}.{field.Name}") && field.GetValue(component) is null)
+                        unset.Add($"{type.Name}.{field.Name} on \"{component.GameObject.Name}\"");
+        Assert.True(unset.Count == 0, "not set: " + string.Join(", ", unset));
+    }
+
+    /// <summary>A field an editor would fill: a reference the code declares never empty.</summary>
+    private static bool IsEditorReference(FieldInfo field)
+    {
+        if (field.FieldType.IsValueType || field.Name.StartsWith('<') || typeof(Delegate).IsAssignableFrom(field.FieldType)) return false;
+        if (field.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) return false;
+        // A field declared as possibly empty is the game's own run state.
+        return new NullabilityInfoContext().Create(field).WriteState != NullabilityState.Nullable;
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace FruitBazaar.Bench.Game;
 /// and the bytes include starting the turns (one sequence a box).
 /// </summary>
 [MemoryDiagnoser]
-public class MatchThemFrameBench
+public class MatchThemAllFrameBench
 {
     private const int TurnFrames = 36;
     private HeadlessHost _host = null!;

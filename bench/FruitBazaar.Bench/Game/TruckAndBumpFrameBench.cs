@@ -14,7 +14,7 @@ namespace FruitBazaar.Bench.Game;
 /// stretch whenever it nears the end, so every measured frame is a frame of driving.
 /// </summary>
 [MemoryDiagnoser]
-public class TruckFrameBench
+public class TruckAndBumpFrameBench
 {
     private HeadlessHost _host = null!;
     private TruckController _truck = null!;
