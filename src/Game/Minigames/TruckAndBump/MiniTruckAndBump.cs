@@ -44,6 +44,7 @@ public sealed class MiniTruckAndBump : MiniGame
     // police car (0 none, 1 halfway from the trailer to the car).
     private Vector3? _followHome;
     internal float _chaseFraming;
+    private bool _nearEndTraced;
 
     /// <summary>The framing turns to the chase over this much POLICE bar below its warning, so it is whole there.</summary>
     public const float CHASE_FRAMING_LEAD = 2f;
@@ -64,6 +65,7 @@ public sealed class MiniTruckAndBump : MiniGame
         _followHome ??= _cameraLookAtAndFollow.LocalPosition;
         _cameraLookAtAndFollow.LocalPosition = _followHome.Value;
         _chaseFraming = 0f;
+        _nearEndTraced = false;
         var follow = _cameraLookAtAndFollow.GameObject;
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot, follow, follow);
         _truckController.Transform.Position = new Vector3(-25f, 1.6f, 0f);
@@ -111,6 +113,19 @@ public sealed class MiniTruckAndBump : MiniGame
     {
         UIManager.instance.progressSlider.Value = _truckController.Transform.Position.X / RoadEnd;
         FrameTheChase();
+        TraceNearEnd();
+    }
+
+    // The load a second out from the stop, at the speed the truck has then: what a reader of the trace compares
+    // the pay with.
+    private void TraceNearEnd()
+    {
+        if (_nearEndTraced || _ended) return;
+        var left = RoadEnd - _truckController.Transform.Position.X;
+        if (left > _truckController.truckSpeed) return;
+        _nearEndTraced = true;
+        var carry = _truckController.truckCarryCalculator;
+        TruckEvents.NearEnd(Scene, carry.carrying, carry.truckCarryLimit);
     }
 
     /// <summary>As the POLICE bar nears its warning the camera's target slides halfway to the police car, so the chase
