@@ -61,13 +61,23 @@ internal sealed class FrameRenderer : IDisposable
         _font.Dispose();
     }
 
+    // Sized by the window's shorter side, on an opaque card of its own, so the words read at any window size and
+    // never cross what lies under them (a star of the completion screen).
     private void DrawPaused(int width, int height)
     {
-        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(30, 20, 40, 150));
-        var size = MathF.Max(24f, MathF.Min(width, height) * 0.12f);
-        var centre = new Vector2(width / 2f, height / 2f);
-        _font.DrawCentered("Paused", centre, size, new Raylib_cs.Color(255, 246, 230, 255), new Raylib_cs.Color(120, 60, 30, 255), size * 0.06f);
-        _font.DrawCentered("F9 to go on", centre + new Vector2(0, size * 0.9f), size * 0.35f, new Raylib_cs.Color(255, 236, 210, 230),
-            new Raylib_cs.Color(120, 60, 30, 200), size * 0.03f);
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(30, 20, 40, 170));
+        var side = MathF.Min(width, height);
+        var size = MathF.Max(36f, side * 0.14f);
+        var hint = MathF.Max(18f, side * 0.055f);
+        var cardW = MathF.Min(width - 8f, MathF.Max(size * 3.6f, hint * 8f));
+        var cardH = MathF.Min(height - 8f, size * 1.25f + hint * 2.2f);
+        var card = new Raylib_cs.Rectangle((width - cardW) / 2f, (height - cardH) / 2f, cardW, cardH);
+        Raylib.DrawRectangleRounded(card, 0.3f, 12, new Raylib_cs.Color(255, 140, 66, 255));
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.3f, 12, MathF.Max(2f, side * 0.008f), new Raylib_cs.Color(61, 44, 46, 255));
+        var top = card.Y + cardH * 0.1f;
+        _font.DrawCentered("Paused", new Vector2(width / 2f, top + size * 0.6f), size, new Raylib_cs.Color(255, 246, 230, 255),
+            new Raylib_cs.Color(120, 60, 30, 255), size * 0.06f);
+        _font.DrawCentered("F9 to go on", new Vector2(width / 2f, top + size * 1.25f + hint * 0.7f), hint,
+            new Raylib_cs.Color(255, 246, 230, 255), new Raylib_cs.Color(120, 60, 30, 255), hint * 0.08f);
     }
 }

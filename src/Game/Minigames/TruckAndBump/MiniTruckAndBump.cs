@@ -40,6 +40,15 @@ public sealed class MiniTruckAndBump : MiniGame
     // Pieces still outside the trailer at arrival: lost, left to fall where they will, put away with the road.
     private readonly List<GameObject> _lost = new();
 
+    // Where the camera's target sits on the truck when no chase is on, and how far the framing has turned to the
+    // police car (0 none, 1 halfway from the trailer to the car).
+    private Vector3? _followHome;
+    internal float _chaseFraming;
+    private bool _nearEndTraced;
+
+    /// <summary>The framing turns to the chase over this much POLICE bar below its warning, so it is whole there.</summary>
+    public const float CHASE_FRAMING_LEAD = 2f;
+
     /// <summary>Seconds at top speed that a load thrown up by a bump needs to come down again.</summary>
     public const float LANDING_SECONDS = 1.5f;
 
@@ -52,6 +61,10 @@ public sealed class MiniTruckAndBump : MiniGame
     protected override void OnSetGame()
     {
         InputManager.instance.TruckBreakInputPhase(_truckController);
+        _followHome ??= _cameraLookAtAndFollow.LocalPosition;
+        _cameraLookAtAndFollow.LocalPosition = _followHome.Value;
+        _chaseFraming = 0f;
+        _nearEndTraced = false;
         var follow = _cameraLookAtAndFollow.GameObject;
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot, follow, follow);
         _truckController.Transform.Position = new Vector3(-25f, 1.6f, 0f);
@@ -98,6 +111,38 @@ public sealed class MiniTruckAndBump : MiniGame
     protected override void Update()
     {
         UIManager.instance.progressSlider.Value = _truckController.Transform.Position.X / RoadEnd;
+        FrameTheChase();
+        TraceNearEnd();
+    }
+
+    // The load a second out from the stop, at the speed the truck has then: what a reader of the trace compares
+    // the pay with.
+    private void TraceNearEnd()
+    {
+        if (_nearEndTraced || _ended) return;
+        var left = RoadEnd - _truckController.Transform.Position.X;
+        if (left > _truckController.truckSpeed) return;
+        _nearEndTraced = true;
+        var carry = _truckController.truckCarryCalculator;
+        TruckEvents.NearEnd(Scene, carry.carrying, carry.truckCarryLimit);
+    }
+
+    /// <summary>As the POLICE bar nears its warning the camera's target slides halfway to the police car, so the chase
+    /// is in the picture all the while the bar is past it; as the bar falls back it returns to the trailer.</summary>
+    private void FrameTheChase()
+    {
+        if (_followHome is not { } home) return;
+        var police = _truckController.policeController;
+        var lead = police._policeProgress - (PoliceCarController.WARNING_PROGRESS - CHASE_FRAMING_LEAD);
+        var t = Math.Clamp(lead / CHASE_FRAMING_LEAD, 0f, 1f);
+        _chaseFraming = t * t * (3f - 2f * t);
+        var target = _cameraLookAtAndFollow;
+        var parent = target.Parent;
+        if (parent is null) return;
+        var homeWorld = parent.TransformPoint(home);
+        var toPolice = police.Transform.Position - homeWorld;
+        toPolice.Y = 0f;
+        target.Position = homeWorld + toPolice * (0.5f * _chaseFraming);
     }
 
     public override void MiniGameCompleted()
@@ -136,6 +181,8 @@ public sealed class MiniTruckAndBump : MiniGame
         PoolManager.instance.DeactiveMapBlocks();
         foreach (var bump in _bumps) bump.SetActive(false);
         GameManager.instance.ResetVirtualCamera();
+        if (_followHome is { } followHome) _cameraLookAtAndFollow.LocalPosition = followHome;
+        _chaseFraming = 0f;
         // A load that was not delivered goes, so the next run's weigher finds only its own.
         if (_cargo is not null && !ReferenceEquals(_cargo, loadedCargo) && _cargo.IsAlive) Destroy(_cargo);
         _cargo = null;

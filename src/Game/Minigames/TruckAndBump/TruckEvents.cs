@@ -17,6 +17,12 @@ internal static class TruckEvents
         if (trace.IsOn) trace.Emit("cargo", ("carrying", carrying), ("limit", limit));
     }
 
+    public static void NearEnd(Scene scene, float carrying, float limit)
+    {
+        var trace = scene.Trace;
+        if (trace.IsOn) trace.Emit("cargo_near_end", ("carrying", carrying), ("limit", limit));
+    }
+
     public static void Police(Scene scene, bool warning)
     {
         var trace = scene.Trace;

@@ -177,6 +177,30 @@ public class MiniTruckAndBumpTests
     }
 
     [Fact]
+    public void While_the_police_bar_is_past_its_warning_the_whole_police_car_is_in_the_picture()
+    {
+        using var run = TruckRun.Start();
+        run.StepSeconds(6f);
+        run.Press();
+        var cam = GameManager.instance.mainCam;
+        var screen = run.Host.Scene.ScreenSize;
+        var car = run.Police.Transform;
+        // From the warning to just short of a catch, each corner of the car's footprint on the road is in view.
+        foreach (var progress in new[] { PoliceCarController.WARNING_PROGRESS, 8.2f, 9.7f })
+        {
+            run.Host.RunUntil(() => run.Police._policeProgress >= progress, 60 * 4, "the police close in");
+            foreach (var corner in new[] { new Vector3(-2.6f, 0, -1.3f), new Vector3(2.6f, 0, -1.3f), new Vector3(-2.6f, 0, 1.3f), new Vector3(2.6f, 0, 1.3f) })
+            {
+                var p = cam.WorldToScreenPoint(car.Position + corner);
+                Assert.True(p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y, $"at {progress} a corner of the police car is off the screen at {p}");
+            }
+        }
+        run.Release();
+        run.StepSeconds(6f);
+        Assert.Equal(0f, run.Game._chaseFraming);
+    }
+
+    [Fact]
     public void Arrival_and_capture_in_one_frame_is_a_failure()
     {
         using var run = TruckRun.Start();
