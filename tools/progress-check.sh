@@ -92,8 +92,8 @@ done
 # --- 4. the monkey with the menu in play --------------------------------------------------------------------------
 pids=()
 for seed in $(seq 1 "$MONKEY_SEEDS"); do
-  # Run time counts the paused spells too; a quarter more of it gives the monkey its game-minutes.
-  dotnet $game --headless --monkey --seed "$seed" --seconds $((MONKEY_MINUTES * 75)) --trace "$work/m$seed.jsonl" \
+  # Run time counts the paused spells too; half as much again gives the monkey its game-minutes.
+  dotnet $game --headless --monkey --seed "$seed" --seconds $((MONKEY_MINUTES * 90)) --trace "$work/m$seed.jsonl" \
     >/dev/null 2>"$work/m$seed.err" &
   pids+=($!)
 done
