@@ -8,6 +8,7 @@
 #     menu in play: no invariant broken.
 # Needs xvfb-run for the window runs. BOT_SECONDS (default 180) is how long the bot plays before SIGTERM.
 set -u
+export LC_ALL=C
 cd "$(dirname "$0")/.."
 BOT_SECONDS=${BOT_SECONDS:-180}
 KILLS=${KILLS:-200}
@@ -45,8 +46,8 @@ xvfb-run -a -s "-screen 0 1200x2000x24" dotnet $game --save "$F" --seconds 3 --t
 code=$?
 first_money=$(grep '"event":"money"' "$work/b.jsonl" | head -1 | sed 's/.*"value":\([-0-9]*\).*/\1/')
 start=$(head -1 "$work/b.rec")
-shelves_b=$(echo "$start" | python3 -c 'import json,sys; h=json.load(sys.stdin).get("start") or {}; print(" ".join(sorted(f"{s["place"]}:{s["kind"]}" for s in h.get("shelves") or [])), end=" " if h.get("shelves") else "")')
-sections_b=$(echo "$start" | python3 -c 'import json,sys; h=json.load(sys.stdin).get("start") or {}; print(" ".join(str(i) for i in sorted(h.get("sections") or [])), end=" " if h.get("sections") else "")')
+shelves_b=$(echo "$start" | python3 -c 'import json,sys; h=json.load(sys.stdin).get("start") or {}; print("".join(sorted("%s:%d " % (x["place"], x["kind"]) for x in h.get("shelves") or [])), end="")')
+sections_b=$(echo "$start" | python3 -c 'import json,sys; h=json.load(sys.stdin).get("start") or {}; print("".join("%d " % i for i in sorted(h.get("sections") or [])), end="")')
 if [ "$code" = 0 ] && [ "$first_money" = "$last_money" ] && [ "$shelves_a" = "$shelves_b" ] && [ "$sections_a" = "$sections_b" ]; then
   say "second run starts where the first stopped" "money $first_money, shelves [${shelves_b}], sections [${sections_b}]"
 else
@@ -91,8 +92,8 @@ done
 # --- 4. the monkey with the menu in play --------------------------------------------------------------------------
 pids=()
 for seed in $(seq 1 "$MONKEY_SEEDS"); do
-  # Run time counts the paused spells too; a quarter more of it gives the monkey its game-minutes.
-  dotnet $game --headless --monkey --seed "$seed" --seconds $((MONKEY_MINUTES * 75)) --trace "$work/m$seed.jsonl" \
+  # Run time counts the paused spells too; half as much again gives the monkey its game-minutes.
+  dotnet $game --headless --monkey --seed "$seed" --seconds $((MONKEY_MINUTES * 90)) --trace "$work/m$seed.jsonl" \
     >/dev/null 2>"$work/m$seed.err" &
   pids+=($!)
 done

@@ -217,7 +217,8 @@ public sealed class Scene : IDisposable
 
             Lifecycle.RunUpdate();
             profile?.Lap(FramePhase.Update);
-            Sequences.Resume();
+            // Under a pause even the sequences that wait a frame hold still; a time scale of 0 leaves them running.
+            if (!Time.Paused) Sequences.Resume();
             profile?.Lap(FramePhase.Sequences);
             Tweens.Advance(Time.DeltaTime);
             profile?.Lap(FramePhase.Tweens);

@@ -125,7 +125,14 @@ internal static class WindowRunner
     {
         if (kept is null) return;
         if (!sizeGiven) Raylib.SetWindowSize(kept.width, kept.height);
-        Raylib.SetWindowPosition(kept.x, kept.y);
+        // A monitor unplugged since: the window comes back where it can be seen.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var (ox, oy) = ((int)origin.X, (int)origin.Y);
+        var x = mw > 0 ? Math.Clamp(kept.x, ox, ox + Math.Max(0, mw - 100)) : kept.x;
+        var y = mh > 0 ? Math.Clamp(kept.y, oy, oy + Math.Max(0, mh - 100)) : kept.y;
+        Raylib.SetWindowPosition(x, y);
         window.Sample();
         if (kept.fullscreen) Raylib.ToggleBorderlessWindowed();
     }

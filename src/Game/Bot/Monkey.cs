@@ -40,6 +40,7 @@ public sealed class Monkey : IPointerSource
     private void Plan()
     {
         var r = _random;
+        if (PlanMenu()) return;
         var roll = r.Value;
         if (roll < 0.40f)
         {
@@ -70,6 +71,25 @@ public sealed class Monkey : IPointerSource
             _finger.Hold(r.Range(10, 120));
         }
     }
+
+    // Now and then the pause button; with the menu open, often its Resume. Left to chance alone, the button that
+    // stands on every screen would keep the game paused most of the time.
+    private bool PlanMenu()
+    {
+        var roll = _random.Value;
+        if (UI.PauseMenu.instance is not { IsAlive: true } menu) return false;
+        var open = menu.IsOpen;
+        if (roll >= (open ? ResumeShare : PauseShare)) return false;
+        var target = open ? menu.resumeButton : menu.pauseButton;
+        if (!target.ActiveInHierarchy || target.GetComponent<UIRect>() is not { } rect) return false;
+        var at = rect.ScreenRect;
+        Press(new Vector2(at.X + at.Width * _random.Range(0.2f, 0.8f), at.Y + at.Height * _random.Range(0.2f, 0.8f)))
+            .Hold(_random.Range(1, 6)).Release().Hold(_random.Range(0, 30));
+        return true;
+    }
+
+    private const float PauseShare = 0.03f;
+    private const float ResumeShare = 0.3f;
 
     private ScriptedPointer Press(Vector2 at)
     {
@@ -128,6 +148,8 @@ public sealed class Monkey : IPointerSource
         {
             // Everything but the menu's Quit, which would end the soak.
             if (!b.IsAlive || !b.GameObject.ActiveInHierarchy || b.Name == UI.PauseMenu.QuitButtonName) continue;
+            // The pause button has its own share of the gestures.
+            if (b.Name == UI.PauseMenu.PauseButtonName) continue;
             if (menu is null || Under(b.Transform, menu)) _visible.Add(b);
         }
         if (_visible.Count == 0) return null;

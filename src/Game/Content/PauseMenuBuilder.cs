@@ -23,7 +23,7 @@ internal static class PauseMenuBuilder
         rootRect.Size = Vector2.Zero;
         var r = root.Transform;
 
-        var pause = UiKit.Button(scene, r, "PauseButton", "II", new Vector2(0, 1), new Vector2(36, -36), new Vector2(130, 130),
+        var pause = UiKit.Button(scene, r, PauseMenu.PauseButtonName, "II", new Vector2(0, 1), new Vector2(36, -36), new Vector2(130, 130),
             UiKit.Shade.WithAlpha(0.7f));
 
         var panel = UiKit.Fill(scene, r, "PauseMenuPanel");
@@ -49,6 +49,7 @@ internal static class PauseMenuBuilder
         var menu = root.AddComponent<PauseMenu>();
         menu.pauseButton = pause.GameObject;
         menu.menuPanel = panel;
+        menu.resumeButton = resume.GameObject;
         menu.dim = dim;
         menu.card = card;
         menu.effectsLabel = effects.GetComponentInChildren<UIText>(includeInactive: true)!;

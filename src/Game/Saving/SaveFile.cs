@@ -152,6 +152,9 @@ public sealed class SaveFile : ISaveStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _disabled = true;
+                // The old save stands; the half-written temporary file goes.
+                try { File.Delete(Path + ".tmp"); }
+                catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
                 Say($"the save '{Path}' could not be written ({e.Message}); playing on without saving");
             }
             finally

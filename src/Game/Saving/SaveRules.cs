@@ -48,7 +48,7 @@ public sealed class SaveRules
     {
         ArgumentNullException.ThrowIfNull(d);
         if (d.version > GameData.CurrentVersion)
-            return Say($"it was written by a newer version of the game (format {d.version}; this one reads {GameData.CurrentVersion})");
+            return Say($"it was written by a newer version of the game (format {d.version}, this one reads {GameData.CurrentVersion})");
         if (d.version != GameData.CurrentVersion) return Say($"its format {d.version} is unknown");
         if (d.money < 0) return Say($"its money is negative ({d.money})");
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -15,6 +15,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>The quit button's object, which the monkey leaves alone.</summary>
     public const string QuitButtonName = "PauseQuitButton";
 
+    public const string PauseButtonName = "PauseButton";
+
     /// <summary>How far the music sinks while the menu is open.</summary>
     public const float DuckedMusic = 0.3f;
 
@@ -22,6 +24,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     public GameObject pauseButton = null!;
     public GameObject menuPanel = null!;
+    public GameObject resumeButton = null!;
     public UIImage dim = null!;
     public UIRect card = null!;
     public UIText effectsLabel = null!;
