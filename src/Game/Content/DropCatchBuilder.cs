@@ -30,12 +30,12 @@ internal static class DropCatchBuilder
     public static readonly Vector3 CatcherStart = new(0f, 0f, LaneZ);
     public static readonly Vector3 CrateSize = new(2.7f, 1.6f, 1.5f);
     // Low enough that a fresh fruit appears below the countdown and the progress bar.
-    public static readonly Vector3 SpawnPos = new(0f, 11.6f, LaneZ);
+    public static readonly Vector3 SpawnPos = new(0f, 10.8f, LaneZ);
 
     // Close enough that a falling fruit reads, far enough that the whole strip the fruit fall from is in the frame;
     // a little above the rim, so the player sees into the crate as it fills.
     public static readonly Vector3 CameraPosition = new(0f, 6.6f, LaneZ + 17.5f);
-    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 4.9f, LaneZ));
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 5.3f, LaneZ));
 
     public static MiniDropCatch Build(Scene scene, ArtKit kit)
     {
@@ -43,8 +43,8 @@ internal static class DropCatchBuilder
         var t = root.Transform;
         var game = root.AddComponent<MiniDropCatch>();
 
-        // As much yard as the camera sees and the missed fruit roll over; cobbles cost triangles.
-        var floor = kit.Props.Ground(24f, 18f, t);
+        // As much yard as the widest window sees and the missed fruit roll over; cobbles cost triangles.
+        var floor = kit.Props.Ground(40f, 18f, t);
         floor.Name = "DropCatchFloor";
         floor.Transform.Position = new Vector3(0f, FloorY, TerraceZ + 9f);
 
