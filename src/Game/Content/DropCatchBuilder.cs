@@ -29,11 +29,13 @@ internal static class DropCatchBuilder
 
     public static readonly Vector3 CatcherStart = new(0f, 0f, LaneZ);
     public static readonly Vector3 CrateSize = new(2.7f, 1.6f, 1.5f);
-    public static readonly Vector3 SpawnPos = new(0f, 13f, LaneZ);
+    // Low enough that a fresh fruit appears below the countdown and the progress bar.
+    public static readonly Vector3 SpawnPos = new(0f, 10.8f, LaneZ);
 
-    // A little above the rim, so the player sees into the crate as it fills.
-    public static readonly Vector3 CameraPosition = new(0f, 9f, LaneZ + 23f);
-    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 5.4f, LaneZ));
+    // Close enough that a falling fruit reads, far enough that the whole strip the fruit fall from is in the frame;
+    // a little above the rim, so the player sees into the crate as it fills.
+    public static readonly Vector3 CameraPosition = new(0f, 6.6f, LaneZ + 17.5f);
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0f, 5.3f, LaneZ));
 
     public static MiniDropCatch Build(Scene scene, ArtKit kit)
     {
@@ -41,8 +43,8 @@ internal static class DropCatchBuilder
         var t = root.Transform;
         var game = root.AddComponent<MiniDropCatch>();
 
-        // As much yard as the camera sees and the missed fruit roll over; cobbles cost triangles.
-        var floor = kit.Props.Ground(24f, 18f, t);
+        // As much yard as the widest window sees and the missed fruit roll over; cobbles cost triangles.
+        var floor = kit.Props.Ground(40f, 18f, t);
         floor.Name = "DropCatchFloor";
         floor.Transform.Position = new Vector3(0f, FloorY, TerraceZ + 9f);
 
@@ -96,9 +98,28 @@ internal static class DropCatchBuilder
         {
             var height = TerraceTop - FloorY + 0.1f;
             var start = b.VertexCount;
+            // Mortar behind, dressed stones in courses before it, each course offset and each stone its own shade.
             b.AddBox(new Vector3(width, height, thick), Matrix4x4.CreateTranslation(0, FloorY - 0.1f + height * 0.5f, -thick * 0.5f),
-                Palette.Cream);
-            b.PaintNoise(start, 0.06f, 1.6f, 17);
+                Color.Lerp(Palette.Cream, Palette.WoodDark, 0.35f));
+            const int courses = 7;
+            var course = height / courses;
+            var r = new GameRandom(23);
+            for (var row = 0; row < courses; row++)
+            {
+                var y = FloorY - 0.1f + (row + 0.5f) * course;
+                var x = -width * 0.5f - (row % 2) * 0.8f;
+                while (x < width * 0.5f)
+                {
+                    var w = r.Range(1.1f, 1.9f);
+                    var shade = Color.Lerp(Palette.Cream, r.Range(0f, 1f) < 0.5f ? Palette.Terracotta : Palette.WoodLight, r.Range(0.05f, 0.3f));
+                    var cx = MathF.Min(x + w * 0.5f, width * 0.5f - 0.05f);
+                    var cw = MathF.Min(w, width * 0.5f - x) - 0.08f;
+                    if (cw > 0.1f)
+                        b.AddBox(new Vector3(cw, course - 0.08f, 0.12f), Matrix4x4.CreateTranslation(MathF.Min(x + cw * 0.5f + 0.04f, cx), y, 0.06f), shade);
+                    x += w;
+                }
+            }
+            b.PaintNoise(start, 0.05f, 1.6f, 17);
             b.AddBox(new Vector3(width, 0.22f, thick + 0.3f), Matrix4x4.CreateTranslation(0, TerraceTop + 0.08f, -thick * 0.5f + 0.1f),
                 Palette.Terracotta);
             // Flower boxes under the coping, between the piers.

@@ -25,19 +25,24 @@ internal static class ProductionMachineBuilder
     public static readonly Vector3 MachineSize = new(4.6f, 3.4f, 4.0f);
     // High above the top of the view: fruit rain in from out of sight and roll toward the player.
     public static readonly Vector3 SpawnAt = new(-4.4f, 17f, 1.8f);
-    public static readonly Vector3 BoxAt = new(1.0f, 0.5f, -16f);
+    public static readonly Vector3 BoxAt = new(1.0f, 0.5f, -12.5f);
     public const float BoxInner = 4.0f;
     public const float BoxWall = 0.1f;
     public const float BoxHeight = 0.9f;
     public const float BottleScale = 0.34f;
-    public static readonly Vector3 CameraPosition = new(-1.3f, 30f, -27f);
-    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -7.2f));
+    // Steep and as close as the shed allows, so a fruit or a bottle is a good fingertip across.
+    public static readonly Vector3 CameraPosition = new(-1.3f, 25f, -20f);
+    public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(-1.3f, 0, -4.6f));
+
+    // The bin the fruit rain into: they heap there instead of rolling over the floor.
+    public static readonly Vector3 BinAt = new(-4.5f, 0, 0.9f);
+    public static readonly Vector3 BinSize = new(6.6f, 1.0f, 8.6f);
 
     // The shed's walls: inner faces at these x and z.
     private const float WallLeftX = 6.0f;
     private const float WallRightX = -8.6f;
     private const float WallBackZ = 5.6f;
-    private const float WallFrontZ = -22.6f;
+    private const float WallFrontZ = -17f;
 
     public static MiniProductionMachine Build(Scene scene, ArtKit kit)
     {
@@ -119,9 +124,6 @@ internal static class ProductionMachineBuilder
             at = b.VertexCount;
             ProductionModels.FloorFrame(b, new Vector2(5.6f, 5.6f), 0.18f);
             b.TransformVertices(at, Matrix4x4.CreateTranslation(BoxAt.X, 0, BoxAt.Z));
-            at = b.VertexCount;
-            ProductionModels.FloorFrame(b, new Vector2(6.4f, 6.4f), 0.18f);
-            b.TransformVertices(at, Matrix4x4.CreateTranslation(SpawnAt.X, 0, SpawnAt.Z));
         }), kit.Materials.Painted);
         frames.GetComponent<MeshRenderer>()!.CastShadows = false;
 
@@ -136,17 +138,22 @@ internal static class ProductionMachineBuilder
         mat.GetComponent<MeshRenderer>()!.CastShadows = false;
         var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
         {
-            ProductionModels.Arrow(b, new Vector3(SpawnAt.X + 1.6f, 0, -3.2f), new Vector3(MachineAt.X - 3.1f, 0, -2.2f), 0.35f);
-            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 1.0f, 0, -10.0f), new Vector3(BoxAt.X + 0.4f, 0, BoxAt.Z + 3.1f), 0.35f);
+            ProductionModels.Arrow(b, new Vector3(BinAt.X + 2.2f, 0, -4.4f), new Vector3(MachineAt.X - 3.1f, 0, -2.6f), 0.35f);
+            ProductionModels.Arrow(b, new Vector3(MachineAt.X - 2.9f, 0, -5.6f), new Vector3(BoxAt.X - 0.6f, 0, BoxAt.Z + 3.1f), 0.35f);
         }), kit.Materials.Painted);
         arrows.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        // Low walls to the sides and the front, a tall one at the back; their colliders stand far higher than they look.
+        var bin = kit.Props.Crate(BinSize, parent);
+        bin.Name = "FruitBin";
+        bin.Transform.Position = BinAt;
+
+        // Walls of a room to the sides and the back, a low one at the front toward the camera; their colliders stand
+        // far higher than they look.
         const float sideLength = WallBackZ - WallFrontZ + 1f;
         const float endLength = WallLeftX - WallRightX + 1f;
-        Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
-        Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 1.6f);
-        Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 4f);
+        Wall(kit, parent, "WallLeft", new Vector3(WallLeftX + 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 3.2f);
+        Wall(kit, parent, "WallRight", new Vector3(WallRightX - 0.5f, 0, (WallBackZ + WallFrontZ) * 0.5f), 90, sideLength, 3.2f);
+        Wall(kit, parent, "WallBack", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallBackZ + 0.5f), 0, endLength, 5f);
         Wall(kit, parent, "WallFront", new Vector3((WallLeftX + WallRightX) * 0.5f, 0, WallFrontZ - 0.5f), 0, endLength, 1.1f);
 
         // Stock beyond the walls, so the margins of the view are a working shed and not bare floor: crates, which are

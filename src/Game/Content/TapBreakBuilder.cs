@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Minigames.TapBreak;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Content.Art;
@@ -16,11 +17,12 @@ internal static class TapBreakBuilder
 {
     public static readonly Vector3 Origin = new(-240, 0, 0);
 
-    // The corner is turned so the walls face the sun and the camera looks at them with the light over its shoulder.
+    // The corner is turned so the walls face the sun and the camera looks at them with the light over its shoulder;
+    // close enough that a brick stands taller than a fingertip and the panel fills the frame down to the kerb.
     public static readonly Quaternion Facing = MathUtil.Euler(0, 200, 0);
-    public static readonly Vector3 CameraPosition = Origin + Vector3.Transform(new Vector3(0, 4.1f, 12.2f), Facing);
+    public static readonly Vector3 CameraPosition = Origin + Vector3.Transform(new Vector3(0, 3.5f, 8.3f), Facing);
     public static readonly Quaternion CameraRotation =
-        SceneLayout.LookFrom(CameraPosition, Origin + Vector3.Transform(new Vector3(0, 3.45f, 0), Facing));
+        SceneLayout.LookFrom(CameraPosition, Origin + Vector3.Transform(new Vector3(0, 3.3f, 0), Facing));
 
     /// <summary>Bricks of each variant the pool makes: a whole panel.</summary>
     public const int BricksPerVariant = MiniTapBreak.BRICK_COUNT;
@@ -58,7 +60,8 @@ internal static class TapBreakBuilder
             game._walls.Add(wall);
         }
         root.SetActive(false);
-        return new Result(game, BrickTemplates(scene, kit));
+        var chips = new Fx.EffectsKit(scene).BrickChips(null);
+        return new Result(game, BrickTemplates(scene, kit, chips));
     }
 
     // The wall stops bricks that fall out of the panel from rolling back into the yard.
@@ -104,7 +107,7 @@ internal static class TapBreakBuilder
     }
 
     /// <summary>One pool variant a wall: 42 bricks of its colour, each a body that drops and tumbles once pushed out.</summary>
-    private static List<PoolObject> BrickTemplates(Scene scene, ArtKit kit)
+    private static List<PoolObject> BrickTemplates(Scene scene, ArtKit kit, Engine.Particles.ParticleSystem chips)
     {
         var root = scene.CreateObject("BrickTemplates");
         root.SetActive(false);
@@ -112,7 +115,15 @@ internal static class TapBreakBuilder
         for (var v = 0; v < BrickModels.Variants; v++)
         {
             var variant = v;
-            var brick = kit.Part("Brick" + v, root.Transform, kit.Mesh("Break/Brick/" + v, b => BrickModels.Brick(b, variant)), kit.Materials.Painted);
+            var looks = new Mesh[BrickModels.Shades * BrickModels.CrackStages];
+            for (var shade = 0; shade < BrickModels.Shades; shade++)
+                for (var stage = 0; stage < BrickModels.CrackStages; stage++)
+                {
+                    var (sh, st) = (shade, stage);
+                    looks[shade * BrickModels.CrackStages + stage] =
+                        kit.Mesh($"Break/Brick/{v}/{shade}/{stage}", b => BrickModels.Brick(b, variant, sh, st));
+                }
+            var brick = kit.Part("Brick" + v, root.Transform, looks[0], kit.Materials.Painted);
             brick.Tag = "Cargo";
             var body = brick.AddComponent<Rigidbody>();
             body.Mass = 1.2f;
@@ -120,6 +131,10 @@ internal static class TapBreakBuilder
             var collider = brick.AddComponent<BoxCollider>();
             collider.Size = BrickModels.BrickSize;
             collider.Center = BrickModels.BrickCentre;
+            var look = brick.AddComponent<BrickLook>();
+            look.meshes = looks;
+            look.chips = chips;
+            look.chipColour = BrickModels.BrickColors[v];
             entries.Add(new PoolObject { poolObject = brick, amount = BricksPerVariant, itemType = GameItem.Tools, toolType = ToolType.Brick });
         }
         return entries;

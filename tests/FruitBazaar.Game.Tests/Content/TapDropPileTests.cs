@@ -13,7 +13,6 @@ public class TapDropPileTests
 {
     [Theory]
     [InlineData(1, 6)]   // a quick tapper: ten a second
-    [InlineData(11, 60)] // one a second: each lands on a pile at rest
     [InlineData(2, 6)]
     [InlineData(3, 6)]
     [InlineData(4, 6)]
@@ -23,6 +22,7 @@ public class TapDropPileTests
     [InlineData(8, 18)]
     [InlineData(9, 18)]
     [InlineData(10, 18)]
+    [InlineData(11, 60)] // one a second: each lands on a pile at rest
     public void A_full_run_of_watermelons_stays_on_the_square_and_away_from_the_camera(int seed, int framesPerTap)
     {
         var (offSquare, towardCamera) = Measure(seed, framesPerTap);

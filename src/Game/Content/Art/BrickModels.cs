@@ -26,12 +26,55 @@ internal static class BrickModels
 
     public static int Variants => BrickColors.Length;
 
-    /// <summary>A brick whose origin is the middle of its front face, so what happens at a brick shows in front of it.</summary>
-    public static void Brick(MeshBuilder b, int variant)
+    /// <summary>Looks a brick of one wall can have, and the cracks a brick shows as taps land on it.</summary>
+    public const int Shades = 4;
+    public const int CrackStages = 4;
+
+    /// <summary>A brick whose origin is the middle of its front face, so what happens at a brick shows in front of it:
+    /// a bed of mortar the size of its slot, the brick proud of it in one of <see cref="Shades"/> looks, and the
+    /// cracks of <paramref name="stage"/> (0 none, 3 broken through) on its face.</summary>
+    public static void Brick(MeshBuilder b, int variant, int shade = 0, int stage = 0)
     {
+        var colour = BrickColors[variant];
+        var slot = new Vector3(1.25f, 0.35f, BrickSize.Z);
+        b.AddBox(slot - new Vector3(0.01f, 0.01f, 0.06f), T(BrickCentre - new Vector3(0, 0, 0.03f)),
+            Color.Lerp(Palette.Grout, Palette.Cream, variant == 1 ? 0.2f : 0.45f));
         var from = b.VertexCount;
-        b.AddRoundedBox(BrickSize, 0.035f, T(BrickCentre), BrickColors[variant], 1);
-        b.PaintNoise(from, 0.12f, 5f, variant);
+        // Each look is a little darker or lighter, a little shorter or taller, with its own speckle.
+        var tone = shade switch { 0 => colour, 1 => Color.Lerp(colour, Palette.Grout, 0.22f), 2 => Color.Lerp(colour, Palette.Cream, 0.18f), _ => Color.Lerp(colour, Palette.WoodDark, 0.12f) };
+        var size = new Vector3(1.12f - 0.03f * (shade % 2), 0.26f + 0.015f * (shade / 2), BrickSize.Z);
+        b.AddRoundedBox(size, 0.035f, T(BrickCentre + new Vector3(0.01f * (shade - 1.5f), 0, 0)), tone, 1);
+        b.PaintNoise(from, 0.16f, 6f + shade * 3f, variant * 5 + shade);
+        if (stage == 0) return;
+        var crack = Color.Lerp(Palette.Grout, Color.Black, 0.45f);
+        const float z = 0.006f;
+        var hx = size.X * 0.5f;
+        var hy = size.Y * 0.5f;
+        // A hairline from the top edge, then branches, then a split right across with a chipped corner.
+        Crack(b, new Vector2(0.12f, hy), new Vector2(0.02f, 0.02f), z, crack);
+        Crack(b, new Vector2(0.02f, 0.02f), new Vector2(0.1f, -0.06f), z, crack);
+        if (stage >= 2)
+        {
+            Crack(b, new Vector2(0.1f, -0.06f), new Vector2(-0.02f, -hy), z, crack);
+            Crack(b, new Vector2(0.02f, 0.02f), new Vector2(-0.22f, 0.05f), z, crack);
+            Crack(b, new Vector2(-hx + 0.05f, hy), new Vector2(-hx + 0.2f, 0.02f), z, crack);
+        }
+        if (stage >= 3)
+        {
+            Crack(b, new Vector2(-0.22f, 0.05f), new Vector2(-0.38f, -hy), z, crack);
+            Crack(b, new Vector2(0.1f, -0.06f), new Vector2(hx - 0.06f, 0.04f), z, crack);
+            Crack(b, new Vector2(-hx + 0.2f, 0.02f), new Vector2(-hx + 0.08f, -hy), z, crack);
+            // The chipped corner shows the mortar behind.
+            b.AddBox(new Vector3(0.16f, 0.1f, 0.02f), Trs(new Vector3(hx - 0.08f, hy - 0.05f, z), Q(0, 0, 18)), Color.Lerp(tone, Palette.Grout, 0.6f));
+        }
+    }
+
+    private static void Crack(MeshBuilder b, Vector2 from, Vector2 to, float z, Color colour)
+    {
+        var d = to - from;
+        var mid = (from + to) * 0.5f;
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        b.AddBox(new Vector3(d.Length() + 0.015f, 0.018f, 0.012f), Trs(new Vector3(mid, z), Q(0, 0, angle)), colour);
     }
 
     /// <summary>Wall <paramref name="variant"/>: 0 a plastered shop front, 1 dressed stone, 2 timber framing.</summary>

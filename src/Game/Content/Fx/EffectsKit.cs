@@ -99,6 +99,38 @@ public sealed class EffectsKit
     /// later. Designed at scale 1 as a puff about 0.4 across: at the local scale of 10 that the delivery truck uses
     /// it is about 4 world units across, at 1.6 it fits a fruit.
     /// </summary>
+    /// <summary>What a tap knocks off a brick: a cloud of brick dust and chips that fly out and drop.</summary>
+    public ParticleSystem BrickChips(Transform? parent)
+    {
+        var chips = Root("BrickChips", parent, ParticleLook.Square);
+        Bursts(chips, 0.05f, new ParticleBurst(0f, 10));
+        chips.SimulationSpace = ParticleSpace.World;
+        chips.Shape = ParticleShape.Sphere;
+        chips.ShapeRadius = 0.12f;
+        chips.StartSpeed = new FloatRange(2.2f, 3.6f);
+        chips.GravityModifier = 1.4f;
+        chips.Drag = 0.8f;
+        chips.StartLifetime = new FloatRange(0.45f, 0.7f);
+        chips.StartSize = new FloatRange(0.06f, 0.12f);
+        chips.StartRotation = new FloatRange(0f, 360f);
+        chips.AngularVelocity = new FloatRange(-540f, 540f);
+        chips.ColorOverLifetime = FadeOut;
+
+        var dust = Layer(chips.Transform, "Dust", ParticleLook.Soft);
+        Bursts(dust, 0.05f, new ParticleBurst(0f, 9));
+        dust.SimulationSpace = ParticleSpace.World;
+        dust.Shape = ParticleShape.Sphere;
+        dust.ShapeRadius = 0.15f;
+        dust.StartSpeed = new FloatRange(0.5f, 1.1f);
+        dust.Drag = 3f;
+        dust.StartLifetime = new FloatRange(0.6f, 0.9f);
+        dust.StartSize = new FloatRange(0.35f, 0.55f);
+        dust.SizeOverLifetime = new FloatRange(0.8f, 1.8f);
+        dust.StartColor = new ColorRange(FxPalette.Dust, FxPalette.Sand);
+        dust.ColorOverLifetime = new ColorRange(Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0f));
+        return Finish(chips, dust);
+    }
+
     public ParticleSystem Puff(Transform? parent, string name = "PuffEffect")
     {
         var poof = Root(name, parent, ParticleLook.Circle);
