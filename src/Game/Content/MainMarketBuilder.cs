@@ -251,7 +251,7 @@ internal static class MainMarketBuilder
         treeHolder.Transform.LocalPosition = new Vector3(0f, -0.21251f, -12f);
         tree = art.Tree(0, treeHolder.Transform);
         tree.Transform.LocalPosition = new Vector3(33.4f, 0.21251f, -14.9f);
-        foreach (var (x, z, v) in new[] { (-40f, -12f, 1), (-30f, -40f, 0), (40f, -36f, 1), (-48f, -26f, 0), (50f, -8f, 1) })
+        foreach (var (x, z, v) in new[] { (-40f, -12f, 1), (-24f, -56f, 0), (40f, -36f, 1), (-48f, -26f, 0), (50f, -8f, 1) })
         {
             var more = art.Tree(v, decor.Transform);
             more.Transform.LocalPosition = new Vector3(x, 0, z);
