@@ -31,6 +31,7 @@ internal static class BasicMarketBuilder
         var lawn = kit.Part("MarketLawn", t, kit.Mesh("Market/Lawn", b =>
             b.AddBox(new Vector3(300f, 0.1f, 300f), MeshBuilder.At(0, -0.05f, 0), Color.Hex("#86C25A"))), kit.Materials.Ground);
         lawn.Transform.LocalPosition = new Vector3(0, -0.04f, -60f);
+        lawn.GetComponent<MeshRenderer>()!.CastShadows = false;
         var displays = new[] { FruitType.Watermelon, FruitType.Pineapple, FruitType.Strawberry, FruitType.Lemon };
         for (var i = 0; i < displays.Length; i++)
         {

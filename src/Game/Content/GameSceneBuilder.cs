@@ -108,6 +108,8 @@ public static class GameSceneBuilder
         var mesh = kit.Mesh("World/Ground", b => b.AddBox(size, MeshBuilder.At(0, -size.Y / 2, 0), Color.Hex("#86C25A")));
         var ground = kit.Part("WorldGround", null, mesh, kit.Materials.Ground);
         ground.Transform.Position = new Vector3(-80f, WorldGroundY, -300f);
+        // Flat ground shades nothing, and a caster this wide would stretch the sun's depth range past use.
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static void BuildCameras(Scene scene, SceneRefs refs)

@@ -51,9 +51,14 @@ internal static class MainMarketBuilder
         // Grass far past every view and pan, at any window shape: the world's edge never shows.
         var ground = art.Slab("MarketGround", new Vector3(520f, 0.1f, 440f), MarketArt.Grass, kit.Materials.Ground, t);
         ground.Transform.LocalPosition = new Vector3(0, -0.1f, -70f);
+        // Wide flat ground casts nothing: a caster this big would stretch the sun's depth range past use.
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The street runs on past the ends of any view.
         var street = art.Street(400f, StreetWidth, 7f, t);
         street.Transform.LocalPosition = new Vector3(0, 0, StreetZ);
+        var streetParts = new List<MeshRenderer>();
+        street.GetComponentsInChildren(streetParts);
+        foreach (var r in streetParts) r.CastShadows = false;
 
         var building = BuildHall(scene, kit, art, t, out var animator, out var face, out var shelves, out var sections);
         BuildDecor(scene, kit, art, t, out var truck, out var tree);
