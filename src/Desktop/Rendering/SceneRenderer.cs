@@ -172,6 +172,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var set = scene.Draw.Renderers;
         _casterCount = 0;
         var casterTriangles = 0;
+        var casterMinZ = float.MaxValue;
+        var casterMaxZ = float.MinValue;
         for (var i = 0; i < set.Count; i++)
         {
             var r = set[i];
@@ -182,6 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (c.Z + s.Radius < min.Z) continue;
             max.Z = MathF.Max(max.Z, c.Z + s.Radius);
             min.Z = MathF.Min(min.Z, c.Z - s.Radius);
+            casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
+            casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
             if (_casterCount == _casterRenderers.Length) Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
             _casterRenderers[_casterCount++] = r;
             casterTriangles += mesh.TriangleCount;
@@ -192,6 +196,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Clear(_casterRenderers, 0, _casterCount);
             return false;
         }
+        // Receivers count only so far past the casters as a shadow falls: a wide ground under the scene would
+        // otherwise stretch the depth range until the bias swallowed every shadow. Anything further is lit.
+        // Nothing nearer the sun than the nearest caster can be shaded either.
+        min.Z = MathF.Max(min.Z, casterMinZ - 2f * extent);
+        max.Z = MathF.Min(max.Z, casterMaxZ);
         // Light space looks down -Z: the near plane sits at the largest z.
         var glProj = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, -max.Z - 0.5f, -min.Z + 0.5f);
         var lightViewRl = lightView.ToRaylib();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Content.Art;
@@ -26,6 +27,11 @@ internal static class BasicMarketBuilder
         var t = root.Transform;
 
         kit.Props.Ground(24f, 20f, t);
+        // A lawn round the square, out past the widest window's view.
+        var lawn = kit.Part("MarketLawn", t, kit.Mesh("Market/Lawn", b =>
+            b.AddBox(new Vector3(300f, 0.1f, 300f), MeshBuilder.At(0, -0.05f, 0), Color.Hex("#86C25A"))), kit.Materials.Ground);
+        lawn.Transform.LocalPosition = new Vector3(0, -0.04f, -60f);
+        lawn.GetComponent<MeshRenderer>()!.CastShadows = false;
         var displays = new[] { FruitType.Watermelon, FruitType.Pineapple, FruitType.Strawberry, FruitType.Lemon };
         for (var i = 0; i < displays.Length; i++)
         {

@@ -51,9 +51,14 @@ internal static class MainMarketBuilder
         // Grass far past every view and pan, at any window shape: the world's edge never shows.
         var ground = art.Slab("MarketGround", new Vector3(520f, 0.1f, 440f), MarketArt.Grass, kit.Materials.Ground, t);
         ground.Transform.LocalPosition = new Vector3(0, -0.1f, -70f);
+        // Wide flat ground casts nothing: a caster this big would stretch the sun's depth range past use.
+        ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The street runs on past the ends of any view.
         var street = art.Street(400f, StreetWidth, 7f, t);
         street.Transform.LocalPosition = new Vector3(0, 0, StreetZ);
+        var streetParts = new List<MeshRenderer>();
+        street.GetComponentsInChildren(streetParts);
+        foreach (var r in streetParts) r.CastShadows = false;
 
         var building = BuildHall(scene, kit, art, t, out var animator, out var face, out var shelves, out var sections);
         BuildDecor(scene, kit, art, t, out var truck, out var tree);
@@ -251,7 +256,7 @@ internal static class MainMarketBuilder
         treeHolder.Transform.LocalPosition = new Vector3(0f, -0.21251f, -12f);
         tree = art.Tree(0, treeHolder.Transform);
         tree.Transform.LocalPosition = new Vector3(33.4f, 0.21251f, -14.9f);
-        foreach (var (x, z, v) in new[] { (-40f, -12f, 1), (-30f, -40f, 0), (40f, -36f, 1), (-48f, -26f, 0), (50f, -8f, 1) })
+        foreach (var (x, z, v) in new[] { (-40f, -12f, 1), (-24f, -56f, 0), (40f, -36f, 1), (-48f, -26f, 0), (50f, -8f, 1) })
         {
             var more = art.Tree(v, decor.Transform);
             more.Transform.LocalPosition = new Vector3(x, 0, z);
