@@ -145,6 +145,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A pose to write back: ancestors before their descendants, then in the order the bodies were made.</summary>
     private readonly record struct PoseWrite(int Depth, ulong Id, PhysicsBody Body)
     {
+        // A delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
         public static readonly Comparison<PoseWrite> ParentsFirst =
             static (x, y) => x.Depth != y.Depth ? x.Depth.CompareTo(y.Depth) : x.Id.CompareTo(y.Id);
     }

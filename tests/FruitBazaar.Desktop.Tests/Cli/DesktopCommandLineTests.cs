@@ -86,6 +86,8 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--screenshot {dir}/a.png --at 2e6", "longest run")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--frames -5", "--frames")]
+    [InlineData("--headless --digest 0 --trace {dir}/t.jsonl", "--digest")]
+    [InlineData("--headless --digest 60", "--trace")]
     [InlineData("--seed 1.5", "1.5")]
     [InlineData("--size 540", "--size")]
     [InlineData("--size 0x960", "--size")]

@@ -104,4 +104,27 @@ public sealed class HeadlessRunTests : IDisposable
         var lines = stderr.ToString().Split('\n').Where(l => l.StartsWith("memory after", StringComparison.Ordinal)).ToArray();
         Assert.Matches(@"^memory after 1 game-minutes: \d+\.\d MB resident, \d+\.\d MB managed$", Assert.Single(lines));
     }
+
+    [Fact]
+    public void The_world_digest_repeats_in_a_second_run_and_parts_where_the_runs_part()
+    {
+        string[] Digests(int seed)
+        {
+            var trace = Path.Combine(_dir, $"digest-{seed}-{Guid.NewGuid():N}.jsonl");
+            string[] args = ["--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--seconds", "6", "--digest", "30", "--trace", trace];
+            var stderr = new StringWriter();
+            var code = DesktopCommandLine.Invoke(args, new StringWriter(), stderr, hasDisplay: false, o => Program.Run(o, TextWriter.Null, stderr));
+            Assert.True(code == 0, stderr.ToString());
+            return File.ReadAllLines(trace).Select(l => JsonDocument.Parse(l).RootElement)
+                .Where(e => e.GetProperty("event").GetString() == "digest")
+                .Select(e => e.GetProperty("frame").GetInt32() + ":" + e.GetProperty("hash").GetString()).ToArray();
+        }
+
+        var first = Digests(1);
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => i * 30), first.Select(d => int.Parse(d.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(first, Digests(1));
+        // Another seed: the same frames, other states.
+        Assert.Empty(first.Intersect(Digests(2)));
+    }
 }
