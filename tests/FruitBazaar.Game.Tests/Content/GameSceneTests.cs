@@ -18,7 +18,7 @@ using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Content;
 
-public class GameSceneTests
+public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
 {
     // Managers whose editor fields the scene must fill; a null one is a scene-building bug.
     public static TheoryData<Type> Managers => new()
@@ -38,9 +38,8 @@ public class GameSceneTests
     [MemberData(nameof(Managers))]
     public void The_scene_fills_every_reference_field(Type type)
     {
-        using var host = new HeadlessHost(GameSceneBuilder.Build);
         var found = new List<Component>();
-        host.Scene.FindComponents(found);
+        built.Game.Scene.FindComponents(found);
         var component = Assert.Single(found, c => c.GetType() == type);
         foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
