@@ -101,3 +101,15 @@ internal class RealGame : IDisposable
     private static int Whole((string Key, object? Value)[] fields, string key) =>
         Convert.ToInt32(fields.Single(f => f.Key == key).Value, CultureInfo.InvariantCulture);
 }
+
+/// <summary>
+/// The default real scene, built once for a class whose tests only read it (an xunit class fixture). Its tests may
+/// run on another thread than the one that built it, so one that reads a manager enters it first
+/// (<see cref="HeadlessHost.Enter"/>).
+/// </summary>
+public sealed class BuiltScene : IDisposable
+{
+    internal RealGame Game { get; } = new();
+
+    public void Dispose() => Game.Dispose();
+}

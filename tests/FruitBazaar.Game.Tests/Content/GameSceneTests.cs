@@ -9,7 +9,7 @@ using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Content;
 
-public class GameSceneTests
+public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
 {
     // Reference fields the built scene leaves empty on purpose; any other empty one is a scene-building bug.
     private static readonly HashSet<string> FilledLater = new(StringComparer.Ordinal)
@@ -26,9 +26,9 @@ public class GameSceneTests
     [Fact]
     public void The_scene_fills_every_reference_field_of_every_game_component()
     {
-        using var host = new HeadlessHost(GameSceneBuilder.Build);
         var found = new List<Component>();
-        host.Scene.FindComponents(found);
+        using var current = built.Game.Scene.MakeCurrent();
+        built.Game.Scene.FindComponents(found);
         var game = typeof(GameManager).Assembly;
         var ours = found.Where(c => c.GetType().Assembly == game).ToList();
         // Every game of the picker is among them, so the scan cannot pass by finding nothing.

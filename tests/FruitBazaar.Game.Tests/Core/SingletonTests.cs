@@ -36,6 +36,24 @@ public class SingletonTests
     }
 
     [Fact]
+    public void Scenes_side_by_side_each_keep_their_own_manager()
+    {
+        using var a = new HeadlessHost(s => s.CreateObject("a").AddComponent<Probe>());
+        var ofA = Probe.instance;
+        using var b = new HeadlessHost(s => s.CreateObject("b").AddComponent<Probe>());
+        var ofB = Probe.instance;
+
+        Assert.NotSame(ofA, ofB);
+        // Each scene's second manager is its own; the other scene's does not count.
+        Assert.True(ofB.IsAlive);
+        a.Step();
+        Assert.Same(ofA, Probe.instance);
+        Assert.Equal("a", Probe.instance.GameObject.Name);
+        b.Step();
+        Assert.Same(ofB, Probe.instance);
+    }
+
+    [Fact]
     public void A_new_scene_starts_without_the_last_scenes_managers()
     {
         using (var host = new HeadlessHost(s => s.CreateObject("old").AddComponent<Probe>())) Assert.NotNull(Probe.instance);

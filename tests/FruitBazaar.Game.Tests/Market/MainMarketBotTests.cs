@@ -7,12 +7,15 @@ using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Game.Tests.Market;
 
-public class MainMarketBotTests
+/// <summary>Six game minutes a seed: each seed is a class of its own, so the seeds run side by side.</summary>
+public abstract class MainMarketBotTests(int seed)
 {
-    [Theory]
-    [InlineData(3)]
-    [InlineData(11)]
-    public void The_bot_visits_the_main_market_and_the_money_always_adds_up_with_no_figure_left_behind(int seed)
+    public sealed class Seed3() : MainMarketBotTests(3);
+
+    public sealed class Seed11() : MainMarketBotTests(11);
+
+    [Fact]
+    public void The_bot_visits_the_main_market_and_the_money_always_adds_up_with_no_figure_left_behind()
     {
         // Tap Drop's series, whose every run reports its earnings with its completion.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);

@@ -323,8 +323,14 @@ public sealed class MarketArt
         return _kit.Part("Tree", parent, mesh, M.Painted);
     }
 
+    // Painted once for the process, as the screen's other pictures are: nothing draws on them afterwards.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Texture2D> ShelfPictures = new();
+    private static readonly Lazy<Texture2D> SharedLock = new(PaintLock);
+
     /// <summary>A picture of shelf kind 1 to 3 for the shelf-buy panel, 256 × 256.</summary>
-    public Texture2D ShelfPicture(int kind)
+    public Texture2D ShelfPicture(int kind) => ShelfPictures.GetOrAdd(kind, PaintShelfPicture);
+
+    private static Texture2D PaintShelfPicture(int kind)
     {
         var s = new SdfPainter(256, 256);
         var ink = Palette.Ink;
@@ -370,7 +376,9 @@ public sealed class MarketArt
     }
 
     /// <summary>A padlock picture for the shelf-buy panel's lock, 256 × 256.</summary>
-    public Texture2D LockPicture()
+    public Texture2D LockPicture() => SharedLock.Value;
+
+    private static Texture2D PaintLock()
     {
         var s = new SdfPainter(256, 256);
         var ink = Palette.Ink;

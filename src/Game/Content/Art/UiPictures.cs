@@ -7,23 +7,28 @@ using static SdfPainter;
 
 /// <summary>
 /// Pictures for the screen, painted in code with soft edges and alpha: the tutorial hand, stars, a coin and a tick.
-/// Each is painted the first time it is asked for and kept.
+/// Each is painted the first time any scene asks for it and kept for the process: painting them is most of what
+/// building a scene costs, and nothing draws on them afterwards.
 /// </summary>
 public sealed class UiPictures
 {
-    private Texture2D? _hand, _starLit, _starUnlit, _coin, _check;
+    private static readonly Lazy<Texture2D> SharedHand = new(PaintHand);
+    private static readonly Lazy<Texture2D> SharedStarLit = new(() => PaintStar(true));
+    private static readonly Lazy<Texture2D> SharedStarUnlit = new(() => PaintStar(false));
+    private static readonly Lazy<Texture2D> SharedCoin = new(PaintCoin);
+    private static readonly Lazy<Texture2D> SharedCheck = new(PaintCheck);
 
     /// <summary>Where the pointing fingertip is on <see cref="Hand"/>, as a fraction of its size from the top left:
     /// the point that tutorial overlays put on the spot to press.</summary>
     public static Vector2 HandTip { get; } = new(236f / 512f, 24f / 512f);
 
     /// <summary>A cartoon hand pointing up with its index finger, 512 × 512.</summary>
-    public Texture2D Hand => _hand ??= PaintHand();
+    public Texture2D Hand => SharedHand.Value;
 
-    public Texture2D StarLit => _starLit ??= PaintStar(true);
-    public Texture2D StarUnlit => _starUnlit ??= PaintStar(false);
-    public Texture2D Coin => _coin ??= PaintCoin();
-    public Texture2D Check => _check ??= PaintCheck();
+    public Texture2D StarLit => SharedStarLit.Value;
+    public Texture2D StarUnlit => SharedStarUnlit.Value;
+    public Texture2D Coin => SharedCoin.Value;
+    public Texture2D Check => SharedCheck.Value;
 
     private static Texture2D PaintHand()
     {

@@ -3,7 +3,6 @@ using FruitBazaar.Engine.Hosting;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Content;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
@@ -11,28 +10,22 @@ namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
 public class FreshAndRottenBotTests
 {
     [Fact]
-    public void The_bot_sorts_a_series_at_a_persons_pace_and_every_run_pays_what_it_logs()
+    public void The_bot_sorts_a_series_at_a_persons_pace_and_every_run_pays_what_it_reports()
     {
-        const string name = SortingTable.Series;
-        using var host = new HeadlessHost(GameSceneBuilder.ForSeries([name, name, name]), seed: 5);
+        using var game = new RealGame(RealGame.SeriesOf(SortingTable.Series), seed: 5);
+        var host = game.Host;
         var pace = new PaceProbe(new AutoplayBot(host.Scene), host);
         host.Scene.Input.Source = pace;
-        var stars = new List<int>();
-        var paid = 0;
-        host.Scene.Trace.AddSink((e, fields) =>
-        {
-            if (e != "complete_panel") return;
-            stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
-            paid += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
-        });
+        int Runs() => game.Events("complete_panel").Count();
 
         // A series opens with one of its first two games and goes on from the third: two runs, then the market.
-        host.RunUntil(() => stars.Count == 2 && UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, 60 * 60 * 3,
+        host.RunUntil(() => Runs() == 2 && UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, 60 * 60 * 3,
             "two sorting runs and back at the market");
 
+        var stars = game.Events("complete_panel").Select(e => Convert.ToInt32(e["stars"], CultureInfo.InvariantCulture));
         Assert.All(stars, s => Assert.InRange(s, 2, 3));
-        Assert.Equal(paid, GameManager.instance.Money);
-        Assert.InRange(paid, 2 * 200, 2 * 549);
+        Assert.Equal(game.Earnings, GameManager.instance.Money);
+        Assert.InRange(game.Earnings, 2 * 200, 2 * 549);
         Assert.True(pace.Drags >= 30, $"only {pace.Drags} drags");
         Assert.True(pace.ShortestDrag >= 0.3, $"a drag of {pace.ShortestDrag:0.000} s");
         Assert.True(pace.ShortestGap >= 0.5, $"two presses {pace.ShortestGap:0.000} s apart");

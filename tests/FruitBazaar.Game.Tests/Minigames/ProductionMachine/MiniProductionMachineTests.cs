@@ -418,9 +418,10 @@ public class MiniProductionMachineTests
     }
 
     [Fact]
-    public void The_bot_plays_a_series_of_bottling_runs_fills_the_box_and_every_run_pays_what_it_logs()
+    public void The_bot_plays_a_series_of_bottling_runs_fills_the_box_and_every_run_pays_what_it_reports()
     {
-        using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["production", "production", "production"]), 3);
+        using var run = new RealGame(RealGame.SeriesOf("production"), 3);
+        var host = run.Host;
         var bot = new AutoplayBot(host.Scene);
         // Every press and release the bot makes while the shed is in play, with its game time.
         var presses = new List<(double Down, double Up)>();
@@ -433,25 +434,16 @@ public class MiniProductionMachineTests
             // A drag the end of the run cuts short is the run's doing, not the hand's: it is left open.
             if (frame.WentUp && inPlay && presses.Count > 0 && double.IsNaN(presses[^1].Up)) presses[^1] = (presses[^1].Down, now);
         });
-        var percents = new List<float>();
-        var earnings = 0;
-        var market = 0;
-        host.Scene.Trace.AddSink((name, fields) =>
-        {
-            // The bot may call at the main market on its way: what it collects and spends there is not a run's pay.
-            if (name == "market_money") market += Convert.ToInt32(fields.Single(f => f.Key == "value").Value, CultureInfo.InvariantCulture);
-            if (name is "shelf" or "section") market -= Convert.ToInt32(fields.Single(f => f.Key == "price").Value, CultureInfo.InvariantCulture);
-            if (name != "complete_panel") return;
-            percents.Add((float)fields.Single(f => f.Key == "percent").Value!);
-            earnings += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
-        });
-
-        host.RunUntil(() => percents.Count == 2 && UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, 60 * 150,
+        host.RunUntil(() => run.Events("complete_panel").Count() == 2 && UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, 60 * 150,
             "a series of two runs played and the market back");
 
+        var percents = run.Events("complete_panel").Select(e => (float)e["percent"]!).ToList();
         Assert.Contains(1f, percents);
         Assert.All(percents, p => Assert.True(p >= 0.6f, $"a run boxed only {p * 25} bottles"));
-        Assert.Equal(earnings + market, GameManager.instance.Money);
+        // The bot may call at the main market on its way: what it collects and spends there is not a run's pay.
+        int Sum(string name, string field) => run.Events(name).Sum(e => Convert.ToInt32(e[field], CultureInfo.InvariantCulture));
+        var market = Sum("market_money", "value") - Sum("shelf", "price") - Sum("section", "price");
+        Assert.Equal(run.Earnings + market, GameManager.instance.Money);
         Assert.Equal(new Vector3(0, -30, 0), host.Scene.Physics.Gravity);
         // At a person's pace: each drag lasts 0.3 s or more, and no more than two begin in any second.
         var drags = presses.Where(p => !double.IsNaN(p.Up)).ToList();

@@ -332,28 +332,19 @@ public class MiniTruckAndBumpTests
     [InlineData(11)]
     public void The_bot_clears_the_road_and_the_money_is_what_the_runs_paid(int seed)
     {
-        using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["truck", "truck", "truck"]), seed);
-        host.Scene.Input.Source = new AutoplayBot(host.Scene);
-        var paid = 0;
+        using var game = new RealGame(RealGame.SeriesOf("truck"), seed);
+        game.Scene.Input.Source = new AutoplayBot(game.Scene);
         var results = new List<string>();
-        host.Scene.Log.AddSink(line =>
+        game.Scene.Log.AddSink(line =>
         {
             if (line is "MINIGAME COMPLETED" or "MINIGAME FAILED") results.Add(line);
         });
-        // What the bot collects and spends in the main market before the series moves the money too.
-        var marketNet = 0;
-        host.Scene.Trace.AddSink((name, fields) =>
-        {
-            if (name == "complete_panel") paid += Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture);
-            if (name is not ("market_money" or "shelf" or "section")) return;
-            var amount = Convert.ToInt32(fields.Single(f => f.Key is "value" or "price").Value, CultureInfo.InvariantCulture);
-            marketNet += name == "market_money" ? amount : -amount;
-        });
-        host.RunUntil(() => results.Count == 3, 60 * 240, "three truck runs end");
+        game.Host.RunUntil(() => results.Count == 3, 60 * 240, "three truck runs end");
 
         Assert.Contains("MINIGAME COMPLETED", results);
-        Assert.Equal(paid + marketNet, GameManager.instance.Money);
-        Assert.True(paid > 0);
+        // What the bot collects and spends in the main market before the series moves the money too.
+        Assert.Equal(game.Earnings + game.MarketNet, GameManager.instance.Money);
+        Assert.True(game.Earnings > 0);
     }
 
     [Fact]
