@@ -16,7 +16,7 @@ public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
     {
         // Filled by the component itself, or by its game, when it first wakes.
         "MarketCar.carTires", "MarketDancerChar.anim", "MatchBox.miniMatchThemAll", "PopIn._rect", "Pulse._rect",
-        "MoneyFlight._age", "MoneyFlight._from", "MoneyFlight._spread",
+        "MoneyFlight._age", "MoneyFlight._from", "MoneyFlight._spread", "BrickLook._body", "BrickLook._renderer",
         // The game whose input rule runs, set as that game installs the rule.
         "InputManager._mainMarket", "InputManager._miniFreshRotten", "InputManager._miniMatchThemAll",
         "InputManager._miniProductionMachineScript", "InputManager._miniTapBreak", "InputManager._tapDrop",
