@@ -9,6 +9,9 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
 {
     public static readonly PhysicsEventOrder Instance = new();
 
+    // Sorting through a comparer makes a delegate every call; a span sorted with this one makes none.
+    public static readonly Comparison<PhysicsEvent> Comparison = Instance.Compare;
+
     public int Compare(PhysicsEvent x, PhysicsEvent y)
     {
         var c = x.A.ShapeId.CompareTo(y.A.ShapeId);

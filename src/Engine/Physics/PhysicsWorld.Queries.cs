@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit(s.Collider, ray.GetPoint(lambda), normal, lambda));
         }
         _candidates.Clear();
-        results.Sort(RaycastHitComparer.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(RaycastHitComparer.Comparison);
         return results.Count;
     }
 

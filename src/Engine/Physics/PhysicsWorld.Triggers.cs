@@ -125,6 +125,6 @@ public sealed partial class PhysicsWorld
         }
         // The pairs are listed in the order the library found them, which differs from process to process; exits
         // queued while callbacks run go out in this same pass, so they are put in a step's order here.
-        if (_dispatching && _events.Count - from > 1) _events.Sort(from, _events.Count - from, PhysicsEventOrder.Instance);
+        if (_dispatching && _events.Count - from > 1) CollectionsMarshal.AsSpan(_events)[from..].Sort(PhysicsEventOrder.Comparison);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -83,7 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
             profile?.Lap(FramePhase.PhysicsPairs);
         }
         finally { _stepping = false; }
-        _events.Sort(PhysicsEventOrder.Instance);
+        CollectionsMarshal.AsSpan(_events).Sort(PhysicsEventOrder.Comparison);
         Dispatch();
         _scene.Profiler?.Lap(FramePhase.PhysicsCallbacks);
     }
