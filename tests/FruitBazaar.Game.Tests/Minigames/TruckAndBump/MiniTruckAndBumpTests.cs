@@ -177,6 +177,33 @@ public class MiniTruckAndBumpTests
     }
 
     [Fact]
+    public void A_trailer_that_loses_every_piece_arrives_weighing_exactly_nothing_with_no_star_and_no_pay()
+    {
+        using var run = TruckRun.Start();
+        run.StepSeconds(1.1f);
+        var bodies = new List<Rigidbody>();
+        MiniTruckAndBump.loadedCargo!.GetComponentsInChildren(bodies);
+        Assert.True(run.Carry.truckCarryLimit > 0f);
+        // Every piece is thrown clear, one after another, as a run of bumps would.
+        foreach (var body in bodies)
+        {
+            body.Transform.SetParent(null);
+            body.Transform.Position += new Vector3(0, 0, 40f);
+            run.Host.Step();
+        }
+        run.Host.Step(3);
+        Assert.Empty(run.Carry.Cargos);
+        Assert.Equal(0f, run.Carry.carrying);
+
+        run.RunToEnd();
+        var panel = Assert.Single(run.Events("complete_panel"));
+        Assert.Equal(0, Convert.ToInt32(panel["stars"], CultureInfo.InvariantCulture));
+        Assert.Equal(0, Convert.ToInt32(panel["earnings"], CultureInfo.InvariantCulture));
+        Assert.Equal(0f, Convert.ToSingle(panel["percent"], CultureInfo.InvariantCulture));
+        Assert.Equal(0, GameManager.instance.Money);
+    }
+
+    [Fact]
     public void While_the_police_bar_is_past_its_warning_the_whole_police_car_is_in_the_picture()
     {
         using var run = TruckRun.Start();
