@@ -16,7 +16,7 @@ GAMES = {
     "MiniProductionMachine": "production",
     "MiniTruckAndBump": "Truck and Bump",
 }
-ORDER = ["basic market", "basic market, delivered load"] + [
+ORDER = ["basic market", "delivered load"] + [
     f"{g} {p}" for g in GAMES.values() for p in ("early", "mid", "end")] + [
     "main market overview", "main market close", "main market shelf panel"]
 
@@ -40,7 +40,7 @@ def shots(trace, run):
             if game != "MainMarketBasic":
                 visits += 1
                 # The first visit waits for the picker; a later one unloads the truck.
-                put("basic market" if visits == 1 else "basic market, delivered load", t + 2.2)
+                put("basic market" if visits == 1 else "delivered load", t + 2.2)
             game = "MainMarketBasic"
         elif ev == "setgame" and e.get("game") == "MiniMainMarket":
             game, main_start = "MiniMainMarket", t
