@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Shoots every scene at several window shapes into one contact sheet per shape: the basic market (first visit and
 # with the delivered load), each of the seven games early, mid-run and at its completion screen, and the main
-# market's overview, close view and shelf panel.
+# market's overview, close view, shelf panel and customers mid-visit.
 #   tools/contact-sheet.sh                       # 540x960 540x1170 960x540, seed 1, sheets in a new /tmp folder
 #   SHAPES="720x1680 1280x720" SEED=4 OUT=/tmp/sheets tools/contact-sheet.sh
 # How: the bot plays each shape headless with --record and --trace; the trace says when each scene starts and

@@ -16,9 +16,9 @@ GAMES = {
     "MiniProductionMachine": "production",
     "MiniTruckAndBump": "Truck and Bump",
 }
-ORDER = ["basic market", "basic market, delivered load"] + [
+ORDER = ["basic market", "delivered load"] + [
     f"{g} {p}" for g in GAMES.values() for p in ("early", "mid", "end")] + [
-    "main market overview", "main market close", "main market shelf panel"]
+    "main market overview", "main market close", "main market shelf panel", "main market customers"]
 
 
 def fmt(t):
@@ -40,7 +40,7 @@ def shots(trace, run):
             if game != "MainMarketBasic":
                 visits += 1
                 # The first visit waits for the picker; a later one unloads the truck.
-                put("basic market" if visits == 1 else "basic market, delivered load", t + 2.2)
+                put("basic market" if visits == 1 else "delivered load", t + 2.2)
             game = "MainMarketBasic"
         elif ev == "setgame" and e.get("game") == "MiniMainMarket":
             game, main_start = "MiniMainMarket", t
@@ -55,11 +55,13 @@ def shots(trace, run):
                 put(f"{GAMES[game]} mid", (start + t) / 2)
                 put(f"{GAMES[game]} end", t + 2.6)
         elif ev == "panel" and e.get("name") == "shelveBuyPanel" and e.get("shown") and game == "MiniMainMarket":
+            # The camera has come down by the bot's first shelf tap; the panel pops up a moment later.
+            put("main market close", t - 0.05)
             put("main market shelf panel", t + 0.3)
         elif ev == "shelf" or ev == "section":
             last_shelf = t
         elif ev == "end" and e.get("game") == "MiniMainMarket" and main_start is not None:
-            put("main market close", ((last_shelf or main_start) + t) / 2)
+            put("main market customers", ((last_shelf or main_start) + t) / 2)
     if run == "tapdrop":
         out = {k: v for k, v in out.items() if k.startswith("Tap Drop")}
     elif run == "all":

@@ -62,13 +62,19 @@ internal static class LitShaders
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.003, 0.001, ndl);
-            float lit = 0.0;
-            vec2 o = vec2(shadowTexel * 0.75);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-o.x, -o.y)).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2( o.x, -o.y)).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2(-o.x,  o.y)).r);
-            lit += step(p.z - bias, texture(texture1, p.xy + vec2( o.x,  o.y)).r);
-            return lit * 0.25;
+            // The four texels round the point, each tested, then blended by where the point falls between them:
+            // the same four fetches as a plain 2x2 test, but an edge ramps smoothly instead of in stairs.
+            int last = int(1.0 / shadowTexel) - 1;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            ivec2 i0 = clamp(ivec2(floor(st)), ivec2(0), ivec2(last));
+            ivec2 i1 = min(i0 + 1, ivec2(last));
+            float z = p.z - bias;
+            float a = step(z, texelFetch(texture1, i0, 0).r);
+            float b = step(z, texelFetch(texture1, ivec2(i1.x, i0.y), 0).r);
+            float c = step(z, texelFetch(texture1, ivec2(i0.x, i1.y), 0).r);
+            float d = step(z, texelFetch(texture1, i1, 0).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
 
         // A soft shoulder instead of a hard clip: sun plus sky may add past white on bright fruit.

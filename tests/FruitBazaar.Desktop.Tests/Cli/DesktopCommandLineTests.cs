@@ -97,6 +97,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--size 99999x960", "--size")]
     [InlineData("--scene nowhere", "nowhere")]
     [InlineData("--at 1", "--screenshot")]
+    [InlineData("--shots-only", "--screenshot")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot {dir}/a.png", "window")]
     [InlineData("--screenshot {dir}/a.bmp", ".png")]

@@ -10,7 +10,12 @@ public sealed class ScreenshotScheduleTests
         for (var f = 1; f <= frames; f++)
         {
             var runTime = f / 60.0;
+            // Asking whether a shot is due hands nothing out and agrees with what is then taken.
+            var due = s.AnyDue(runTime, lastFrame: f == frames);
+            Assert.Equal(due, s.AnyDue(runTime, lastFrame: f == frames));
+            var before = taken.Count;
             while (s.TakeDue(runTime, lastFrame: f == frames) is { } path) taken.Add((f, path));
+            Assert.Equal(due, taken.Count > before);
         }
         return taken;
     }
