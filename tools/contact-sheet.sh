@@ -29,14 +29,20 @@ shoot_shape() {
   mkdir -p "$dir"
   for run in "${RUNS[@]}"; do
     IFS=: read -r name series seconds <<<"$run"
-    dotnet "$APP" --headless --autoplay --seed "$SEED" --size "$shape" --series "$series" --seconds "$seconds" \
-      --record "$dir/$name.rec" --trace "$dir/$name.jsonl" >"$dir/$name.headless.log" 2>&1
+    # The bot goes to the main market only now and then: a later seed stands in when this one never does.
+    local seed
+    for seed in $(seq "$SEED" $((SEED + 5))); do
+      dotnet "$APP" --headless --autoplay --seed "$seed" --size "$shape" --series "$series" --seconds "$seconds" \
+        --record "$dir/$name.rec" --trace "$dir/$name.jsonl" >"$dir/$name.headless.log" 2>&1
+      [ "$name" != all ] || grep -q '"game":"MiniMainMarket"' "$dir/$name.jsonl" && break
+    done
     local times
     times=$("$PY" tools/contact_sheet.py times "$dir/$name.jsonl" "$name" >"$dir/$name.times"; cut -f1 "$dir/$name.times" | tr '\n' ' ')
     local last
     last=$(tail -1 "$dir/$name.times" | cut -f1)
     # shellcheck disable=SC2086
-    xvfb-run -a -s "-screen 0 2000x2000x24" dotnet "$APP" --replay "$dir/$name.rec" --uncapped --shots-only --mute \
+    # Parallel xvfb-runs race for the first free display; each shape starts its search elsewhere.
+    xvfb-run -a -n $((300 + $2 * 40 + RANDOM % 30)) -s "-screen 0 2000x2000x24" dotnet "$APP" --replay "$dir/$name.rec" --uncapped --shots-only --mute \
       --seconds "$("$PY" -c "print(round($last + 0.1, 2))")" --screenshot "$dir/$name.png" --at $times \
       >"$dir/$name.window.log" 2>&1
   done
@@ -45,9 +51,11 @@ shoot_shape() {
 }
 
 pids=()
+index=0
 for shape in $SHAPES; do
-  shoot_shape "$shape" &
+  shoot_shape "$shape" "$index" &
   pids+=($!)
+  index=$((index + 1))
 done
 failed=0
 for p in "${pids[@]}"; do wait "$p" || failed=1; done

@@ -141,7 +141,7 @@ public sealed class MainMarketStrategy : IBotStrategy
         {
             if (!sign.ActiveInHierarchy) continue;
             var label = sign.GetComponentInChildren<WorldLabel>();
-            if (label is null || !int.TryParse(label.Text.AsSpan().TrimEnd(" $"), out var price) || price > money) return false;
+            if (label is null || !int.TryParse(label.Text, out var price) || price > money) return false;
             return TapWorld(context, hand, sign.Transform.Parent!.GetChild(1).Position + new Vector3(0, 3f, 0));
         }
         return false;

@@ -199,12 +199,14 @@ internal static class GameCanvasBuilder
         {
             var (gesture, name) = gestures[i];
             var overlay = UiKit.Fill(scene, root.Transform, name);
-            var hand = UiKit.Element(scene, overlay.Transform, "Hand", Middle, new Vector2(40, 420), new Vector2(300, 300));
+            // The market's hint points up at the hall, which stands higher than the games' play areas.
+            var home = gesture == TutorialGesture.Finger ? new Vector2(40, 200) : new Vector2(40, 420);
+            var hand = UiKit.Element(scene, overlay.Transform, "Hand", Middle, home, new Vector2(300, 300));
             var img = UiKit.Image(hand, pictures.Hand is null ? Color.White : Color.White, pictures.Hand is null ? 150f : 0f);
             img.Texture = pictures.Hand;
             var motion = hand.AddComponent<TutorialHandMotion>();
             motion.Gesture = gesture;
-            motion.Home = new Vector2(40, 420);
+            motion.Home = home;
             result[i] = overlay;
         }
         return result;

@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         var refs = new SceneRefs();
 
         BuildCameras(scene, refs);
+        BuildWorldGround(scene, kit);
         refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
@@ -94,6 +95,19 @@ public static class GameSceneBuilder
         light.GroundAmbient = Color.Hex("#B58A63");
         light.Shadows = true;
         light.ShadowExtent = 18f;
+    }
+
+    /// <summary>The height of the grass under the whole world, below the lowest scene floor (the yard's at -2).</summary>
+    public const float WorldGroundY = -2.6f;
+
+    /// <summary>Grass under every corner of the world, below each scene's own floor: a wide or tall window looks past
+    /// a scene's floor onto land, never into the sky below the horizon. A scene meets it with its own surround.</summary>
+    private static void BuildWorldGround(Scene scene, ArtKit kit)
+    {
+        var size = new Vector3(3000f, 0.1f, 3000f);
+        var mesh = kit.Mesh("World/Ground", b => b.AddBox(size, MeshBuilder.At(0, -size.Y / 2, 0), Color.Hex("#86C25A")));
+        var ground = kit.Part("WorldGround", null, mesh, kit.Materials.Ground);
+        ground.Transform.Position = new Vector3(-80f, WorldGroundY, -300f);
     }
 
     private static void BuildCameras(Scene scene, SceneRefs refs)

@@ -17,7 +17,7 @@ namespace FruitBazaar.Game.Content;
 internal static class MainMarketBuilder
 {
     public const int CarCount = 6;
-    public const int CharCount = 16;
+    public const int CharCount = 30;
     public const int MoneyBlockCount = 8;
     public const float FigureScale = 3.4f;
     public const float HallWidth = 40f;
@@ -48,9 +48,11 @@ internal static class MainMarketBuilder
         root.Transform.Position = origin;
         var t = root.Transform;
 
-        var ground = art.Slab("MarketGround", new Vector3(StreetLength + 20f, 0.1f, 110f), MarketArt.Grass, kit.Materials.Ground, t);
-        ground.Transform.LocalPosition = new Vector3(0, -0.1f, -15f);
-        var street = art.Street(StreetLength + 20f, StreetWidth, 7f, t);
+        // Grass far past every view and pan, at any window shape: the world's edge never shows.
+        var ground = art.Slab("MarketGround", new Vector3(520f, 0.1f, 440f), MarketArt.Grass, kit.Materials.Ground, t);
+        ground.Transform.LocalPosition = new Vector3(0, -0.1f, -70f);
+        // The street runs on past the ends of any view.
+        var street = art.Street(400f, StreetWidth, 7f, t);
         street.Transform.LocalPosition = new Vector3(0, 0, StreetZ);
 
         var building = BuildHall(scene, kit, art, t, out var animator, out var face, out var shelves, out var sections);
@@ -80,17 +82,19 @@ internal static class MainMarketBuilder
         var blocks = BuildMoneyBlocks(scene, art, t);
 
         var moveArea = scene.CreateObject("CamMoveArea", t);
-        moveArea.Transform.LocalPosition = new Vector3(0, 40f, 20f);
+        // The close view pans over the hall and its wings, never out over the street.
+        moveArea.Transform.LocalPosition = new Vector3(0, 40f, 2f);
         var areaBox = moveArea.AddComponent<BoxCollider>();
-        areaBox.Size = new Vector3(34f, 20f, 34f);
+        areaBox.Size = new Vector3(44f, 20f, 12f);
         // Only its bounds matter: it takes no part in the world.
         areaBox.Enabled = false;
 
         var hub = root.AddComponent<MiniMainMarket>();
-        hub._cameraPos = origin + new Vector3(0, 62f, 88f);
-        hub._cameraRot = SceneLayout.LookFrom(hub._cameraPos, origin + new Vector3(0, 0, -6f));
-        hub._cameraZoomPos = origin + new Vector3(0, 46f, 20f);
-        hub._cameraZoomRot = SceneLayout.LookFrom(hub._cameraZoomPos, origin + new Vector3(0, 0, -14f));
+        // The overview looks down on the whole hall with the street at its feet; the close view into the hall.
+        hub._cameraPos = origin + new Vector3(0, 74f, 52f);
+        hub._cameraRot = SceneLayout.LookFrom(hub._cameraPos, origin + new Vector3(0, 0, -17f));
+        hub._cameraZoomPos = origin + new Vector3(0, 46f, 4f);
+        hub._cameraZoomRot = SceneLayout.LookFrom(hub._cameraZoomPos, origin + new Vector3(0, 0, -20f));
         hub._orangeMarketAnimator = animator;
         hub._orangeMarketFace = face;
         hub._truck = truck;
@@ -199,13 +203,13 @@ internal static class MainMarketBuilder
             var wall = scene.CreateObject("SectionWall" + i, handlerGo.Transform);
             wall.Transform.LocalPosition = wallAt[i].Pos;
             wall.Transform.LocalRotation = MathUtil.Euler(0, wallAt[i].Yaw, 0);
-            // Child 0: the lock sign with its price, facing into the hall and up toward the camera.
+            // Child 0: the lock sign with its price, resting on the wall's top and turned to the camera whichever
+            // way the wall runs, so it reads upright from above.
             var sign = art.LockSign(wall.Transform);
-            // Leaning well back over the hall, so the camera above reads it at a glance.
-            sign.Transform.LocalPosition = new Vector3(0, HallHeight + 3.5f, 1.6f);
-            sign.Transform.LocalRotation = MathUtil.Euler(-58f, 0, 0);
+            sign.Transform.LocalPosition = new Vector3(0, HallHeight + 1.9f, 0);
+            sign.Transform.LocalRotation = Quaternion.Inverse(MathUtil.Euler(0, wallAt[i].Yaw, 0)) * MathUtil.Euler(-62f, 0, 0);
             var labelGo = scene.CreateObject("PriceLabel", sign.Transform);
-            labelGo.Transform.LocalPosition = new Vector3(0, -1.4f, 0.45f);
+            labelGo.Transform.LocalPosition = new Vector3(-0.9f, -1.35f, 0.3f);
             var label = labelGo.AddComponent<WorldLabel>();
             label.Height = 1.9f;
             label.Color = Palette.Ink;
@@ -218,11 +222,11 @@ internal static class MainMarketBuilder
         sections.sections = walls;
         sections._sectionPrices = SectionPrices.ToArray();
 
-        // Stock along the back wall, so the hall never looks empty.
-        for (var i = 0; i < 3; i++)
+        // Stock in the back corners, clear of the back row of shelf places, so the hall never looks empty.
+        foreach (var x in new[] { -16f, 16f })
         {
             var crate = kit.Props.Crate(building.Transform);
-            crate.Transform.LocalPosition = new Vector3(-12f + i * 12f, 0.4f, -HallDepth + 2.6f);
+            crate.Transform.LocalPosition = new Vector3(x, 0.4f, -HallDepth + 2.6f);
             crate.Transform.LocalScale = new Vector3(FigureScale * 0.8f);
             Quiet(crate);
         }
@@ -253,6 +257,17 @@ internal static class MainMarketBuilder
             more.Transform.LocalPosition = new Vector3(x, 0, z);
             more.Transform.LocalScale = new Vector3(1f + 0.1f * v);
         }
+        // A wood behind the hall and along both ends of the street: the top of every view is trees, not bare grass.
+        var n = 0;
+        for (var row = 0; row < 3; row++)
+            for (var x = -130f + row * 9f; x <= 130f; x += 19f, n++)
+            {
+                var z = -62f - row * 16f + (n * 7 % 5) * 2.5f;
+                Grove(art, decor.Transform, n, new Vector3(x, 0, z));
+            }
+        foreach (var side in new[] { -1f, 1f })
+            for (var z = -44f; z <= 44f; z += 14f, n++)
+                if (z < -4f || z > 32f) Grove(art, decor.Transform, n, new Vector3(side * (64f + (n * 5 % 3) * 8f), 0, z));
         foreach (var x in new[] { -24f, 24f })
         {
             var lamp = kit.Props.LampPost(decor.Transform);
@@ -261,6 +276,14 @@ internal static class MainMarketBuilder
             Quiet(lamp);
         }
         return decor;
+    }
+
+    private static void Grove(MarketArt art, Transform parent, int n, Vector3 at)
+    {
+        var tree = art.Tree(n % 2, parent);
+        tree.Transform.LocalPosition = at;
+        tree.Transform.LocalScale = new Vector3(1.5f + 0.25f * (n * 3 % 4));
+        tree.Transform.LocalRotation = MathUtil.Euler(0, n * 47 % 360, 0);
     }
 
     /// <summary>

@@ -110,6 +110,8 @@ public sealed class MarketChar : Component
         if (first.newMat is not null)
         {
             BodyRenderer.Material = first.newMat;
+            var trace = Scene.Trace;
+            if (trace.IsOn) trace.Emit("customer_shopped", ("at", changer.Name));
             MainMarket?.SpawnMoneyBlock();
         }
         SetNewDirAndRot(first.waitTime, first.newDirection, first.newRotation);

@@ -5,7 +5,7 @@ using FruitBazaar.Game.Core;
 namespace FruitBazaar.Game.Market;
 
 /// <summary>
-/// The walls that close the market's sections off. Each wall's lock sign carries its price; a tap on any wall opens
+/// The walls that close the market's sections off. Each wall's lock sign carries its price beside a coin; a tap on any wall opens
 /// the first locked section the money pays for, and only the next section's lock sign shows.
 /// </summary>
 public sealed class MarketSectionHandler : Component
@@ -31,7 +31,7 @@ public sealed class MarketSectionHandler : Component
         {
             var label = _sectionLocks[i].GetComponentInChildren<WorldLabel>(includeInactive: true);
             _priceTexts[i] = label;
-            if (label is not null && i < _sectionPrices.Length) label.Text = NumberText.Of(_sectionPrices[i]) + " $";
+            if (label is not null && i < _sectionPrices.Length) label.Text = NumberText.Of(_sectionPrices[i]);
         }
         _sectionLocks[0].SetActive(true);
         sectionUnlockInfos = new bool[sections.Length];

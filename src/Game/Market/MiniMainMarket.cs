@@ -207,11 +207,10 @@ public sealed class MiniMainMarket : MiniGame
     {
         while (true)
         {
-            yield return Wait.Seconds(Random.Range(0.7f, 2f));
-            var point = Random.Range(0, _charSpawnPoints.Length);
-            // With a single point there is nothing else to choose.
-            if (_charSpawnPoints.Length > 1)
-                while (point == _lastCharSpawnPoint) point = Random.Range(0, _charSpawnPoints.Length);
+            // A busy street: a walker every half second or so, most of them on the pavement by the hall's doors,
+            // so even one shelf sees its customers within a short visit.
+            yield return Wait.Seconds(Random.Range(0.25f, 0.55f));
+            var point = PickSpawnPoint();
             GameObject? held = null;
             for (var i = 0; i < 20; i++)
             {
@@ -225,6 +224,23 @@ public sealed class MiniMainMarket : MiniGame
             }
         }
     }
+
+    /// <summary>Points 0, 1, 4 and 5 are the lanes by the hall; more than eight walkers in ten take one of them. Never the
+    /// point used last, when there is another.</summary>
+    private int PickSpawnPoint()
+    {
+        var n = _charSpawnPoints.Length;
+        if (n <= 1) return 0;
+        while (true)
+        {
+            var point = Random.Range(0, n);
+            if (n == 8 && (point & 2) != 0 && Random.Range(0f, 1f) < NearLaneBias) point &= ~2;
+            if (point != _lastCharSpawnPoint) return point;
+        }
+    }
+
+    /// <summary>Share of far-lane draws moved to the near lane on the same side.</summary>
+    public const float NearLaneBias = 0.7f;
 
     private void SpawnChar(GameObject figure, int point)
     {

@@ -245,6 +245,28 @@ public class MainMarketTests
         Assert.True(Share(6) > Share(0));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_half_minute_visit_with_one_shelf_sees_customers_shop_and_leave_money(int seed)
+    {
+        using var game = new MarketHubGame(seed: seed);
+        game.EnterMainMarket();
+        game.Hub.AddNewShelveToInfos(game.Hub._marketShelves[0], 1);
+        var blocksSeen = 0;
+        for (var f = 0; f < 60 * 30; f++)
+        {
+            game.Host.Step();
+            foreach (var b in game.Hub._moneyBlocks)
+                if (b.ActiveSelf) { blocksSeen++; b.SetActive(false); }
+        }
+        Assert.True(game.Trace.Count(e => e.Name == "customer_shopped") >= 1, "no customer shopped");
+        Assert.True(blocksSeen >= 1, "no money was left");
+    }
+
     [Fact]
     public void Sections_open_in_order_only_when_the_money_pays_and_their_labels_read_their_prices()
     {
@@ -259,7 +281,7 @@ public class MainMarketTests
         });
         game.EnterMainMarket();
         var sections = game.Sections;
-        Assert.Equal(["100 $", "300 $", "200 $"], sections._priceTexts.Select(l => l!.Text));
+        Assert.Equal(["100", "300", "200"], sections._priceTexts.Select(l => l!.Text));
         Assert.Equal([true, false, false], sections._sectionLocks.Select(l => l.ActiveSelf));
 
         game.Game.Money = 250;

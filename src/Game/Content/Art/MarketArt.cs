@@ -164,12 +164,26 @@ public sealed class MarketArt
                 }
                 break;
             default:
-                // A chilled cabinet: white body, blue glass front, bottles in a row.
-                b.AddBox(new Vector3(7f, 4.4f, 2.6f), At(0, 2.2f, 0), Color.Hex("#F4F8FB"));
-                b.AddBox(new Vector3(6.4f, 3f, 0.1f), At(0, 2.4f, 1.32f), Color.Hex("#8FD3F4"));
-                b.AddBox(new Vector3(7.2f, 0.6f, 2.8f), At(0, 4.7f, 0), Color.Hex("#3AB0FF"));
-                for (var k = 0; k < 6; k++)
-                    b.AddCylinder(0.3f, 1.2f, At(-2.6f + k * 1.04f, 2.2f, 1.0f), fruit[k], 6);
+                // An open-fronted chiller: white back and sides, a blue canopy, and two shelves of juice bottles
+                // over a tray of fruit, all in front of the back so they show.
+                var white = Color.Hex("#F4F8FB");
+                b.AddBox(new Vector3(7f, 4.4f, 0.4f), At(0, 2.2f, -1.1f), white);
+                foreach (var sx in new[] { -3.3f, 3.3f }) b.AddBox(new Vector3(0.4f, 4.4f, 2.6f), At(sx, 2.2f, 0), white);
+                b.AddBox(new Vector3(7.2f, 0.6f, 0.9f), At(0, 4.7f, -0.9f), Color.Hex("#3AB0FF"));
+                b.AddBox(new Vector3(6.6f, 0.9f, 2.4f), At(0, 0.45f, 0.1f), Color.Hex("#3AB0FF"));
+                for (var shelf = 0; shelf < 2; shelf++)
+                {
+                    var y = 1.9f + shelf * 1.3f;
+                    b.AddBox(new Vector3(6.2f, 0.12f, 2f), At(0, y, 0), Color.Hex("#C9D6E2"));
+                    for (var k = 0; k < 6; k++)
+                    {
+                        var x = -2.6f + k * 1.04f;
+                        b.AddCylinder(0.32f, 0.8f, At(x, y + 0.46f, 0.3f), fruit[(k + shelf * 2) % fruit.Length], 6);
+                        b.AddCylinder(0.14f, 0.25f, At(x, y + 0.98f, 0.3f), Color.White, 5);
+                    }
+                }
+                for (var k = 0; k < 5; k++)
+                    b.AddSphere(0.5f, At(-2.4f + k * 1.2f, 1.2f, 0.4f + (k % 2) * 0.3f), fruit[k], 6, 4);
                 break;
         }
     }
@@ -196,6 +210,9 @@ public sealed class MarketArt
             b.AddRoundedBox(new Vector3(2.2f, 1.8f, 0.6f), 0.3f, At(0, 0.9f, 0.4f), Lock, 2);
             b.AddTorus(0.7f, 0.2f, Trs(new Vector3(0, 2f, 0.4f), Quaternion.Identity), Color.Hex("#C9CED6"), 10, 5);
             b.AddBox(new Vector3(0.3f, 0.6f, 0.2f), At(0, 0.8f, 0.75f), Palette.Ink);
+            // The coin mark beside the price, as the money label shows it.
+            b.AddCylinder(0.85f, 0.2f, Trs(new Vector3(2.4f, -1.35f, 0.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)), Gold, 14);
+            b.AddCylinder(0.55f, 0.22f, Trs(new Vector3(2.4f, -1.35f, 0.27f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)), Color.Hex("#F2A81D"), 12);
         });
         return _kit.Part("LockSign", parent, mesh, M.Painted);
     }
