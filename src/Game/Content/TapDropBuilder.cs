@@ -19,6 +19,24 @@ internal static class TapDropBuilder
         var t = root.Transform;
 
         kit.Props.Ground(SceneLayout.TapDropSquare, SceneLayout.TapDropSquare, t);
+        // More market beyond the square, for tall and wide windows; it only shows, so it casts nothing.
+        var beyond = kit.Props.Ground(48f, 30f, t);
+        beyond.Name = "FarCobbles";
+        beyond.Transform.LocalPosition = new Vector3(0, -0.004f, -SceneLayout.TapDropSquare * 0.5f - 15f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wing = kit.Props.Ground(12f, SceneLayout.TapDropSquare, t);
+            wing.Name = "SideCobbles";
+            wing.Transform.LocalPosition = new Vector3(side * (SceneLayout.TapDropSquare * 0.5f + 6f), -0.004f, 0);
+        }
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var far = t.GetChild(i).GameObject;
+            if (far.Name is not ("FarCobbles" or "SideCobbles")) continue;
+            far.GetComponentsInChildren(renderers);
+            foreach (var r in renderers) r.CastShadows = false;
+        }
         var pen = kit.Props.Crate(SceneLayout.TapDropPenSize, t);
         pen.Name = "SpillTray";
         var crate = kit.Props.Crate(SceneLayout.CrateSize, t);
