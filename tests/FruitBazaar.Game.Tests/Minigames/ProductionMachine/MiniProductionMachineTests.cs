@@ -407,10 +407,14 @@ public class MiniProductionMachineTests
         });
         var percents = new List<float>();
         var earnings = 0;
+        var market = 0;
         var afterCompleted = false;
         host.Scene.Trace.AddSink((name, fields) =>
         {
             if (name == "complete_panel") percents.Add((float)fields.Single(f => f.Key == "percent").Value!);
+            // The bot may look in at the main market first: what it collects and spends there is no run's pay.
+            if (name == "market_money") market += Convert.ToInt32(fields.Single(f => f.Key == "value").Value, CultureInfo.InvariantCulture);
+            if (name is "shelf" or "section") market -= Convert.ToInt32(fields.Single(f => f.Key == "price").Value, CultureInfo.InvariantCulture);
         });
         host.Scene.Log.AddSink(line =>
         {
@@ -423,7 +427,7 @@ public class MiniProductionMachineTests
 
         Assert.Contains(1f, percents);
         Assert.All(percents, p => Assert.True(p >= 0.6f, $"a run boxed only {p * 25} bottles"));
-        Assert.Equal(earnings, GameManager.instance.Money);
+        Assert.Equal(earnings + market, GameManager.instance.Money);
         Assert.Equal(new Vector3(0, -30, 0), host.Scene.Physics.Gravity);
         // At a person's pace: each drag lasts 0.3 s or more, and no more than two begin in any second.
         var drags = presses.Where(p => !double.IsNaN(p.Up)).ToList();
