@@ -106,14 +106,14 @@ internal static class ProductionMachineBuilder
 
     private static void BuildShed(Scene scene, ArtKit kit, Transform parent)
     {
-        var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b => ProductionModels.Floor(b, 34f, 56f, 2f)),
+        var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b => ProductionModels.Floor(b, 64f, 80f, 2f)),
             kit.Materials.Ground);
-        floor.Transform.Position = new Vector3(-1.3f, 0, -4f);
+        floor.Transform.Position = new Vector3(-1.3f, 0, 4f);
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         var ground = floor.AddComponent<BoxCollider>();
         // Thick, so fruit falling in from high above never pass through it.
         ground.Center = new Vector3(0, -2f, 0);
-        ground.Size = new Vector3(34f, 4f, 56f);
+        ground.Size = new Vector3(64f, 4f, 80f);
 
         // Painted frames round the machine's and the box's spots.
         var frames = kit.Part("FloorLines", parent, kit.Mesh("Production/FloorLines", b =>

@@ -35,7 +35,7 @@ internal static class TapBreakBuilder
         root.Transform.Position = Origin;
         root.Transform.Rotation = Facing;
         var t = root.Transform;
-        kit.Props.Ground(20f, 20f, t);
+        kit.Props.Ground(30f, 20f, t);
         Storeroom(kit, t);
         Surroundings(kit, t);
 

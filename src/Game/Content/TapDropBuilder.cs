@@ -19,6 +19,19 @@ internal static class TapDropBuilder
         var t = root.Transform;
 
         kit.Props.Ground(SceneLayout.TapDropSquare, SceneLayout.TapDropSquare, t);
+        // More market beyond the square, for tall and wide windows; it only shows, so it casts nothing.
+        // Cobbles cost triangles: one more band of them, as deep as a tall window looks.
+        var beyond = kit.Props.Ground(SceneLayout.TapDropSquare, 12f, t);
+        beyond.Name = "FarCobbles";
+        beyond.Transform.LocalPosition = new Vector3(0, -0.004f, -SceneLayout.TapDropSquare * 0.5f - 6f);
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var far = t.GetChild(i).GameObject;
+            if (far.Name != "FarCobbles") continue;
+            far.GetComponentsInChildren(renderers);
+            foreach (var r in renderers) r.CastShadows = false;
+        }
         var pen = kit.Props.Crate(SceneLayout.TapDropPenSize, t);
         pen.Name = "SpillTray";
         var crate = kit.Props.Crate(SceneLayout.CrateSize, t);
@@ -74,7 +87,8 @@ internal static class TapDropBuilder
         var size = new Vector3(2.2f, 0.6f, 1.4f);
         var crate = kit.Props.CrateLook(size, parent);
         Place(crate, local, yaw);
-        kit.Props.Heap(crate.Transform, fruit, new Vector2(size.X - 0.2f, size.Z - 0.2f), seed, PropModels.CrateWall);
+        // A heap costs a model a fruit: a few along the middle show what the crate holds.
+        kit.Props.Heap(crate.Transform, fruit, new Vector2(size.X - 0.5f, 0.45f), seed, PropModels.CrateWall);
     }
 
     private static void Place(GameObject go, Vector3 local, float yaw)

@@ -19,7 +19,8 @@ internal static class BrickModels
     public const float OpeningHalfWidth = 1.95f;
     public const float OpeningBottom = 0.18f;
     public const float OpeningTop = 5.22f;
-    public const float WallWidth = 11f;
+    // Wide enough that a landscape window sees wall to both sides, not the land behind.
+    public const float WallWidth = 24f;
     public const float WallHeight = 8.4f;
 
     public static readonly Color[] BrickColors = [Color.Hex("#C4553A"), Color.Hex("#A3A39C"), Color.Hex("#E0B86A")];
