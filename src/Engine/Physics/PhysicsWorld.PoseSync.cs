@@ -110,8 +110,6 @@ public sealed partial class PhysicsWorld
         // hashed with the runtime's per-process seed). A body's pose written before its parent's would be carried
         // off again by the parent's move, so the order would decide where a trailer's load lands: parents go first.
         _writes.Clear();
-        // Room for every body once, so a frame that wakes many never grows the list.
-        if (_writes.Capacity < _world.RigidBodies.Count) _writes.Capacity = _world.RigidBodies.Count;
         foreach (var body in _world.RigidBodies.Active)
         {
             if (body.Tag is not PhysicsBody { Owner: { } rb, Live: true, Driven: false } b) continue;
