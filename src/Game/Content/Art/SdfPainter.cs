@@ -25,7 +25,12 @@ internal sealed class SdfPainter
     /// <summary>Lays a shape over what is there, coloured per pixel; <paramref name="opacity"/> scales its alpha.</summary>
     public void Fill(Func<Vector2, float> sdf, Func<Vector2, Color> color, float opacity = 1f)
     {
-        for (var y = 0; y < Height; y++)
+        // Rows are independent and every pixel's sum is the same on any thread: the start-up waits on these.
+        Parallel.For(0, Height, y => FillRow(y, sdf, color, opacity));
+    }
+
+    private void FillRow(int y, Func<Vector2, float> sdf, Func<Vector2, Color> color, float opacity)
+    {
         for (var x = 0; x < Width; x++)
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);

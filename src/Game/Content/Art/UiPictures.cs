@@ -18,6 +18,13 @@ public sealed class UiPictures
     private static readonly Lazy<Texture2D> SharedCoin = new(PaintCoin);
     private static readonly Lazy<Texture2D> SharedCheck = new(PaintCheck);
 
+    /// <summary>Starts painting every picture on workers, so a scene built later finds them ready.</summary>
+    public static void Prepare()
+    {
+        foreach (var picture in new[] { SharedHand, SharedStarLit, SharedStarUnlit, SharedCoin, SharedCheck })
+            ThreadPool.QueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
+    }
+
     /// <summary>Where the pointing fingertip is on <see cref="Hand"/>, as a fraction of its size from the top left:
     /// the point that tutorial overlays put on the spot to press.</summary>
     public static Vector2 HandTip { get; } = new(236f / 512f, 24f / 512f);
