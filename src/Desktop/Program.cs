@@ -7,8 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The cues are made on a worker while the command line is read and the window opens.
+        // The cues and the screen's pictures are made on workers while the command line is read and the window opens.
         Game.Content.Sound.SoundPalette.Prepare();
+        Game.Content.Art.UiPictures.Prepare();
         return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
             options => Run(options, Console.Out, Console.Error));
     }

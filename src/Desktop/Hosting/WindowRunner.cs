@@ -19,6 +19,10 @@ internal static class WindowRunner
 
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
     {
+        // The scene is built on a worker while the window and its shaders come up: neither waits for the other,
+        // and the game's code never touches the window library.
+        var pointer = new RaylibPointer();
+        var building = Task.Run(() => new RunSession(options, choice, pointer, stderr));
         WindowLibrary.RouteLog(stderr, WindowLibrary.LevelFrom(Environment.GetEnvironmentVariable("FRUITBAZAAR_WINDOW_LOG")));
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -28,6 +32,8 @@ internal static class WindowRunner
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
+            // The run never started: its trace and signal handlers are closed, whatever the build made of them.
+            building.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         RunSession? session = null;
@@ -46,9 +52,8 @@ internal static class WindowRunner
             var shadowSetting = Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS");
             using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
                 softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
-            var pointer = new RaylibPointer();
             using var sound = RaylibAudioDevice.TryOpen(out var noSound);
-            session = new RunSession(options, choice, pointer, stderr);
+            session = building.GetAwaiter().GetResult();
             var scene = session.Scene;
             var window = new WindowPlace(options.Width, options.Height);
             RestoreWindow(SaveLoadHandler.Keeps ? session.StartWindow : null, options.SizeGiven, window);
