@@ -88,6 +88,10 @@ internal static class DesktopCommandLine
             uncapped, profile, digest, memoryLog, log, save, noSave, shotsOnly,
         };
 
+        // The name and the number a player can quote in a report, not the bare build string.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
+
         var exit = 0;
         root.SetAction(result =>
         {
@@ -312,4 +316,13 @@ internal static class DesktopCommandLine
         v != 0 && double.IsFinite(v) && (Math.Abs(v) >= 1e15 || Math.Abs(v) < 1e-4)
             ? v.ToString("0.######e+0", CultureInfo.InvariantCulture)
             : v.ToString("0.######", CultureInfo.InvariantCulture);
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Line);
+            return 0;
+        }
+    }
 }

@@ -28,7 +28,7 @@ internal static class WindowRunner
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (!GlInfo.SoftwareExpected()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Fruit Bazaar");
+        Raylib.InitWindow(options.Width, options.Height, GameVersion.Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
