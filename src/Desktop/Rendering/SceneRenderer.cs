@@ -79,6 +79,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The framebuffer the frame goes to once the shadow map is drawn: 0, the window's, unless a tool draws
+    /// into a texture of its own.</summary>
+    public uint TargetFramebuffer { get; set; }
+
     /// <summary>Frames drawn with shadows so far.</summary>
     public int ShadowFrames { get; private set; }
 
@@ -219,7 +223,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(_meshes.Get(r.Mesh!), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
         }
         Rlgl.SetCullFace(1);
-        Rlgl.DisableFramebuffer();
+        if (TargetFramebuffer != 0) Rlgl.EnableFramebuffer(TargetFramebuffer);
+        else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
         Array.Clear(_casterRenderers, 0, _casterCount);
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();

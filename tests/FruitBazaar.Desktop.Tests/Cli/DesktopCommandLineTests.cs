@@ -41,7 +41,7 @@ public sealed class DesktopCommandLineTests : IDisposable
     public void The_version_is_the_one_the_build_sets_and_starts_nothing()
     {
         // The number is set in one file; the title bar and the version line must both carry it.
-        var props = Path.Combine(RepoRoot(), "Directory.Build.props");
+        var props = Path.Combine(RepoFiles.Root, "Directory.Build.props");
         var set = System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value;
         var (code, o, output, err) = Invoke(["--version"]);
         Assert.Equal(0, code);
@@ -49,13 +49,6 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal("", err);
         Assert.Matches($@"^Fruit Bazaar {System.Text.RegularExpressions.Regex.Escape(set)}( \([0-9a-f]{{7}}\))?\r?\n$", output);
         Assert.Equal($"Fruit Bazaar {set}", GameVersion.Title);
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "FruitBazaar.sln"))) return dir.FullName;
-        throw new InvalidOperationException("the tests run outside the repository");
     }
 
     [Fact]
