@@ -4,6 +4,7 @@ using System.Numerics;
 using FruitBazaar.Desktop.Audio;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Input;
+using FruitBazaar.Desktop.Packaging;
 using FruitBazaar.Desktop.Rendering;
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Core;
@@ -40,6 +41,8 @@ internal static class WindowRunner
         try
         {
             WindowLibrary.SwitchOffOwnScreenshots();
+            // A Mac app shows its bundle's icon; the window system there takes none from the program.
+            if (!OperatingSystem.IsMacOS()) WindowIcon.Set(stderr);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
