@@ -29,7 +29,9 @@ internal static class WindowRunner
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         if (!GlInfo.SoftwareExpected()) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, GameVersion.Title);
+        // Opened under the bare name, which becomes the window's class (what a desktop entry matches, the same in
+        // every version); the title bar then shows the number.
+        Raylib.InitWindow(options.Width, options.Height, GameVersion.Name);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
@@ -40,6 +42,7 @@ internal static class WindowRunner
         RunSession? session = null;
         try
         {
+            Raylib.SetWindowTitle(GameVersion.Title);
             WindowLibrary.SwitchOffOwnScreenshots();
             // A Mac app shows its bundle's icon; the window system there takes none from the program.
             if (!OperatingSystem.IsMacOS()) WindowIcon.Set(stderr);
