@@ -16,6 +16,15 @@ public static class Program
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // A window run of the game keeps a log beside its save, for a player with no terminal to read.
+        using var log = PlayerLog.FolderFor(options, Environment.GetEnvironmentVariable) is { } folder ? PlayerLog.Open(folder, stderr) : null;
+        if (log is not null)
+        {
+            stderr = log.Beside(stderr);
+            options = options with { GameLog = log.Shared };
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Shared.WriteLine($"FruitBazaar: stopped by a fault: {e.ExceptionObject}");
+        }
+
         var choice = SceneCatalog.Resolve(options.SceneName, options.Series);
         if (options.Autoplay && choice.CreateBot is null)
             stderr.WriteLine($"FruitBazaar: --autoplay: the scene '{options.SceneName}' has no bot; nobody plays");

@@ -45,6 +45,10 @@ internal sealed record RunOptions
     /// <summary>The save file named on the command line, in place of the user's data folder.</summary>
     public string? SavePath { get; init; }
 
+    /// <summary>Where the game's diagnostic log goes besides the trace, when it is not asked on standard error: the
+    /// player's log file of a window run.</summary>
+    public TextWriter? GameLog { get; init; }
+
     /// <summary>Keep no progress at all, as a headless run does without --save.</summary>
     public bool NoSave { get; init; }
 

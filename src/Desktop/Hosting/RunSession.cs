@@ -53,6 +53,7 @@ internal sealed class RunSession : IDisposable
     private string? _recordOpenFailure;
     private bool _menuToggled;
     private bool _quit;
+    private readonly Action<string>? _logToFile;
 
     public RunSession(RunOptions options, SceneChoice choice, IPointerSource? pointer, TextWriter stderr)
     {
@@ -88,6 +89,7 @@ internal sealed class RunSession : IDisposable
         Scene.Input.Source = pointer;
         // A player at a terminal sees only what went wrong; the chatter of the game's log is asked for.
         if (options.Log) Scene.Log.AddSink(WriteLogLine);
+        else if (options.GameLog is { } gameLog) Scene.Log.AddSink(_logToFile = gameLog.WriteLine);
         if (options.TracePath is not null)
         {
             _trace = TraceWriter.ToFile(options.TracePath, Scene);
@@ -329,6 +331,7 @@ internal sealed class RunSession : IDisposable
                 _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --trace: could not write '{_options.TracePath}': {failure}; the run stopped after frame {FrameCount}"));
         }
         Scene.Log.RemoveSink(WriteLogLine);
+        if (_logToFile is not null) Scene.Log.RemoveSink(_logToFile);
         Scene.Dispose();
         foreach (var registration in _signals) registration.Dispose();
     }
