@@ -82,6 +82,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames drawn with shadows so far.</summary>
     public int ShadowFrames { get; private set; }
 
+    /// <summary>Meshes drawn, their triangles and the shadow casters among them, summed over every frame so far:
+    /// the draw cost a report can compare from run to run without a clock.</summary>
+    public (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) Totals =>
+        (_totalDraws, _totalTriangles, _totalCasters, _totalCasterTriangles, _frames);
+
+    /// <summary>Pixels shaded by the scene and written into the shadow map, summed over every frame, once
+    /// <see cref="CountPixels"/> has been called; otherwise -1.</summary>
+    public (long Scene, long Shadow) PixelTotals => (_scenePixels?.Total ?? -1, _shadowPixels?.Total ?? -1);
+
+    /// <summary>Counts pixels from now on (a profiling run: each frame waits for its counts).</summary>
+    public void CountPixels()
+    {
+        _scenePixels ??= GlSampleCounter.TryCreate();
+        _shadowPixels ??= GlSampleCounter.TryCreate();
+    }
+
+    private GlSampleCounter? _scenePixels, _shadowPixels;
+
+    private long _totalDraws, _totalTriangles, _totalCasters, _totalCasterTriangles, _frames;
+
     /// <summary>Draws into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>
     /// pixels. Leaves raylib's 3D matrices set for the particle pass; the caller ends the 3D mode.</summary>
     public void Draw(Scene scene, EngineCamera camera, int width, int height)
@@ -97,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 
         CollectVisible(scene, view, projection);
+        _frames++;
         var lighting = scene.Lighting;
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
@@ -109,10 +130,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
         // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
+        _scenePixels?.Begin();
         DrawVisible(transparent: false);
         Rlgl.DisableDepthMask();
         DrawVisible(transparent: true);
         Rlgl.EnableDepthMask();
+        if (_scenePixels is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _scenePixels.End();
+        }
         // Renderers destroyed later are not kept alive by this frame's list.
         Array.Clear(_visible, 0, _visibleCount);
     }
@@ -213,11 +240,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(lightViewRl);
         // Drawing back faces into the map keeps lit faces from shadowing themselves.
         Rlgl.SetCullFace(0);
+        _totalCasters += _casterCount;
+        _totalCasterTriangles += casterTriangles;
+        _shadowPixels?.Begin();
         for (var i = 0; i < _casterCount; i++)
         {
             var r = _casterRenderers[i];
             Raylib.DrawMesh(_meshes.Get(r.Mesh!), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
         }
+        _shadowPixels?.End();
         Rlgl.SetCullFace(1);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
@@ -269,6 +300,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(m);
                 last = m;
             }
+            _totalDraws++;
+            _totalTriangles += v.Renderer.Mesh!.TriangleCount;
             Raylib.DrawMesh(_meshes.Get(v.Renderer.Mesh!), _litMaterial, v.Model);
         }
     }
