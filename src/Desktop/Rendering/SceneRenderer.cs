@@ -156,10 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
     }
 
-    /// <summary>Gathers what the camera sees, opaque meshes nearest first: a software rasteriser skips shading a
-    /// pixel already covered by something nearer, so a wide floor or ground drawn after what stands on it costs
-    /// only the pixels still showing. A mesh counts as near as its far side, which puts big planes last.
-    /// See-through meshes keep the order they came in, which their blending relies on.</summary>
+    /// <summary>Gathers what the camera sees, in <see cref="DrawOrder"/>.</summary>
     private void CollectVisible(Scene scene, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Vector3 forward)
     {
         var frustum = Frustum.FromViewProjection(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection));
@@ -177,17 +174,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _visible, _visible.Length * 2);
                 Array.Resize(ref _drawOrder, _visible.Length);
             }
-            // Depth in millimetres above, arrival below: ties and see-through meshes keep their order.
-            var depth = r.Material.Color.A < 0.999f
-                ? MaxSortDepth
-                : Math.Clamp(Vector3.Dot(sphere.Center - eye, forward) + sphere.Radius, 0f, MaxSortDepth);
-            _drawOrder[_visibleCount] = ((long)(depth * 1000f) << 20) + _visibleCount;
+            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, r.Material.Color.A < 0.999f, _visibleCount);
             _visible[_visibleCount++] = new Visible(r, world.ToRaylib());
         }
-        _drawOrder.AsSpan(0, _visibleCount).Sort(_visible.AsSpan(0, _visibleCount));
+        DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
     }
-
-    private const float MaxSortDepth = 1e7f;
 
     private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 focusPoint, float extent, int width, int height,
         out Matrix4x4 lightVp)
