@@ -39,6 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _shadowTexelWorld;
     private readonly bool _budgeted;
     private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
+    private long[] _casterOrder = new long[256];
+    private static readonly Vector3 SunEye = new(0f, 0f, 10_000f);
 
     /// <param name="textures">Shared with the canvas.</param>
     /// <param name="shadows">Whether to draw shadows at all.</param>
@@ -221,7 +223,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             min.Z = MathF.Min(min.Z, c.Z - s.Radius);
             casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
             casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
-            if (_casterCount == _casterRenderers.Length) Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
+            if (_casterCount == _casterRenderers.Length)
+            {
+                Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
+                Array.Resize(ref _casterOrder, _casterRenderers.Length);
+            }
+            // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
+            _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
             _casterRenderers[_casterCount++] = r;
             casterTriangles += mesh.TriangleCount;
         }
@@ -250,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _totalCasters += _casterCount;
         _totalCasterTriangles += casterTriangles;
+        DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casterRenderers.AsSpan(0, _casterCount));
         _shadowPixels?.Begin();
         for (var i = 0; i < _casterCount; i++)
         {
