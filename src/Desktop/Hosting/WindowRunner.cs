@@ -58,6 +58,7 @@ internal static class WindowRunner
             var shadowSetting = Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS");
             using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
                 softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
+            if (options.Profile) renderer.CountPixels();
             using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             session = building.GetAwaiter().GetResult();
             var scene = session.Scene;
@@ -120,6 +121,7 @@ internal static class WindowRunner
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
+                if (options.Profile) WriteDrawReport(stdout, renderer.SceneTotals, renderer.PixelTotals);
                 SoundControl.WriteReport(stdout, sound);
             }
         }
@@ -129,6 +131,15 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return session?.ExitCode ?? 1;
+    }
+
+    private static void WriteDrawReport(TextWriter stdout, (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) t,
+        (long Scene, long Shadow) pixels)
+    {
+        if (t.Frames == 0) return;
+        double f = t.Frames;
+        stdout.WriteLine(FormattableString.Invariant(
+            $"drawn a frame: {t.Draws / f:0.0} meshes, {t.Triangles / f:0} triangles, {pixels.Scene / f:0} pixels shaded; shadow casters {t.Casters / f:0.0}, {t.CasterTriangles / f:0} triangles, {pixels.Shadow / f:0} pixels"));
     }
 
     // A window put back where it was left: its size (unless --size says otherwise), its place, full screen.

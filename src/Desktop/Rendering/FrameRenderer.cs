@@ -29,6 +29,12 @@ internal sealed class FrameRenderer : IDisposable
 
     public int ShadowFrames => _scene.ShadowFrames;
 
+    public (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) SceneTotals => _scene.Totals;
+
+    public (long Scene, long Shadow) PixelTotals => _scene.PixelTotals;
+
+    public void CountPixels() => _scene.CountPixels();
+
     public void Draw(Scene scene, int width, int height)
     {
         var camera = scene.MainCamera;

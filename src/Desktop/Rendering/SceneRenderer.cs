@@ -33,11 +33,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured, _locShadowOffset;
 
     private Visible[] _visible = new Visible[256];
+    private long[] _drawOrder = new long[256];
     private int _visibleCount;
     private int _casterCount;
     private float _shadowTexelWorld;
     private readonly bool _budgeted;
     private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
+    private long[] _casterOrder = new long[256];
+    private static readonly Vector3 SunEye = new(0f, 0f, 10_000f);
 
     /// <param name="textures">Shared with the canvas.</param>
     /// <param name="shadows">Whether to draw shadows at all.</param>
@@ -86,6 +89,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Frames drawn with shadows so far.</summary>
     public int ShadowFrames { get; private set; }
 
+    /// <summary>Meshes drawn, their triangles and the shadow casters among them, summed over every frame so far:
+    /// the draw cost a report can compare from run to run without a clock.</summary>
+    public (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) Totals =>
+        (_totalDraws, _totalTriangles, _totalCasters, _totalCasterTriangles, _frames);
+
+    /// <summary>Pixels shaded by the scene and written into the shadow map, summed over every frame, once
+    /// <see cref="CountPixels"/> has been called; otherwise -1.</summary>
+    public (long Scene, long Shadow) PixelTotals => (_scenePixels?.Total ?? -1, _shadowPixels?.Total ?? -1);
+
+    /// <summary>Counts pixels from now on (a profiling run: each frame waits for its counts).</summary>
+    public void CountPixels()
+    {
+        _scenePixels ??= GlSampleCounter.TryCreate();
+        _shadowPixels ??= GlSampleCounter.TryCreate();
+    }
+
+    private GlSampleCounter? _scenePixels, _shadowPixels;
+
+    private long _totalDraws, _totalTriangles, _totalCasters, _totalCasterTriangles, _frames;
+
     /// <summary>Draws into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>
     /// pixels. Leaves raylib's 3D matrices set for the particle pass; the caller ends the 3D mode.</summary>
     public void Draw(Scene scene, EngineCamera camera, int width, int height)
@@ -100,7 +123,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
         var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 
-        CollectVisible(scene, view, projection);
+        CollectVisible(scene, view, projection, eye, forward);
+        _frames++;
         var lighting = scene.Lighting;
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
@@ -113,10 +137,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
         // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
+        _scenePixels?.Begin();
         DrawVisible(transparent: false);
         Rlgl.DisableDepthMask();
         DrawVisible(transparent: true);
         Rlgl.EnableDepthMask();
+        if (_scenePixels is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _scenePixels.End();
+        }
         // Renderers destroyed later are not kept alive by this frame's list.
         Array.Clear(_visible, 0, _visibleCount);
     }
@@ -132,7 +162,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.MemFree(_depthMaterial.Maps);
     }
 
-    private void CollectVisible(Scene scene, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Gathers what the camera sees, in <see cref="DrawOrder"/>.</summary>
+    private void CollectVisible(Scene scene, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Vector3 forward)
     {
         var frustum = Frustum.FromViewProjection(Matrix4x4.Transpose(view) * Matrix4x4.Transpose(projection));
         var set = scene.Draw.Renderers;
@@ -144,9 +175,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorldMatrix;
             var sphere = BoundingSphere(mesh, world);
             if (!frustum.Intersects(sphere.Center, sphere.Radius)) continue;
-            if (_visibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
+            if (_visibleCount == _visible.Length)
+            {
+                Array.Resize(ref _visible, _visible.Length * 2);
+                Array.Resize(ref _drawOrder, _visible.Length);
+            }
+            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, r.Material.Color.A < 0.999f, _visibleCount);
             _visible[_visibleCount++] = new Visible(r, world.ToRaylib());
         }
+        DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
     }
 
     private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 focusPoint, float extent, int width, int height,
@@ -190,7 +227,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             min.Z = MathF.Min(min.Z, c.Z - s.Radius);
             casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
             casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
-            if (_casterCount == _casterRenderers.Length) Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
+            if (_casterCount == _casterRenderers.Length)
+            {
+                Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
+                Array.Resize(ref _casterOrder, _casterRenderers.Length);
+            }
+            // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
+            _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
             _casterRenderers[_casterCount++] = r;
             casterTriangles += mesh.TriangleCount;
         }
@@ -217,11 +260,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(lightViewRl);
         // Drawing back faces into the map keeps lit faces from shadowing themselves.
         Rlgl.SetCullFace(0);
+        _totalCasters += _casterCount;
+        _totalCasterTriangles += casterTriangles;
+        DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casterRenderers.AsSpan(0, _casterCount));
+        _shadowPixels?.Begin();
         for (var i = 0; i < _casterCount; i++)
         {
             var r = _casterRenderers[i];
             Raylib.DrawMesh(_meshes.Get(r.Mesh!), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
         }
+        _shadowPixels?.End();
         Rlgl.SetCullFace(1);
         if (TargetFramebuffer != 0) Rlgl.EnableFramebuffer(TargetFramebuffer);
         else Rlgl.DisableFramebuffer();
@@ -274,6 +322,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 SetMaterial(m);
                 last = m;
             }
+            _totalDraws++;
+            _totalTriangles += v.Renderer.Mesh!.TriangleCount;
             Raylib.DrawMesh(_meshes.Get(v.Renderer.Mesh!), _litMaterial, v.Model);
         }
     }
