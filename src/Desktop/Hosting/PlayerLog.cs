@@ -31,17 +31,15 @@ internal sealed class PlayerLog : TextWriter
 
     public override Encoding Encoding => Encoding.UTF8;
 
-    public string Path => ((FileStream)_file.BaseStream).Name;
-
     /// <summary>A new log in <paramref name="folder"/>; null, with one line on <paramref name="stderr"/>, when it
     /// cannot be written (the game plays on without it).</summary>
     public static PlayerLog? Open(string folder, TextWriter stderr, Func<DateTime>? clock = null)
     {
-        var path = System.IO.Path.Combine(folder, FileName);
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             var log = new PlayerLog(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, clock ?? (() => DateTime.Now));
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -61,7 +59,7 @@ internal sealed class PlayerLog : TextWriter
         ArgumentNullException.ThrowIfNull(options);
         if (options.Headless || options.NoSave || options.ReplayPath is not null || options.SceneName != SceneNames.Game) return null;
         var save = options.SavePath ?? Game.Saving.SaveFile.DefaultPath(environment);
-        return System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(save));
+        return Path.GetDirectoryName(Path.GetFullPath(save));
     }
 
     /// <summary>This log, safe to write from any thread (the scene is built on a worker).</summary>

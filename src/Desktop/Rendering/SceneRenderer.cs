@@ -180,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _visible, _visible.Length * 2);
                 Array.Resize(ref _drawOrder, _visible.Length);
             }
-            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, r.Material.Color.A < 0.999f, _visibleCount);
+            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount);
             _visible[_visibleCount++] = new Visible(r, world.ToRaylib());
         }
         DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
@@ -309,6 +309,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
     }
 
+    // The one rule for which pass a mesh goes in, so the draw order and the passes agree.
+    private static bool IsSeeThrough(EngineMaterial m) => m.Color.A < 0.999f;
+
     private void DrawVisible(bool transparent)
     {
         EngineMaterial? last = null;
@@ -316,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var v = _visible[i];
             var m = v.Renderer.Material!;
-            if (m.Color.A < 0.999f != transparent) continue;
+            if (IsSeeThrough(m) != transparent) continue;
             if (!ReferenceEquals(m, last))
             {
                 SetMaterial(m);
