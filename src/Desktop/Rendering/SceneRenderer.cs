@@ -38,8 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _casterCount;
     private float _shadowTexelWorld;
     private readonly bool _budgeted;
-    private MeshRenderer[] _casterRenderers = new MeshRenderer[256];
+    private Caster[] _casters = new Caster[256];
     private long[] _casterOrder = new long[256];
+    private Vector3 _eye;
+    private float _pixelsPerSlope;
     private static readonly Vector3 SunEye = new(0f, 0f, 10_000f);
 
     /// <param name="textures">Shared with the canvas.</param>
@@ -123,6 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
         var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
 
+        _eye = eye;
+        _pixelsPerSlope = height / MathF.Tan(fovRad / 2);
         CollectVisible(scene, view, projection, eye, forward);
         _frames++;
         var lighting = scene.Lighting;
@@ -181,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _drawOrder, _visible.Length);
             }
             _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount);
-            _visible[_visibleCount++] = new Visible(r, world.ToRaylib());
+            _visible[_visibleCount++] = new Visible(r, r.MeshAt(PixelsAcross(sphere.Center, sphere.Radius))!, world.ToRaylib());
         }
         DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
     }
@@ -227,20 +231,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             min.Z = MathF.Min(min.Z, c.Z - s.Radius);
             casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
             casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
-            if (_casterCount == _casterRenderers.Length)
+            if (_casterCount == _casters.Length)
             {
-                Array.Resize(ref _casterRenderers, _casterRenderers.Length * 2);
-                Array.Resize(ref _casterOrder, _casterRenderers.Length);
+                Array.Resize(ref _casters, _casters.Length * 2);
+                Array.Resize(ref _casterOrder, _casters.Length);
             }
             // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
             _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
-            _casterRenderers[_casterCount++] = r;
-            casterTriangles += mesh.TriangleCount;
+            // The shadow of what the camera sees from afar is as coarse as the mesh it sees.
+            var drawn = r.MeshAt(PixelsAcross(s.Center, s.Radius))!;
+            _casters[_casterCount++] = new Caster(r, drawn);
+            casterTriangles += drawn.TriangleCount;
         }
         var overBudget = _budgeted && (_casterCount > ShadowCasterBudget || casterTriangles > ShadowTriangleBudget);
         if (overBudget || _casterCount == 0)
         {
-            Array.Clear(_casterRenderers, 0, _casterCount);
+            Array.Clear(_casters, 0, _casterCount);
             return false;
         }
         // Receivers count only so far past the casters as a shadow falls: a wide ground under the scene would
@@ -262,19 +268,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _totalCasters += _casterCount;
         _totalCasterTriangles += casterTriangles;
-        DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casterRenderers.AsSpan(0, _casterCount));
+        DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casters.AsSpan(0, _casterCount));
         _shadowPixels?.Begin();
         for (var i = 0; i < _casterCount; i++)
         {
-            var r = _casterRenderers[i];
-            Raylib.DrawMesh(_meshes.Get(r.Mesh!), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+            var (r, mesh) = _casters[i];
+            Raylib.DrawMesh(_meshes.Get(mesh), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
         }
         _shadowPixels?.End();
         Rlgl.SetCullFace(1);
         if (TargetFramebuffer != 0) Rlgl.EnableFramebuffer(TargetFramebuffer);
         else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        Array.Clear(_casterRenderers, 0, _casterCount);
+        Array.Clear(_casters, 0, _casterCount);
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
         _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / _shadow.Size;
         return true;
@@ -309,6 +315,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
     }
 
+    // How many pixels of the screen's height a sphere spans, seen from this frame's eye.
+    private float PixelsAcross(Vector3 center, float radius)
+    {
+        var distance = Vector3.Distance(_eye, center);
+        return distance <= radius ? float.PositiveInfinity : radius * _pixelsPerSlope / distance;
+    }
+
     // The one rule for which pass a mesh goes in, so the draw order and the passes agree.
     private static bool IsSeeThrough(EngineMaterial m) => m.Color.A < 0.999f;
 
@@ -326,8 +339,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 last = m;
             }
             _totalDraws++;
-            _totalTriangles += v.Renderer.Mesh!.TriangleCount;
-            Raylib.DrawMesh(_meshes.Get(v.Renderer.Mesh!), _litMaterial, v.Model);
+            _totalTriangles += v.Mesh.TriangleCount;
+            Raylib.DrawMesh(_meshes.Get(v.Mesh), _litMaterial, v.Model);
         }
     }
 
@@ -354,5 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (Vector3.Transform(centre, world), radius);
     }
 
-    private readonly record struct Visible(MeshRenderer Renderer, Matrix4x4 Model);
+    private readonly record struct Visible(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh, Matrix4x4 Model);
+
+    private readonly record struct Caster(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh);
 }
