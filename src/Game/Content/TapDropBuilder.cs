@@ -19,19 +19,11 @@ internal static class TapDropBuilder
         var t = root.Transform;
 
         kit.Props.Ground(SceneLayout.TapDropSquare, SceneLayout.TapDropSquare, t);
-        // More market beyond the square, for tall and wide windows; it only shows, so it casts nothing.
+        // More market beyond the square, for tall and wide windows.
         // Cobbles cost triangles: one more band of them, as deep as a tall window looks.
         var beyond = kit.Props.Ground(SceneLayout.TapDropSquare, 12f, t);
         beyond.Name = "FarCobbles";
         beyond.Transform.LocalPosition = new Vector3(0, -0.004f, -SceneLayout.TapDropSquare * 0.5f - 6f);
-        var renderers = new List<MeshRenderer>();
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var far = t.GetChild(i).GameObject;
-            if (far.Name != "FarCobbles") continue;
-            far.GetComponentsInChildren(renderers);
-            foreach (var r in renderers) r.CastShadows = false;
-        }
         var pen = kit.Props.Crate(SceneLayout.TapDropPenSize, t);
         pen.Name = "SpillTray";
         var crate = kit.Props.Crate(SceneLayout.CrateSize, t);

@@ -54,6 +54,32 @@ public sealed class ArtKit
         return mesh;
     }
 
+    /// <summary>The stand-in for <paramref name="mesh"/> seen from afar, made once: see
+    /// <see cref="MeshSimplifier.Cluster"/>.</summary>
+    internal Mesh Far(Mesh mesh, int cellsAcross)
+    {
+        var key = $"{mesh.Name}/Far{cellsAcross}";
+        if (_meshes.TryGetValue(key, out var far)) return far;
+        far = MeshSimplifier.Cluster(mesh, cellsAcross, key);
+        _meshes[key] = far;
+        return far;
+    }
+
+    /// <summary>Has <paramref name="renderer"/> draw a stand-in of <paramref name="cellsAcross"/> cubes across while
+    /// smaller than <paramref name="belowPixels"/> on screen, where that is worth it.</summary>
+    internal void Distant(MeshRenderer renderer, int cellsAcross, float belowPixels)
+    {
+        if (renderer.Mesh is not { TriangleCount: > MinTrianglesToLighten } mesh) return;
+        var far = Far(mesh, cellsAcross);
+        // A stand-in that saves little is not worth the change in look, nor one whose thin parts (a stalk, a
+        // leaf) fell through the grid and took their surface with them.
+        if (far.TriangleCount * 4 > mesh.TriangleCount * 3 || MeshSimplifier.Area(far) < MeshSimplifier.Area(mesh) * 0.8f) return;
+        renderer.FarMesh = far;
+        renderer.FarBelowPixels = belowPixels;
+    }
+
+    private const int MinTrianglesToLighten = 150;
+
     /// <summary>A child object that draws <paramref name="mesh"/>.</summary>
     internal GameObject Part(string name, Transform? parent, Mesh mesh, Material material)
     {

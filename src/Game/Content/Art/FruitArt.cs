@@ -58,10 +58,16 @@ public sealed class FruitArt
         return _kit.Mesh(rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}", b => _shapes[(type, rotten)] = FruitModels.Build(b, type, rotten));
     }
 
+    // A fruit on show is at most a few dozen pixels across; below this a grid of eight cubes across loses nothing
+    // that can be seen, and a stall's tray of them costs a software rasteriser a third of the triangles.
+    private const int ShowCellsAcross = 8;
+    private const float ShowFarBelowPixels = 40f;
+
     /// <summary>Draws a fruit with no collider: a piece of cargo or a display, not a body.</summary>
     public GameObject CreateLook(FruitType type, bool rotten, Transform? parent, Vector3 localPosition, Quaternion localRotation)
     {
         var go = _kit.Part(type.ToString(), parent, Mesh(type, rotten), rotten ? _kit.Materials.RottenFruit : _kit.Materials.Fruit);
+        _kit.Distant(go.GetComponent<MeshRenderer>()!, ShowCellsAcross, ShowFarBelowPixels);
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalRotation = localRotation;
         return go;

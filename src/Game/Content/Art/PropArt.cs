@@ -87,13 +87,17 @@ public sealed class PropArt
         return root;
     }
 
+    /// <summary>Below this size on screen a tile of cobbles is drawn as the stones' tops alone.</summary>
+    public const float CobbleReliefPixels = 450f;
+
     /// <summary>Cobbled ground of <paramref name="width"/> × <paramref name="depth"/> centred on the origin, its top at
     /// y = 0, in tiles that share one mesh; one box collider below the top.</summary>
     public GameObject Ground(float width, float depth, Transform? parent = null)
     {
         if (!float.IsFinite(width) || width <= 0f) throw new ArgumentException($"width must be positive, was {width}", nameof(width));
         if (!float.IsFinite(depth) || depth <= 0f) throw new ArgumentException($"depth must be positive, was {depth}", nameof(depth));
-        var mesh = _kit.Mesh("Prop/Cobbles", PropModels.Cobbles);
+        var mesh = _kit.Mesh("Prop/Cobbles", b => PropModels.Cobbles(b));
+        var far = _kit.Mesh("Prop/Cobbles/Far", b => PropModels.Cobbles(b, sides: false));
         var root = _kit.Empty("Ground", parent);
         var nx = (int)MathF.Ceiling(width / PropModels.GroundChunk - 1e-4f);
         var nz = (int)MathF.Ceiling(depth / PropModels.GroundChunk - 1e-4f);
@@ -105,6 +109,11 @@ public sealed class PropArt
             var tile = _kit.Part("Tiles", root.Transform, mesh, _kit.Materials.Ground);
             tile.Transform.LocalPosition = new Vector3((i + 0.5f) * width / nx - width * 0.5f, 0, (j + 0.5f) * depth / nz - depth * 0.5f);
             tile.Transform.LocalScale = new Vector3(sx, 1, sz);
+            var r = tile.GetComponent<Engine.Rendering.MeshRenderer>()!;
+            r.FarMesh = far;
+            r.FarBelowPixels = CobbleReliefPixels;
+            // The ground is below everything: it has nothing to shade.
+            r.CastShadows = false;
         }
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, -0.5f, 0);

@@ -213,13 +213,16 @@ internal static class PropModels
 
     public const float GroundChunk = 6f;
 
-    /// <summary>A square of cobbles, <see cref="GroundChunk"/> across, in running bond over a grout bed; tops at y ≈ 0.</summary>
-    public static void Cobbles(MeshBuilder b)
+    /// <summary>A square of cobbles, <see cref="GroundChunk"/> across, in running bond over a grout bed; tops at y ≈ 0.
+    /// Without <paramref name="sides"/> only the tops are there, the same stones in the same colours: a fifth of the
+    /// triangles, for ground too far off for a stone's edge to show.</summary>
+    public static void Cobbles(MeshBuilder b, bool sides = true)
     {
         const float cell = 0.5f;
         const int n = (int)(GroundChunk / cell);
         var half = GroundChunk * 0.5f;
-        b.AddBox(new Vector3(GroundChunk, 0.1f, GroundChunk), T(0, -0.07f, 0), Palette.Grout);
+        if (sides) b.AddBox(new Vector3(GroundChunk, 0.1f, GroundChunk), T(0, -0.07f, 0), Palette.Grout);
+        else b.AddQuad(new(-half, -0.02f, half), new(half, -0.02f, half), new(half, -0.02f, -half), new(-half, -0.02f, -half), Matrix4x4.Identity, Palette.Grout);
         var r = new GameRandom(404);
         for (var j = 0; j < n; j++)
         for (var i = 0; i < n; i++)
@@ -238,23 +241,24 @@ internal static class PropModels
             var from = b.VertexCount;
             var size = new Vector3(cell * widthScale - 0.05f, 0.08f + r.Range(-0.012f, 0.012f), cell - 0.05f);
             // Plain boxes: the ground fills the screen, and a software rasteriser pays for every triangle.
-            Stone(b, size, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c);
+            Stone(b, size, Trs(new Vector3(x + r.Range(-0.01f, 0.01f), -0.02f, z + r.Range(-0.01f, 0.01f)), Q(0, r.Range(-3f, 3f), 0)), c, sides);
             b.PaintNoise(from, 0.12f, 7f, i * 31 + j);
             if (offset > 0 && i == 0)
             {
                 // And the half stone that starts it.
                 var f2 = b.VertexCount;
-                Stone(b, new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), T(-half + cell * 0.25f, -0.02f, z), c);
+                Stone(b, new Vector3(cell * 0.5f - 0.05f, 0.08f, cell - 0.05f), T(-half + cell * 0.25f, -0.02f, z), c, sides);
                 b.PaintNoise(f2, 0.08f, 5f, j);
             }
         }
     }
 
     // A box with no bottom: a cobble is set in grout, and nobody sees its underside.
-    private static void Stone(MeshBuilder b, Vector3 size, Matrix4x4 m, Color c)
+    private static void Stone(MeshBuilder b, Vector3 size, Matrix4x4 m, Color c, bool sides)
     {
         var (x, h, z) = (size.X * 0.5f, size.Y * 0.5f, size.Z * 0.5f);
         b.AddQuad(new(-x, h, z), new(x, h, z), new(x, h, -z), new(-x, h, -z), m, c);
+        if (!sides) return;
         b.AddQuad(new(x, -h, -z), new(-x, -h, -z), new(-x, h, -z), new(x, h, -z), m, c);
         b.AddQuad(new(-x, -h, z), new(x, -h, z), new(x, h, z), new(-x, h, z), m, c);
         b.AddQuad(new(x, -h, z), new(x, -h, -z), new(x, h, -z), new(x, h, z), m, c);

@@ -107,6 +107,29 @@ public class FruitArtTests
     }
 
     [Theory]
+    [MemberData(nameof(EveryFruit))]
+    public void A_fruit_on_show_draws_lighter_when_small_but_a_fruit_in_play_keeps_its_mesh(FruitType type, bool rotten)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var kit = ArtKit.For(host.Scene);
+        var look = kit.Fruit.CreateLook(type, rotten, null, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
+        // A stand-in that would save little is left out (the coconut's).
+        if (look.FarMesh is { } far)
+        {
+            var full = look.Mesh!;
+            Assert.True(far.TriangleCount * 4 <= full.TriangleCount * 3, $"{far.TriangleCount} of {full.TriangleCount}");
+            // The same fruit, only coarser: as wide and tall to within a cube of the grid.
+            var size = full.BoundsMax - full.BoundsMin;
+            Assert.True(Vector3.Distance(size, far.BoundsMax - far.BoundsMin) < size.Length() * 0.2f);
+            Assert.InRange(look.FarBelowPixels, 20f, 60f);
+            Assert.Same(far, host.Scene.Instantiate(look.GameObject).GetComponent<MeshRenderer>()!.FarMesh);
+        }
+
+        // What the player judges (a spot of mould, a fly, a stripe) is drawn in full at any size.
+        Assert.Null(kit.Fruit.Create(type, rotten).GetComponent<MeshRenderer>()!.FarMesh);
+    }
+
+    [Theory]
     [InlineData(FruitType.None)]
     [InlineData(FruitType.All)]
     [InlineData((FruitType)99)]

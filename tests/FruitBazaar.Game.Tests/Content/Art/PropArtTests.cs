@@ -159,6 +159,33 @@ public class PropArtTests
         Assert.Equal(0f, floor.Center.Y + floor.Size.Y / 2, 4);
     }
 
+    [Fact]
+    public void Ground_seen_from_afar_is_the_same_stones_tops_and_casts_no_shadow()
+    {
+        var (kit, host) = Kit();
+        using var _ = host;
+        var tile = kit.Props.Ground(6f, 6f).Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.False(tile.CastShadows);
+        var near = tile.Mesh!;
+        var far = tile.MeshAt(tile.FarBelowPixels - 1f)!;
+        Assert.NotSame(near, far);
+        Assert.Same(near, tile.MeshAt(tile.FarBelowPixels + 1f));
+        Assert.True(far.TriangleCount * 4 < near.TriangleCount, $"{far.TriangleCount} of {near.TriangleCount}");
+
+        // Every stone's top, where it lies and how it is painted, is one of the near tile's faces facing up.
+        var tops = new HashSet<(float, float, float, Color)>();
+        for (var i = 0; i < near.VertexCount; i++)
+            if (near.Normals[i].Y > 0.99f) tops.Add((near.Positions[i].X, near.Positions[i].Y, near.Positions[i].Z, near.Colors[i]));
+        var grout = 0;
+        for (var i = 0; i < far.VertexCount; i++)
+        {
+            Assert.True(far.Normals[i].Y > 0.99f);
+            if (far.Positions[i].Y < -0.01f) grout++;
+            else Assert.Contains((far.Positions[i].X, far.Positions[i].Y, far.Positions[i].Z, far.Colors[i]), tops);
+        }
+        Assert.Equal(4, grout);
+    }
+
     public static TheoryData<string, Func<ArtKit, GameObject>> Furniture => new()
     {
         { "barrel", k => k.Props.Barrel() },
