@@ -58,10 +58,10 @@ public sealed class FruitArt
         return _kit.Mesh(rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}", b => _shapes[(type, rotten)] = FruitModels.Build(b, type, rotten));
     }
 
-    // A fruit on show is at most a few dozen pixels across; below this a grid of eight cubes across loses nothing
-    // that can be seen, and a stall's tray of them costs a software rasteriser a third of the triangles.
-    private const int ShowCellsAcross = 8;
-    private const float ShowFarBelowPixels = 40f;
+    // A fruit on show on a stall is 20 to 30 pixels across; below this a grid of six cubes across (five pixels a
+    // cube at most) loses nothing that can be seen, and saves a tray of them two fifths of its triangles.
+    private const int ShowCellsAcross = 6;
+    private const float ShowFarBelowPixels = 32f;
 
     /// <summary>Draws a fruit with no collider: a piece of cargo or a display, not a body.</summary>
     public GameObject CreateLook(FruitType type, bool rotten, Transform? parent, Vector3 localPosition, Quaternion localRotation)

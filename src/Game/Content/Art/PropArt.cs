@@ -50,6 +50,7 @@ public sealed class PropArt
     public GameObject Basket(Transform? parent = null)
     {
         var root = _kit.Part("Basket", parent, _kit.Mesh("Prop/Basket", PropModels.Basket), _kit.Materials.Cloth);
+        Furniture(root);
         Wall(root, "Floor", new Vector3(0, 0.02f, 0), new Vector3(PropModels.BasketBottom * 1.8f, 0.04f, PropModels.BasketBottom * 1.8f));
         const int walls = 8;
         var r = (PropModels.BasketBottom + PropModels.BasketTop) * 0.5f - 0.015f;
@@ -86,6 +87,15 @@ public sealed class PropArt
         }
         return root;
     }
+
+    // Round furniture (a woven basket, staves and hoops, a sack's folds) spends triangles on detail a few pixels
+    // wide; below this size on screen a grid of sixteen cubes across keeps every cube under five pixels. Not a
+    // potted bush: its flowers would melt into the leaves.
+    private const int FurnitureCellsAcross = 16;
+    private const float FurnitureFarBelowPixels = 80f;
+
+    private void Furniture(GameObject prop) =>
+        _kit.Distant(prop.GetComponent<Engine.Rendering.MeshRenderer>()!, FurnitureCellsAcross, FurnitureFarBelowPixels);
 
     /// <summary>Below this size on screen a tile of cobbles is drawn as the stones' tops alone.</summary>
     public const float CobbleReliefPixels = 450f;
@@ -124,6 +134,7 @@ public sealed class PropArt
     public GameObject Barrel(Transform? parent = null)
     {
         var root = _kit.Part("Barrel", parent, _kit.Mesh("Prop/Barrel", b => PropModels.Barrel(b, 0.85f, 0.3f)), _kit.Materials.Wood);
+        Furniture(root);
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.425f, 0);
         box.Size = new Vector3(0.68f, 0.85f, 0.68f);
@@ -143,7 +154,9 @@ public sealed class PropArt
     internal GameObject SackLook(int variant, Transform? parent)
     {
         var i = ((variant % Palette.Flags.Length) + Palette.Flags.Length) % Palette.Flags.Length;
-        return _kit.Part("Sack", parent, _kit.Mesh($"Prop/Sack/{i}", b => PropModels.Sack(b, Palette.Flags[i])), _kit.Materials.Cloth);
+        var sack = _kit.Part("Sack", parent, _kit.Mesh($"Prop/Sack/{i}", b => PropModels.Sack(b, Palette.Flags[i])), _kit.Materials.Cloth);
+        Furniture(sack);
+        return sack;
     }
 
     /// <summary>A potted flowering bush; <paramref name="variant"/> picks the flowers.</summary>

@@ -159,6 +159,29 @@ public class PropArtTests
         Assert.Equal(0f, floor.Center.Y + floor.Size.Y / 2, 4);
     }
 
+    public static TheoryData<string, Func<ArtKit, GameObject>> RoundFurniture => new()
+    {
+        { "basket", k => k.Props.Basket() },
+        { "barrel", k => k.Props.Barrel() },
+        { "sack", k => k.Props.Sack(2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundFurniture))]
+    public void Round_furniture_seen_small_draws_a_lighter_copy_of_the_same_size(string name, Func<ArtKit, GameObject> make)
+    {
+        var (kit, host) = Kit();
+        using var _ = host;
+        var r = make(kit).GetComponent<MeshRenderer>()!;
+        var near = r.Mesh!;
+        var far = r.MeshAt(r.FarBelowPixels - 1f)!;
+        Assert.True(far.TriangleCount * 4 <= near.TriangleCount * 3, $"{name}: {far.TriangleCount} of {near.TriangleCount}");
+        Assert.Same(near, r.MeshAt(r.FarBelowPixels + 1f));
+        var size = near.BoundsMax - near.BoundsMin;
+        Assert.True(Vector3.Distance(size, far.BoundsMax - far.BoundsMin) < size.Length() * 0.1f, name);
+        Assert.True(MeshSimplifier.Area(far) > MeshSimplifier.Area(near) * 0.8f, name);
+    }
+
     [Fact]
     public void Ground_seen_from_afar_is_the_same_stones_tops_and_casts_no_shadow()
     {
