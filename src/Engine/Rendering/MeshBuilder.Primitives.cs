@@ -89,7 +89,9 @@ public sealed partial class MeshBuilder
         RequireSize(radii.Y, nameof(radii));
         RequireSize(radii.Z, nameof(radii));
         RequireCount(segments, 3, nameof(segments));
+        segments = Fewer(segments, 3);
         RequireCount(rings, 2, nameof(rings));
+        rings = Fewer(rings, 2);
         Span<Vector2> pts = stackalloc Vector2[rings + 1];
         Span<Vector2> nrm = stackalloc Vector2[rings + 1];
         for (var i = 0; i <= rings; i++)
@@ -114,6 +116,7 @@ public sealed partial class MeshBuilder
         RequireSize(radius, nameof(radius));
         RequireSize(height, nameof(height));
         RequireCount(segments, 3, nameof(segments));
+        segments = Fewer(segments, 3);
         var top = float.IsNaN(topRadius) ? radius : RequireNonNegative(topRadius, nameof(topRadius));
         var hh = height * 0.5f;
         Span<Vector2> pts = stackalloc Vector2[] { new(radius, -hh), new(top, hh) };
@@ -141,7 +144,9 @@ public sealed partial class MeshBuilder
         RequireSize(radius, nameof(radius));
         RequireSize(height, nameof(height));
         RequireCount(segments, 3, nameof(segments));
+        segments = Fewer(segments, 3);
         RequireCount(rings, 1, nameof(rings));
+        rings = Fewer(rings, 1);
         if (height < 2f * radius)
             throw new ArgumentException($"height {height} is less than the diameter {2f * radius}", nameof(height));
         var half = height * 0.5f - radius;
@@ -169,7 +174,9 @@ public sealed partial class MeshBuilder
         RequireSize(majorRadius, nameof(majorRadius));
         RequireSize(minorRadius, nameof(minorRadius));
         RequireCount(segments, 3, nameof(segments));
+        segments = Fewer(segments, 3);
         RequireCount(sides, 3, nameof(sides));
+        sides = Fewer(sides, 3);
         if (minorRadius >= majorRadius)
             throw new ArgumentException($"the tube radius {minorRadius} must be less than the ring radius {majorRadius}", nameof(minorRadius));
         Span<Vector2> pts = stackalloc Vector2[sides + 1];
@@ -194,6 +201,7 @@ public sealed partial class MeshBuilder
     {
         RequireCount(profile.Length, 2, nameof(profile));
         RequireCount(segments, 3, nameof(segments));
+        segments = Fewer(segments, 3);
         foreach (var p in profile)
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || p.X < 0f)
                 throw new ArgumentException($"profile points need a finite radius of at least 0, got {p}", nameof(profile));

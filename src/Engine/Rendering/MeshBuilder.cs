@@ -35,8 +35,15 @@ public sealed partial class MeshBuilder
 
     public Color GetColor(int vertex) => _colors[vertex];
 
+    /// <summary>Scales the segments and rings of the round primitives added from now on, down to their least: 1
+    /// builds them as asked, 0.7 a lighter copy of the same recipe for a mesh seen small. Cleared to 1.</summary>
+    public float Detail { get; set; } = 1f;
+
+    private int Fewer(int count, int min) => Detail >= 1f ? count : Math.Max(min, (int)MathF.Round(count * Detail));
+
     public MeshBuilder Clear()
     {
+        Detail = 1f;
         _positions.Clear();
         _normals.Clear();
         _uvs.Clear();

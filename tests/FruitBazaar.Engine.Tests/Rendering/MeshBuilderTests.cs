@@ -200,4 +200,24 @@ public class MeshBuilderTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Detail_builds_round_primitives_lighter_down_to_their_least_until_cleared()
+    {
+        var b = new MeshBuilder();
+        var full = b.Clear().AddSphere(1f, I, W, 20, 10).AddCylinder(0.5f, 1f, I, W, 16).TriangleCount;
+        b.Clear();
+        b.Detail = 0.5f;
+        var lean = b.AddSphere(1f, I, W, 20, 10).AddCylinder(0.5f, 1f, I, W, 16).Build("lean");
+        Assert.InRange(lean.TriangleCount, full / 5, full / 3);
+        // The same shape in fewer facets: a coarser polygon falls a little inside the round one.
+        AssertNear(new Vector3(-1f), lean.BoundsMin, 0.15f);
+        AssertNear(new Vector3(1f), lean.BoundsMax, 0.15f);
+
+        b.Clear();
+        b.Detail = 0.01f;
+        Assert.True(b.AddSphere(1f, I, W).AddTorus(1f, 0.2f, I, W).TriangleCount > 0);
+        // A builder cleared for the next mesh builds in full again.
+        Assert.Equal(full, b.Clear().AddSphere(1f, I, W, 20, 10).AddCylinder(0.5f, 1f, I, W, 16).TriangleCount);
+    }
 }
