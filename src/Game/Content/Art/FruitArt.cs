@@ -27,6 +27,13 @@ public sealed class FruitArt
         var shape = _shapes[(type, rotten)];
         var go = _kit.Part(rotten ? $"{type}_Rotten" : type.ToString(), parent, mesh,
             rotten ? _kit.Materials.RottenFruit : _kit.Materials.Fruit);
+        var r = go.GetComponent<MeshRenderer>()!;
+        r.FarMesh = _kit.Mesh(rotten ? $"Fruit/{type}/Rotten/Lean" : $"Fruit/{type}/Lean", b =>
+        {
+            b.Detail = PlayDetail;
+            FruitModels.Build(b, type, rotten);
+        });
+        r.FarBelowPixels = PlayFarBelowPixels;
         switch (shape.Shape)
         {
             case FruitShape.Kind.Sphere:
@@ -57,6 +64,11 @@ public sealed class FruitArt
             throw new ArgumentException($"{type} is not a fruit", nameof(type));
         return _kit.Mesh(rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}", b => _shapes[(type, rotten)] = FruitModels.Build(b, type, rotten));
     }
+
+    // A fruit in play is drawn from its own recipe with fewer segments and rings once it is as small as a heap of
+    // a hundred shows it: the same stripes, blotches and flies, on half the triangles.
+    private const float PlayDetail = 0.7f;
+    private const float PlayFarBelowPixels = 64f;
 
     // A fruit on show on a stall is 20 to 30 pixels across; below this a grid of six cubes across (five pixels a
     // cube at most) loses nothing that can be seen, and saves a tray of them two fifths of its triangles.

@@ -108,7 +108,7 @@ public class FruitArtTests
 
     [Theory]
     [MemberData(nameof(EveryFruit))]
-    public void A_fruit_on_show_draws_lighter_when_small_but_a_fruit_in_play_keeps_its_mesh(FruitType type, bool rotten)
+    public void A_fruit_on_show_draws_a_clustered_copy_when_small(FruitType type, bool rotten)
     {
         using var host = new HeadlessHost(_ => { });
         var kit = ArtKit.For(host.Scene);
@@ -125,8 +125,29 @@ public class FruitArtTests
             Assert.Same(far, host.Scene.Instantiate(look.GameObject).GetComponent<MeshRenderer>()!.FarMesh);
         }
 
-        // What the player judges (a spot of mould, a fly, a stripe) is drawn in full at any size.
-        Assert.Null(kit.Fruit.Create(type, rotten).GetComponent<MeshRenderer>()!.FarMesh);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_fruit_in_play_seen_small_is_its_own_recipe_on_fewer_triangles_and_still_reads_fresh_or_rotten(FruitType type)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var kit = ArtKit.For(host.Scene);
+        Mesh Lean(bool rotten)
+        {
+            var r = kit.Fruit.Create(type, rotten).GetComponent<MeshRenderer>()!;
+            var lean = r.MeshAt(r.FarBelowPixels - 1f)!;
+            Assert.Same(r.Mesh, r.MeshAt(r.FarBelowPixels + 1f));
+            Assert.True(lean.TriangleCount * 4 <= r.Mesh!.TriangleCount * 3, $"{type}: {lean.TriangleCount} of {r.Mesh.TriangleCount}");
+            var size = r.Mesh.BoundsMax - r.Mesh.BoundsMin;
+            Assert.True(Vector3.Distance(size, lean.BoundsMax - lean.BoundsMin) < size.Length() * 0.1f, $"{type} changed size");
+            return lean;
+        }
+        var fresh = Lean(false);
+        var bad = Lean(true);
+        // What the player judges survives: the rotten one darker and blotched.
+        Assert.True(Brightness(bad) < 0.8f * Brightness(fresh), $"{type}: rotten {Brightness(bad)} vs fresh {Brightness(fresh)}");
+        Assert.True(Spread(bad) > 0.08f, $"{type}: rotten colour spread {Spread(bad)}");
     }
 
     [Theory]
