@@ -66,9 +66,10 @@ public sealed class FruitArt
     }
 
     // A fruit in play is drawn from its own recipe with fewer segments and rings once it is as small as a heap of
-    // a hundred shows it: the same stripes, blotches and flies, on half the triangles.
+    // a hundred shows it (a Tap Drop melon spans some 70 px): the same stripes, blotches and flies on half the
+    // triangles. Clustering, as for fruit on show, blurred the stripes.
     private const float PlayDetail = 0.7f;
-    private const float PlayFarBelowPixels = 64f;
+    private const float PlayFarBelowPixels = 100f;
 
     // A fruit on show on a stall is 20 to 30 pixels across; below this a grid of six cubes across (five pixels a
     // cube at most) loses nothing that can be seen, and saves a tray of them two fifths of its triangles.
