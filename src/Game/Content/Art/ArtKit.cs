@@ -80,6 +80,28 @@ public sealed class ArtKit
 
     private const int MinTrianglesToLighten = 150;
 
+    /// <summary>Has <paramref name="renderer"/> draw its recipe <paramref name="build"/> again at
+    /// <paramref name="detail"/> (see <see cref="MeshBuilder.Detail"/>) while smaller than
+    /// <paramref name="belowPixels"/> on screen, where that saves a quarter of the triangles.</summary>
+    internal void Lean(MeshRenderer renderer, string key, Action<MeshBuilder> build, float detail, float belowPixels)
+    {
+        if (renderer.Mesh is not { } near) return;
+        var lean = Mesh(key + "/Lean", b =>
+        {
+            b.Detail = detail;
+            build(b);
+        });
+        if (lean.TriangleCount * 4 > near.TriangleCount * 3) return;
+        renderer.FarMesh = lean;
+        renderer.FarBelowPixels = belowPixels;
+    }
+
+    /// <summary>How finely round things seen small are built, and below what size: a market figure or a fruit in
+    /// a heap spans some 50 to 100 px, where a third fewer segments and rings do not show.</summary>
+    internal const float LeanDetail = 0.7f;
+
+    internal const float LeanBelowPixels = 100f;
+
     /// <summary>A child object that draws <paramref name="mesh"/>.</summary>
     internal GameObject Part(string name, Transform? parent, Mesh mesh, Material material)
     {

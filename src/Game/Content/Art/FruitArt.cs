@@ -27,13 +27,7 @@ public sealed class FruitArt
         var shape = _shapes[(type, rotten)];
         var go = _kit.Part(rotten ? $"{type}_Rotten" : type.ToString(), parent, mesh,
             rotten ? _kit.Materials.RottenFruit : _kit.Materials.Fruit);
-        var r = go.GetComponent<MeshRenderer>()!;
-        r.FarMesh = _kit.Mesh(rotten ? $"Fruit/{type}/Rotten/Lean" : $"Fruit/{type}/Lean", b =>
-        {
-            b.Detail = PlayDetail;
-            FruitModels.Build(b, type, rotten);
-        });
-        r.FarBelowPixels = PlayFarBelowPixels;
+        Lean(go, type, rotten);
         switch (shape.Shape)
         {
             case FruitShape.Kind.Sphere:
@@ -65,22 +59,18 @@ public sealed class FruitArt
         return _kit.Mesh(rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}", b => _shapes[(type, rotten)] = FruitModels.Build(b, type, rotten));
     }
 
-    // A fruit in play is drawn from its own recipe with fewer segments and rings once it is as small as a heap of
-    // a hundred shows it (a Tap Drop melon spans some 70 px): the same stripes, blotches and flies on half the
-    // triangles. Clustering, as for fruit on show, blurred the stripes.
-    private const float PlayDetail = 0.7f;
-    private const float PlayFarBelowPixels = 100f;
-
-    // A fruit on show on a stall is 20 to 30 pixels across; below this a grid of six cubes across (five pixels a
-    // cube at most) loses nothing that can be seen, and saves a tray of them two fifths of its triangles.
-    private const int ShowCellsAcross = 6;
-    private const float ShowFarBelowPixels = 32f;
+    // Seen small (a Tap Drop melon spans some 70 px, a fruit on a stall's tray 20 to 50) a fruit is drawn from its
+    // own recipe with fewer segments and rings: the same stripes, blotches and flies on about half the triangles.
+    // Clustering the mesh instead blurred the watermelon's stripes.
+    private void Lean(GameObject go, FruitType type, bool rotten) =>
+        _kit.Lean(go.GetComponent<MeshRenderer>()!, rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}",
+            b => FruitModels.Build(b, type, rotten), ArtKit.LeanDetail, ArtKit.LeanBelowPixels);
 
     /// <summary>Draws a fruit with no collider: a piece of cargo or a display, not a body.</summary>
     public GameObject CreateLook(FruitType type, bool rotten, Transform? parent, Vector3 localPosition, Quaternion localRotation)
     {
         var go = _kit.Part(type.ToString(), parent, Mesh(type, rotten), rotten ? _kit.Materials.RottenFruit : _kit.Materials.Fruit);
-        _kit.Distant(go.GetComponent<MeshRenderer>()!, ShowCellsAcross, ShowFarBelowPixels);
+        Lean(go, type, rotten);
         go.Transform.LocalPosition = localPosition;
         go.Transform.LocalRotation = localRotation;
         return go;

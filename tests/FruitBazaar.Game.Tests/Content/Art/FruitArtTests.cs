@@ -108,23 +108,16 @@ public class FruitArtTests
 
     [Theory]
     [MemberData(nameof(EveryFruit))]
-    public void A_fruit_on_show_draws_a_clustered_copy_when_small(FruitType type, bool rotten)
+    public void A_fruit_on_show_and_its_copies_draw_the_same_lean_mesh_as_one_in_play(FruitType type, bool rotten)
     {
         using var host = new HeadlessHost(_ => { });
         var kit = ArtKit.For(host.Scene);
         var look = kit.Fruit.CreateLook(type, rotten, null, Vector3.Zero, Quaternion.Identity).GetComponent<MeshRenderer>()!;
-        // A stand-in that would save little is left out (the coconut's).
-        if (look.FarMesh is { } far)
-        {
-            var full = look.Mesh!;
-            Assert.True(far.TriangleCount * 4 <= full.TriangleCount * 3, $"{far.TriangleCount} of {full.TriangleCount}");
-            // The same fruit, only coarser: as wide and tall to within a cube of the grid.
-            var size = full.BoundsMax - full.BoundsMin;
-            Assert.True(Vector3.Distance(size, far.BoundsMax - far.BoundsMin) < size.Length() * 0.2f);
-            Assert.InRange(look.FarBelowPixels, 20f, 60f);
-            Assert.Same(far, host.Scene.Instantiate(look.GameObject).GetComponent<MeshRenderer>()!.FarMesh);
-        }
-
+        var play = kit.Fruit.Create(type, rotten).GetComponent<MeshRenderer>()!;
+        Assert.NotNull(look.FarMesh);
+        Assert.Same(play.FarMesh, look.FarMesh);
+        Assert.Equal(play.FarBelowPixels, look.FarBelowPixels);
+        Assert.Same(look.FarMesh, host.Scene.Instantiate(look.GameObject).GetComponent<MeshRenderer>()!.FarMesh);
     }
 
     [Theory]

@@ -61,4 +61,21 @@ public class PeopleArtTests
         Assert.True(glow > 0.3f, "a dancer glows");
         Assert.True(dancing.Gloss > kit.People.BodyMaterial.Gloss);
     }
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void A_figure_seen_small_draws_its_head_and_torso_on_fewer_triangles_at_the_same_size(int look)
+    {
+        using var host = new HeadlessHost(_ => { });
+        var f = ArtKit.For(host.Scene).People.Create(look);
+        foreach (var r in new[] { f.Body, f.Head.GameObject.GetComponent<MeshRenderer>()! })
+        {
+            var near = r.Mesh!;
+            var lean = r.MeshAt(r.FarBelowPixels - 1f)!;
+            Assert.True(lean.TriangleCount * 4 <= near.TriangleCount * 3, $"{near.Name}: {lean.TriangleCount} of {near.TriangleCount}");
+            var size = near.BoundsMax - near.BoundsMin;
+            Assert.True(Vector3.Distance(size, lean.BoundsMax - lean.BoundsMin) < size.Length() * 0.1f, near.Name);
+            Assert.Same(near, r.MeshAt(r.FarBelowPixels + 1f));
+        }
+    }
 }
