@@ -71,36 +71,37 @@ public sealed class ArtKit
     {
         if (renderer.Mesh is not { TriangleCount: > MinTrianglesToLighten } mesh) return;
         var far = Far(mesh, cellsAcross);
-        // A stand-in that saves little is not worth the change in look, nor one whose thin parts (a stalk, a
-        // leaf) fell through the grid and took their surface with them.
-        if (far.TriangleCount * 4 > mesh.TriangleCount * 3 || MeshSimplifier.Area(far) < MeshSimplifier.Area(mesh) * 0.8f) return;
-        renderer.FarMesh = far;
-        renderer.FarBelowPixels = belowPixels;
+        // Nor one whose thin parts (a stalk, a leaf) fell through the grid and took their surface with them.
+        if (MeshSimplifier.Area(far) < MeshSimplifier.Area(mesh) * 0.8f) return;
+        Offer(renderer, mesh, far, belowPixels);
     }
 
     private const int MinTrianglesToLighten = 150;
 
-    /// <summary>Has <paramref name="renderer"/> draw its recipe <paramref name="build"/> again at
-    /// <paramref name="detail"/> (see <see cref="MeshBuilder.Detail"/>) while smaller than
-    /// <paramref name="belowPixels"/> on screen, where that saves a quarter of the triangles.</summary>
-    internal void Lean(MeshRenderer renderer, string key, Action<MeshBuilder> build, float detail, float belowPixels)
+    /// <summary>Has <paramref name="renderer"/> draw its mesh's recipe <paramref name="build"/> again with fewer
+    /// segments and rings (see <see cref="MeshBuilder.Detail"/>) while it is small on screen.</summary>
+    internal void Lean(MeshRenderer renderer, Action<MeshBuilder> build)
     {
         if (renderer.Mesh is not { } near) return;
-        var lean = Mesh(key + "/Lean", b =>
+        Offer(renderer, near, Mesh(near.Name + "/Lean", b =>
         {
-            b.Detail = detail;
+            b.Detail = LeanDetail;
             build(b);
-        });
-        if (lean.TriangleCount * 4 > near.TriangleCount * 3) return;
-        renderer.FarMesh = lean;
-        renderer.FarBelowPixels = belowPixels;
+        }), LeanBelowPixels);
     }
 
-    /// <summary>How finely round things seen small are built, and below what size: a market figure or a fruit in
-    /// a heap spans some 50 to 100 px, where a third fewer segments and rings do not show.</summary>
-    internal const float LeanDetail = 0.7f;
+    // A market figure or a fruit in a heap spans some 50 to 100 px, where a third fewer segments and rings do not
+    // show.
+    private const float LeanDetail = 0.7f;
+    private const float LeanBelowPixels = 100f;
 
-    internal const float LeanBelowPixels = 100f;
+    // A stand-in that saves less than a quarter of the triangles is not worth the change in look.
+    private static void Offer(MeshRenderer renderer, Mesh near, Mesh far, float belowPixels)
+    {
+        if (far.TriangleCount * 4 > near.TriangleCount * 3) return;
+        renderer.FarMesh = far;
+        renderer.FarBelowPixels = belowPixels;
+    }
 
     /// <summary>A child object that draws <paramref name="mesh"/>.</summary>
     internal GameObject Part(string name, Transform? parent, Mesh mesh, Material material)

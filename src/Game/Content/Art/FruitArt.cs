@@ -63,8 +63,7 @@ public sealed class FruitArt
     // own recipe with fewer segments and rings: the same stripes, blotches and flies on about half the triangles.
     // Clustering the mesh instead blurred the watermelon's stripes.
     private void Lean(GameObject go, FruitType type, bool rotten) =>
-        _kit.Lean(go.GetComponent<MeshRenderer>()!, rotten ? $"Fruit/{type}/Rotten" : $"Fruit/{type}",
-            b => FruitModels.Build(b, type, rotten), ArtKit.LeanDetail, ArtKit.LeanBelowPixels);
+        _kit.Lean(go.GetComponent<MeshRenderer>()!, b => FruitModels.Build(b, type, rotten));
 
     /// <summary>Draws a fruit with no collider: a piece of cargo or a display, not a body.</summary>
     public GameObject CreateLook(FruitType type, bool rotten, Transform? parent, Vector3 localPosition, Quaternion localRotation)

@@ -31,11 +31,9 @@ public sealed class PeopleArt
         var i = ((look % LookCount) + LookCount) % LookCount;
         var m = _kit.Materials.Person;
         var root = _kit.Empty($"Person{i}", parent);
-        var body = _kit.Part("Body", root.Transform, _kit.Mesh($"Person/{i}/Torso", b => PersonModels.Torso(b, l)), m);
-        Lean(body, $"Person/{i}/Torso", b => PersonModels.Torso(b, l));
+        var body = LeanPart("Body", root.Transform, $"Person/{i}/Torso", b => PersonModels.Torso(b, l));
         body.Transform.LocalPosition = new Vector3(0, PersonModels.HipHeight, 0);
-        var head = _kit.Part("Head", body.Transform, _kit.Mesh($"Person/{i}/Head", b => PersonModels.Head(b, l)), m);
-        Lean(head, $"Person/{i}/Head", b => PersonModels.Head(b, l));
+        var head = LeanPart("Head", body.Transform, $"Person/{i}/Head", b => PersonModels.Head(b, l));
         head.Transform.LocalPosition = PersonModels.Neck;
         var leftArm = _kit.Part("LeftArm", body.Transform, _kit.Mesh($"Person/{i}/ArmLeft", b => PersonModels.Arm(b, l, -1)), m);
         leftArm.Transform.LocalPosition = PersonModels.Shoulder * new Vector3(-1, 1, 1);
@@ -55,6 +53,9 @@ public sealed class PeopleArt
     }
 
     // A head and a torso are 2,000 triangles each, and the market's figures are 50 to 100 px tall.
-    private void Lean(GameObject part, string key, Action<MeshBuilder> build) =>
-        _kit.Lean(part.GetComponent<MeshRenderer>()!, key, build, ArtKit.LeanDetail, ArtKit.LeanBelowPixels);
-}
+    private GameObject LeanPart(string name, Transform parent, string key, Action<MeshBuilder> build)
+    {
+        var part = _kit.Part(name, parent, _kit.Mesh(key, build), _kit.Materials.Person);
+        _kit.Lean(part.GetComponent<MeshRenderer>()!, build);
+        return part;
+    }}
