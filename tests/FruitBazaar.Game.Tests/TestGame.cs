@@ -123,7 +123,7 @@ internal sealed class TestGame : IDisposable
         BuildTapDrops(s);
         BuildHub(s);
         Picker._miniGames = [TapDrops[0], TapDrops[1], TapDrops[2]];
-        Picker._orangeMarket = Hub;
+        Picker._basicMarket = Hub;
 
         configure?.Invoke(this, s);
     }
@@ -146,8 +146,8 @@ internal sealed class TestGame : IDisposable
         Ui.moneyText = Text(root, "Money");
         Ui.progressBar = Panel("ProgressBar");
         Ui.progressSlider = Ui.progressBar.AddComponent<UISlider>();
-        Ui.basicCompletPanel = Panel("BasicCompletPanel");
-        Ui.starts = [Panel("Star1"), Panel("Star2"), Panel("Star3")];
+        Ui.basicCompletePanel = Panel("BasicCompletPanel");
+        Ui.stars = [Panel("Star1"), Panel("Star2"), Panel("Star3")];
         Ui.nextButton = Panel("NextButton");
         Ui.FailPanel = Panel("FailPanel");
         Ui.CompletePanel = Panel("CompletePanel");
@@ -190,7 +190,7 @@ internal sealed class TestGame : IDisposable
             system.PlayOnAwake = false;
             return system;
         }
-        Particles.completedParticalEffect = System("Completed");
+        Particles.completedParticleEffect = System("Completed");
         Particles.marketMoneyPickUpEffect = [System("Money1"), System("Money2")];
         Particles.puffParticleEffect = System("Puff");
         Particles.smileEffects = [System("Smile1"), System("Smile2"), System("Smile3")];

@@ -29,7 +29,7 @@ public class DropCatchFrameBench
         _host = new HeadlessHost(GameSceneBuilder.ForSeries(["dropcatch", "dropcatch", "dropcatch"]));
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
-        picker._orangeMarket.MiniGameEnd();
+        picker._basicMarket.MiniGameEnd();
         _game = (MiniDropCatch)picker._miniGames[picker._lastGameIndex];
         _game._targetCatch = 1000;
         // A long countdown whose numbers the text cache still holds, so the harness itself allocates nothing.

@@ -39,7 +39,7 @@ public class FreshAndRottenFrameBench
         var picker = GameManager.instance.miniGamePicker;
         // Redraw until the table is as full as a run makes it.
         _game = (MiniFreshAndRotten)picker._miniGames[0];
-        picker._orangeMarket.MiniGameEnd();
+        picker._basicMarket.MiniGameEnd();
         while (_game._targetAcceptedFreshCount != MiniFreshAndRotten.MAX_FRESH || _game._targetAcceptedRottenCount != MiniFreshAndRotten.MAX_ROTTEN)
         {
             _game.MiniGameEnd();

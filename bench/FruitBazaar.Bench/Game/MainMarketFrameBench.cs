@@ -21,7 +21,7 @@ public class MainMarketFrameBench
         _host = new HeadlessHost(GameSceneBuilder.Build);
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
-        picker.LoadMiniMainMarket();
+        picker.LoadMainMarket();
         _host.Step(60);
         var hub = (MiniMainMarket)picker._mainMarket!;
         foreach (var place in hub._marketShelves) hub.AddNewShelveToInfos(place, 1);

@@ -25,7 +25,7 @@ public class MatchThemAllFrameBench
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
         // Leaving the market starts the series, as its new-game button does; the market then costs nothing.
-        picker._orangeMarket.MiniGameEnd();
+        picker._basicMarket.MiniGameEnd();
         _host.Step(60);
         var game = (MiniMatchThemAll)picker._miniGames[picker._lastGameIndex];
         _boxes = game._activeBoxes.Select(b => b.GetComponent<MatchBox>()!).ToArray();

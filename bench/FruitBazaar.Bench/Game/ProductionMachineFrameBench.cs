@@ -52,7 +52,7 @@ public class ProductionMachineFrameBench
     {
         _host.Step();
         if (++_frame % 30 != 0) return;
-        Feed(_game._rawMatList, "UnwantedCargo", KeepFruit);
+        Feed(_game._rawMatList, "RawFruit", KeepFruit);
         Feed(_game._productList, "Cargo", KeepBottles);
         if (_game._productionCount < 4) _game.productionCount = 6;
         if (TimeHandler.ReverseSecond < 100) TimeHandler.SetAndStartTimer(1000, "TIME", _game.MiniGameCompleted);

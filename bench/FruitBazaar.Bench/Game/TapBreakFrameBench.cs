@@ -32,7 +32,7 @@ public class TapBreakFrameBench
         _host.Step(120);
         var picker = GameManager.instance.miniGamePicker;
         // Leaving the market starts the series, as its new-game button does; the market then costs nothing.
-        picker._orangeMarket.MiniGameEnd();
+        picker._basicMarket.MiniGameEnd();
         _host.Step(60);
         _game = (MiniTapBreak)picker._miniGames[picker._lastGameIndex];
         // A target beyond the panel keeps the run going.

@@ -31,7 +31,7 @@ public sealed class MatchThemAllStrategy : IBotStrategy
     public bool IsPlaying(BotContext context)
     {
         var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletPanel.ActiveInHierarchy) return false;
+        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy && game._activeBoxes.Count > 0;
     }

@@ -33,7 +33,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
     public bool IsPlaying(BotContext context)
     {
         var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletPanel.ActiveInHierarchy) return false;
+        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }
@@ -144,7 +144,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         foreach (var kind in PoolManager.instance.FruitsPool.Values)
             foreach (var go in kind)
             {
-                if (!go.ActiveInHierarchy || !go.CompareTag("UnwantedCargo")) continue;
+                if (!go.ActiveInHierarchy || !go.CompareTag("RawFruit")) continue;
                 var p = go.Transform.Position;
                 // Down on the floor and clear of the top of the screen, where the counters hide it.
                 if (p.Y < 2.5f && p.Z < 3f) yield return go;

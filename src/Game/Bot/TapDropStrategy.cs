@@ -14,7 +14,7 @@ public sealed class TapDropStrategy : IBotStrategy
     public bool IsPlaying(BotContext context)
     {
         var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletPanel.ActiveInHierarchy) return false;
+        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
         var game = context.FindOnce(ref _tapDrop);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }

@@ -29,7 +29,7 @@ public sealed class TruckAndBumpStrategy : IBotStrategy
     public bool IsPlaying(BotContext context)
     {
         var ui = UIManager.instance;
-        if (ui.FailPanel.ActiveInHierarchy || ui.basicCompletPanel.ActiveInHierarchy) return false;
+        if (ui.FailPanel.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }

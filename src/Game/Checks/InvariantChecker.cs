@@ -123,7 +123,7 @@ public sealed class InvariantChecker : IDisposable
         _baselineTaken = true;
         _objectsAtStart = _scene.ObjectCount;
         // Progress kept from an earlier start is money the run began with.
-        if (SaveLoadHandler.saveFileAvaible && SaveLoadHandler.gameData is { } kept) _startMoney = kept.money;
+        if (SaveLoadHandler.saveFileAvailable && SaveLoadHandler.gameData is { } kept) _startMoney = kept.money;
         _objectBound = _objectsAtStart + Math.Max(_limits.ObjectGrowthMinimum, (int)(_objectsAtStart * _limits.ObjectGrowthShare));
         var pools = PoolManager.instance;
         if (pools is not null && pools.IsAlive)
@@ -206,7 +206,7 @@ public sealed class InvariantChecker : IDisposable
     {
         var ui = UIManager.instance;
         if (ui is null || !ui.IsAlive) return null;
-        var completion = ui.basicCompletPanel.ActiveInHierarchy;
+        var completion = ui.basicCompletePanel.ActiveInHierarchy;
         var fail = ui.FailPanel.ActiveInHierarchy;
         if (!completion && !fail)
         {

@@ -52,7 +52,7 @@ internal static class FreshAndRottenBuilder
         var freshZone = Zone(scene, t, "Fresh", FreshCasePosition);
         var rottenZone = Zone(scene, t, "Rotten", RottenCasePosition);
         game.FreshDropPoint = Point(scene, t, "FreshDropPoint", FreshCasePosition + new Vector3(0, 2.2f, 0));
-        game.RotenDropPoint = Point(scene, t, "RotenDropPoint", RottenCasePosition + new Vector3(0, 2.2f, 0));
+        game.RottenDropPoint = Point(scene, t, "RotenDropPoint", RottenCasePosition + new Vector3(0, 2.2f, 0));
 
         game._freshInfo = BuildStand(scene, kit, t, "FreshInfo", FreshStandPosition, FreshPaint);
         game._rottenInfo = BuildStand(scene, kit, t, "RottenInfo", RottenStandPosition, RottenPaint);

@@ -97,7 +97,7 @@ internal static class GameCanvasBuilder
             SecondCounterInfoText = infoText,
             ProgressBar = progressBar,
             ProgressSlider = progressSlider,
-            BasicCompletPanel = complete,
+            BasicCompletePanel = complete,
             Stars = stars,
             NextButton = next,
             FailPanel = fail,

@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
     public static readonly string[] GameTags =
     {
-        "Cargo", "RottenCargo", "UnwantedCargo", "Bump", "MatchBox", "ClickOnly", "OrangeMarket", "Shelve",
+        "Cargo", "RottenCargo", "RawFruit", "Bump", "MatchBox", "ClickOnly", "OrangeMarket", "Shelve",
         "SectionWall", "MarketMoney", "CharDirChanger", "Finish",
     };
 
@@ -79,7 +79,7 @@ public static class GameSceneBuilder
         templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
         refs.Games["truck"] = TruckAndBumpBuilder.Build(scene, kit, refs.Ui.Canvas);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
-        refs.Market.Truck.carryScript = ((Minigames.TruckAndBump.MiniTruckAndBump)refs.Games["truck"])._truckController.truckCarryCalculator;
+        refs.Market.Truck.carryScript = ((Minigames.TruckAndBump.MiniTruckAndBump)refs.Games["truck"])._truckController._carryCalculator;
         refs.MainMarket = MainMarketBuilder.Build(scene, kit);
         refs.MainMarketUi = MainMarketCanvasBuilder.Build(scene, refs.Ui, kit.Pictures.Coin, new MarketArt(kit).LockPicture());
         BuildEffects(scene, refs);
@@ -187,7 +187,7 @@ public static class GameSceneBuilder
 
         var picker = managers.AddComponent<MiniGamePicker>();
         picker._miniGames = series.Select(name => refs.Games[name]).ToArray();
-        picker._orangeMarket = refs.Market.Hub;
+        picker._basicMarket = refs.Market.Hub;
         picker._mainMarket = refs.MainMarket.Hub;
 
         var game = managers.AddComponent<GameManager>();
@@ -215,7 +215,7 @@ public static class GameSceneBuilder
         uiManager.secondCounterInfoText = ui.SecondCounterInfoText;
         uiManager.CollectBTN = ui.CollectBtn;
         uiManager.FailPanel = ui.FailPanel;
-        uiManager.starts = ui.Stars;
+        uiManager.stars = ui.Stars;
         uiManager.mainMarketPanel = ui.MainMarketPanel;
         uiManager.moneyText = ui.MoneyText;
         uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
@@ -228,7 +228,7 @@ public static class GameSceneBuilder
         uiManager.ShowroomUI = ui.ShowroomUi;
         uiManager.showroomItemSpawnParent = spawnParent;
         uiManager.transitionPanel = ui.TransitionPanel;
-        uiManager.basicCompletPanel = ui.BasicCompletPanel;
+        uiManager.basicCompletePanel = ui.BasicCompletePanel;
         uiManager.nextButton = ui.NextButton;
 
         ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(uiManager.NextButton);
@@ -248,7 +248,7 @@ public static class GameSceneBuilder
         tutorials._captions = ui.TutorialCaptions;
 
         var particles = managers.AddComponent<ParticleManager>();
-        particles.completedParticalEffect = refs.CompletedEffect;
+        particles.completedParticleEffect = refs.CompletedEffect;
         particles.modestCompletedEffect = refs.ModestCompletedEffect;
         particles.completedPuffEffect = refs.CompletedPuff;
         particles.marketMoneyPickUpEffect = refs.MoneyEffects;

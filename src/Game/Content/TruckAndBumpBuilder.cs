@@ -49,7 +49,7 @@ internal static class TruckAndBumpBuilder
             tires[i] = tyre.Transform;
         }
 
-        var vagon = BuildVagon(scene, kit, truckGo.Transform, out var cargoLock, out var carry);
+        var wagon = BuildWagon(scene, kit, truckGo.Transform, out var cargoLock, out var carry);
 
         // The sensor at the front bumper meets the bumps; a kinematic body lets it see static triggers.
         var sensor = scene.CreateObject("BumpSensor", truckGo.Transform);
@@ -76,8 +76,8 @@ internal static class TruckAndBumpBuilder
         };
         truck._carryCalculator = carry;
         truck.policeController = police;
-        truck.vagon = vagon;
-        truck._vagonBody = vagon.GetComponent<Rigidbody>()!;
+        truck.wagon = wagon;
+        truck._wagonBody = wagon.GetComponent<Rigidbody>()!;
         truck.tires = tires;
 
         // Bumps lie in a parent raised by the height their local places drop them, so they sit on the road.
@@ -120,45 +120,45 @@ internal static class TruckAndBumpBuilder
         return game;
     }
 
-    private static GameObject BuildVagon(Scene scene, ArtKit kit, Transform truck, out GameObject cargoLock, out TruckCarryCalculator carry)
+    private static GameObject BuildWagon(Scene scene, ArtKit kit, Transform truck, out GameObject cargoLock, out TruckCarryCalculator carry)
     {
-        var vagon = scene.CreateObject("vagon", truck);
-        vagon.Transform.LocalPosition = Vector3.Zero;
+        var wagon = scene.CreateObject("vagon", truck);
+        wagon.Transform.LocalPosition = Vector3.Zero;
         // The load mount comes first: the truck puts the trailer's first child back in place every run.
-        cargoLock = scene.CreateObject("CargoLock", vagon.Transform);
+        cargoLock = scene.CreateObject("CargoLock", wagon.Transform);
         cargoLock.Transform.LocalRotation = MathUtil.Euler(0, -90, 0);
         cargoLock.Transform.LocalScale = new Vector3(LoadScale);
-        var look = kit.Part("VagonLook", vagon.Transform, kit.Mesh("RoadTruck/Vagon", M.Vagon), kit.Materials.Painted);
-        look.Transform.LocalPosition = M.VagonOrigin;
+        var look = kit.Part("VagonLook", wagon.Transform, kit.Mesh("RoadTruck/Vagon", M.Wagon), kit.Materials.Painted);
+        look.Transform.LocalPosition = M.WagonOrigin;
         cargoLock.Transform.LocalPosition = Vector3.Zero;
 
-        var body = vagon.AddComponent<Rigidbody>();
+        var body = wagon.AddComponent<Rigidbody>();
         body.Mass = 1000f;
         body.IsKinematic = true;
         // The load rides as the trailer's children: the truck's motion carries it, the trailer must not push it too.
         body.TeleportWhenMoved = true;
-        const float hl = M.VagonLength * 0.5f;
-        const float hw = M.VagonWidth * 0.5f;
-        var o = M.VagonOrigin;
-        Wall(scene, vagon, "Floor", o + new Vector3(0, -0.2f, 0), new Vector3(M.VagonLength, 0.4f, M.VagonWidth));
-        Wall(scene, vagon, "WallLeft", o + new Vector3(0, M.WallHeight * 0.5f, -hw + M.WallThickness * 0.5f), new Vector3(M.VagonLength, M.WallHeight, M.WallThickness));
-        Wall(scene, vagon, "WallRight", o + new Vector3(0, M.WallHeight * 0.5f, hw - M.WallThickness * 0.5f), new Vector3(M.VagonLength, M.WallHeight, M.WallThickness));
-        Wall(scene, vagon, "Tailgate", o + new Vector3(-hl + M.WallThickness * 0.5f, M.TailgateHeight * 0.5f, 0), new Vector3(M.WallThickness, M.TailgateHeight, M.VagonWidth));
-        Wall(scene, vagon, "Headboard", o + new Vector3(hl - M.WallThickness * 0.5f, M.HeadboardHeight * 0.5f, 0), new Vector3(M.WallThickness, M.HeadboardHeight, M.VagonWidth));
+        const float hl = M.WagonLength * 0.5f;
+        const float hw = M.WagonWidth * 0.5f;
+        var o = M.WagonOrigin;
+        Wall(scene, wagon, "Floor", o + new Vector3(0, -0.2f, 0), new Vector3(M.WagonLength, 0.4f, M.WagonWidth));
+        Wall(scene, wagon, "WallLeft", o + new Vector3(0, M.WallHeight * 0.5f, -hw + M.WallThickness * 0.5f), new Vector3(M.WagonLength, M.WallHeight, M.WallThickness));
+        Wall(scene, wagon, "WallRight", o + new Vector3(0, M.WallHeight * 0.5f, hw - M.WallThickness * 0.5f), new Vector3(M.WagonLength, M.WallHeight, M.WallThickness));
+        Wall(scene, wagon, "Tailgate", o + new Vector3(-hl + M.WallThickness * 0.5f, M.TailgateHeight * 0.5f, 0), new Vector3(M.WallThickness, M.TailgateHeight, M.WagonWidth));
+        Wall(scene, wagon, "Headboard", o + new Vector3(hl - M.WallThickness * 0.5f, M.HeadboardHeight * 0.5f, 0), new Vector3(M.WallThickness, M.HeadboardHeight, M.WagonWidth));
 
         // The weighed space: the load bed and a little above the walls, where a full load is piled.
-        var trigger = vagon.AddComponent<BoxCollider>();
+        var trigger = wagon.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = o + new Vector3(0, 1.2f, 0);
-        trigger.Size = new Vector3(M.VagonLength - 0.3f, 2.4f, M.VagonWidth - 0.3f);
-        carry = vagon.AddComponent<TruckCarryCalculator>();
+        trigger.Size = new Vector3(M.WagonLength - 0.3f, 2.4f, M.WagonWidth - 0.3f);
+        carry = wagon.AddComponent<TruckCarryCalculator>();
         carry.carryCollider = trigger;
-        return vagon;
+        return wagon;
     }
 
-    private static void Wall(Scene scene, GameObject vagon, string name, Vector3 centre, Vector3 size)
+    private static void Wall(Scene scene, GameObject wagon, string name, Vector3 centre, Vector3 size)
     {
-        var go = scene.CreateObject(name, vagon.Transform);
+        var go = scene.CreateObject(name, wagon.Transform);
         go.Transform.LocalPosition = centre;
         go.AddComponent<BoxCollider>().Size = size;
     }

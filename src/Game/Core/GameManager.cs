@@ -72,10 +72,10 @@ public sealed class GameManager : Singleton<GameManager>
         virtualTransposer = virtualCamera.Body;
         SaveLoadHandler.Load();
         // The money kept from the last time shows from the first frame, without the counting sound of a gain.
-        if (SaveLoadHandler.saveFileAvaible) ShowMoney(SaveLoadHandler.gameData.money);
+        if (SaveLoadHandler.saveFileAvailable) ShowMoney(SaveLoadHandler.gameData.money);
         if (PauseMenu.instance is { IsAlive: true } menu) menu.ApplySettings(SaveLoadHandler.gameData);
         miniGamePicker.ResetMiniGamePicker();
-        miniGamePicker.LoadMainMarket();
+        miniGamePicker.LoadBasicMarket();
     }
 
     protected override void Update()

@@ -63,7 +63,7 @@ public sealed partial class InputManager
                 else if (zone == "Rotten")
                 {
                     Log.Write(zone);
-                    _dragObject.Transform.LocalPosition = _miniFreshRotten.RotenDropPoint.Transform.Position;
+                    _dragObject.Transform.LocalPosition = _miniFreshRotten.RottenDropPoint.Transform.Position;
                 }
             }
             _dragObject = null;

@@ -55,7 +55,7 @@ public sealed partial class InputManager
         foreach (var hit in _pickHits)
         {
             var go = hit.GameObject;
-            if (!go.CompareTag("Cargo") && !go.CompareTag("UnwantedCargo")) continue;
+            if (!go.CompareTag("Cargo") && !go.CompareTag("RawFruit")) continue;
             _dragObject = go;
             break;
         }
@@ -91,7 +91,7 @@ public sealed partial class InputManager
         if (Physics.Raycast(PointerRay(), out var hit, ProductionRayLength, _layerMask))
         {
             Log.Write(hit.Collider.Name);
-            if (hit.GameObject.CompareTag("ClickOnly") && item.CompareTag("UnwantedCargo"))
+            if (hit.GameObject.CompareTag("ClickOnly") && item.CompareTag("RawFruit"))
             {
                 item.Transform.Position = _miniProductionMachineScript.importPoint.Position + Random.InsideUnitSphere() * 2.5f;
                 HoldAtRest(item);

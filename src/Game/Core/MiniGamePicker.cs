@@ -10,7 +10,7 @@ namespace FruitBazaar.Game.Core;
 public sealed class MiniGamePicker : Component
 {
     internal MiniGame[] _miniGames = null!;
-    internal MiniGame _orangeMarket = null!;
+    internal MiniGame _basicMarket = null!;
     internal MiniGame? _lastMiniGame;
     internal List<MiniGame> _miniGamePool = null!;
     internal int _playedTotalGameCount;
@@ -38,11 +38,11 @@ public sealed class MiniGamePicker : Component
         _miniGamePool = new List<MiniGame>(_miniGames);
     }
 
-    public void LoadMainMarket()
+    public void LoadBasicMarket()
     {
         _inSeries = false;
         TraceRoute("basic");
-        _orangeMarket.SetGame();
+        _basicMarket.SetGame();
         var ui = UIManager.instance;
         ui.SecondCounterPanelHandler(false, 0, "");
         ui.ProgressBarHandler(false, 0);
@@ -72,7 +72,7 @@ public sealed class MiniGamePicker : Component
             if (_lastGameIndex > _miniGames.Length - 1)
             {
                 // The hub plays its own reveal.
-                LoadMainMarket();
+                LoadBasicMarket();
                 return;
             }
             _miniGames[_lastGameIndex].SetGame();
@@ -89,12 +89,12 @@ public sealed class MiniGamePicker : Component
     }
 
     /// <summary>From the basic hub, once the screen is covered: opens the main hub and uncovers it.</summary>
-    public void LoadMiniMainMarket()
+    public void LoadMainMarket()
     {
         // Without a main market the basic one opens again, so the screen is never left covered.
         if (_mainMarket is null)
         {
-            LoadMainMarket();
+            LoadBasicMarket();
             return;
         }
         TraceRoute("main");

@@ -17,7 +17,7 @@ public static class SaveLoadHandler
     private sealed class Held
     {
         public GameData gameData = null!;
-        public bool saveFileAvaible;
+        public bool saveFileAvailable;
         public ISaveStore? store;
         public GameData? kept;
         public bool changed;
@@ -29,7 +29,7 @@ public static class SaveLoadHandler
 
     // The record of the scene being played.
     public static ref GameData gameData => ref S.gameData;
-    public static ref bool saveFileAvaible => ref S.saveFileAvaible;
+    public static ref bool saveFileAvailable => ref S.saveFileAvailable;
 
     private static ref ISaveStore? _store => ref S.store;
     private static ref GameData? _kept => ref S.kept;
@@ -52,7 +52,7 @@ public static class SaveLoadHandler
     public static void Load()
     {
         gameData = _kept ?? (_store is null ? new GameData() : GameData.Fresh());
-        saveFileAvaible = _kept is not null;
+        saveFileAvailable = _kept is not null;
         _changed = false;
         _sinceWrite = SaveInterval;
     }

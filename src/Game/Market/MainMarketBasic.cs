@@ -23,16 +23,14 @@ public sealed class MainMarketBasic : MiniGame
     public GameObject[] _dancers = null!;
     public Material dancingMat = null!;
     internal List<int> _danceIndexes = new(3);
-    internal bool _isGameStaring;
+    internal bool _isGameStarting;
 
     private Action? _miniGameEnd;
     private Action? _toMainMarket;
 
-    public GameObject CargoHolder => _cargoHolder;
 
     public GameObject[] Dancers => _dancers;
 
-    public List<int> DanceIndexes => _danceIndexes;
 
     protected override Cue Music => Cue.MusicBasicMarket;
 
@@ -40,7 +38,7 @@ public sealed class MainMarketBasic : MiniGame
 
     protected override void OnSetGame()
     {
-        _isGameStaring = false;
+        _isGameStarting = false;
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         InputManager.instance.ClearInputPhasers();
         var ui = UIManager.instance;
@@ -81,14 +79,14 @@ public sealed class MainMarketBasic : MiniGame
     public void NewGameButton()
     {
         _marketTruckScript.TruckMovesAway();
-        if (!_isGameStaring) StartSequence(StartGame());
+        if (!_isGameStarting) StartSequence(StartGame());
     }
 
     /// <summary>The panel's market button: covers the screen, closes this hub and opens the main market.</summary>
     public void MarketButton()
     {
-        if (_isGameStaring) return;
-        _isGameStaring = true;
+        if (_isGameStarting) return;
+        _isGameStarting = true;
         UIManager.instance.PlayTransitionEffect(false, _toMainMarket ??= ToMainMarket);
     }
 
@@ -98,12 +96,12 @@ public sealed class MainMarketBasic : MiniGame
         var ui = UIManager.instance;
         ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
         GameObject.SetActive(false);
-        GameManager.instance.miniGamePicker.LoadMiniMainMarket();
+        GameManager.instance.miniGamePicker.LoadMainMarket();
     }
 
     private IEnumerator StartGame()
     {
-        _isGameStaring = true;
+        _isGameStarting = true;
         yield return Wait.Seconds(1.2f);
         UIManager.instance.PlayTransitionEffect(false, _miniGameEnd ??= MiniGameEnd);
     }

@@ -83,7 +83,7 @@ public sealed class MarketTruck : Component
     private IEnumerator DespawnCargos()
     {
         if (_isMoving) _isMoving = false;
-        var holder = marketScript.CargoHolder.Transform;
+        var holder = marketScript._cargoHolder.Transform;
         if (holder.ChildCount == 0)
         {
             ShowPanelIfHidden();
@@ -140,7 +140,7 @@ public sealed class MarketTruck : Component
         {
             var dancer = dancerObject.GetComponent<MarketDancerChar>()!;
             if (dancer.isDancing) continue;
-            var indexes = market.DanceIndexes;
+            var indexes = market._danceIndexes;
             var k = Random.Range(0, indexes.Count);
             dancer.StartDancing(indexes[k]);
             dancer.BodyRenderer.Material = market.dancingMat;

@@ -12,7 +12,7 @@ public enum FruitType
     Melon = 6,
     Lemon = 7,
     Grape = 8,
-    Coconat = 9,
+    Coconut = 9,
     Avocado = 10,
     Pineapple = 11,
     Strawberry = 12,

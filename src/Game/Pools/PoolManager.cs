@@ -61,7 +61,7 @@ public sealed class PoolManager : Singleton<PoolManager>
                 case GameItem.Tools:
                     {
                         _toolsMaxIndex[entry.toolType]++;
-                        var variant = new List<GameObject>(entry.PoolAmount);
+                        var variant = new List<GameObject>(entry.amount);
                         Fill(entry, variant);
                         ToolsPool[entry.toolType].Add(variant);
                         break;
@@ -69,7 +69,7 @@ public sealed class PoolManager : Singleton<PoolManager>
                 case GameItem.Products:
                     {
                         _productsMaxIndex[entry.productType]++;
-                        var variant = new List<GameObject>(entry.PoolAmount);
+                        var variant = new List<GameObject>(entry.amount);
                         Fill(entry, variant);
                         ProductsPool[entry.productType].Add(variant);
                         break;
@@ -86,9 +86,9 @@ public sealed class PoolManager : Singleton<PoolManager>
 
     private void Fill(PoolObject entry, List<GameObject> list)
     {
-        for (var i = 0; i < entry.PoolAmount; i++)
+        for (var i = 0; i < entry.amount; i++)
         {
-            var copy = Instantiate(entry.PooledObject);
+            var copy = Instantiate(entry.poolObject);
             copy.SetActive(false);
             list.Add(copy);
         }

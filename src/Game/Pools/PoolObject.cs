@@ -11,8 +11,4 @@ public sealed class PoolObject
     public FruitType fruitType;
     public ToolType toolType;
     public ProductType productType;
-
-    public GameObject PooledObject => poolObject;
-
-    public int PoolAmount => amount;
 }

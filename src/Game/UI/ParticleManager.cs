@@ -10,7 +10,7 @@ namespace FruitBazaar.Game.UI;
 /// <summary>The fire-and-forget feedback effects: completion burst, money pick-up, puff and smile.</summary>
 public sealed class ParticleManager : Singleton<ParticleManager>
 {
-    public ParticleSystem completedParticalEffect = null!;
+    public ParticleSystem completedParticleEffect = null!;
     public ParticleSystem[] marketMoneyPickUpEffect = null!;
     public ParticleSystem puffParticleEffect = null!;
     public ParticleSystem[] smileEffects = null!;
@@ -37,17 +37,17 @@ public sealed class ParticleManager : Singleton<ParticleManager>
         celebrationStars = 3;
         if (stars >= 3)
         {
-            Restart(completedParticalEffect);
+            Restart(completedParticleEffect);
             Scene.Audio.Play(Cue.Fanfare);
         }
         else if (stars > 0)
         {
-            Restart(modestCompletedEffect ?? completedParticalEffect);
+            Restart(modestCompletedEffect ?? completedParticleEffect);
             Scene.Audio.Play(Cue.Fanfare, 0.45f, 0.9f);
         }
         else
         {
-            Restart(completedPuffEffect ?? completedParticalEffect);
+            Restart(completedPuffEffect ?? completedParticleEffect);
             Scene.Audio.Play(Cue.Puff, 0.8f);
         }
         StopAllSequences();

@@ -14,6 +14,8 @@ namespace FruitBazaar.Game.UI;
 /// </summary>
 public sealed partial class UIManager : Singleton<UIManager>
 {
+    // The names traces know the completion card and its stars by.
+    internal const string CompletePanelTraceName = "basicCompletPanel";
     private static readonly string[] StarNames = ["starts[0]", "starts[1]", "starts[2]", "starts[3]", "starts[4]"];
 
     public Canvas mainCanvas = null!;
@@ -26,7 +28,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     public UIText secondCounterInfoText = null!;
     public GameObject CollectBTN = null!;
     public GameObject FailPanel = null!;
-    public GameObject[] starts = null!;
+    public GameObject[] stars = null!;
     public GameObject mainMarketPanel = null!;
     public UIText moneyText = null!;
     public GameObject basicMainMarketPanel = null!;
@@ -38,7 +40,7 @@ public sealed partial class UIManager : Singleton<UIManager>
     public GameObject showroomItemSpawnParent = null!;
     public GameObject transitionPanel = null!;
     private ScreenTransition transitionEffect = null!;
-    public GameObject basicCompletPanel = null!;
+    public GameObject basicCompletePanel = null!;
     public GameObject nextButton = null!;
     private int tempValue;
     private int? _countdownShown;
@@ -119,7 +121,7 @@ public sealed partial class UIManager : Singleton<UIManager>
             completeRibbon.Color = stars == 0 ? PlainRibbon : _cheerRibbon.Value;
         }
         earningsText.Text = EarningsLabel(0);
-        SetPanel(basicCompletPanel, nameof(basicCompletPanel), _value);
+        SetPanel(basicCompletePanel, CompletePanelTraceName, _value);
         SetPanel(nextButton, nameof(nextButton), false);
         SetStars(_percent, _fakePercent);
         StartSequence(CountEarnings(earnings, 0.3f * (stars + 1)));
@@ -167,7 +169,7 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     private void ResetStars()
     {
-        for (var i = 0; i < starts.Length; i++) SetPanel(starts[i], StarName(i), false);
+        for (var i = 0; i < stars.Length; i++) SetPanel(stars[i], StarName(i), false);
     }
 
     private static string StarName(int i) => i < StarNames.Length ? StarNames[i] : $"starts[{i}]";
@@ -177,7 +179,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         yield return Wait.Seconds(0.3f);
         if (starCount > 0)
         {
-            SetPanel(starts[tempValue], StarName(tempValue), true);
+            SetPanel(stars[tempValue], StarName(tempValue), true);
             Scene.Audio.Play(CueAudio.StarCue(tempValue), 1f, tempValue > 2 ? 1f + 0.12f * (tempValue - 2) : 1f);
             tempValue++;
             StartSequence(ShowStars(starCount - 1));
@@ -217,7 +219,7 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     private void NextButtonFunctions()
     {
-        SetPanel(basicCompletPanel, nameof(basicCompletPanel), false);
+        SetPanel(basicCompletePanel, CompletePanelTraceName, false);
         SetPanel(FailPanel, nameof(FailPanel), false);
         SecondCounterPanelHandler(false, 0, "");
         GameManager.instance.miniGamePicker.NextGameInSeries();
@@ -232,7 +234,7 @@ public sealed partial class UIManager : Singleton<UIManager>
         ProgressBarHandler(false, 0);
         SecondCounterPanelHandler(false, 0, "");
         SetPanel(mainMarketPanel, nameof(mainMarketPanel), true);
-        GameManager.instance.miniGamePicker.LoadMainMarket();
+        GameManager.instance.miniGamePicker.LoadBasicMarket();
     }
 
     public void ShowroomHandler(bool _value, GameObject? _newItem)

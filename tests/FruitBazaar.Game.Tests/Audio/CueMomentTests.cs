@@ -46,7 +46,7 @@ public class CueMomentTests
         audio.Attach(output);
         tap.SetGame();
         tap.MiniGameCompleted();
-        game.Picker.LoadMainMarket();
+        game.Picker.LoadBasicMarket();
         var market = Assert.Single(output.Starts("music_basic_market"));
         Assert.Equal(ParticleManager.DuckedMusic * audio.Music!.Gain, market.Volume, 5);
     }

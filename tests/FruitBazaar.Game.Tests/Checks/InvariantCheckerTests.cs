@@ -54,7 +54,7 @@ public class InvariantCheckerTests
             g.Picker._miniGames = [stuck, stuck, stuck];
             g.Picker.StartNewSeries();
         },
-        ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Ui.basicCompletPanel, "basicCompletPanel", true),
+        ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Ui.basicCompletePanel, "basicCompletPanel", true),
         ["a rule that throws"] = g => g.Scene.CreateObject("Thrower").AddComponent<Thrower>(),
     };
 

@@ -21,7 +21,7 @@ public class MainLoopTests
         game.Ui.NextButton();
         game.Host.RunUntil(() => game.TapDrops[2].GameObject.ActiveSelf, 60, "the third game opens");
         Assert.False(game.TapDrops[first].GameObject.ActiveSelf);
-        Assert.False(game.Ui.basicCompletPanel.ActiveSelf);
+        Assert.False(game.Ui.basicCompletePanel.ActiveSelf);
         PlayToTheNextButton(game, game.TapDrops[2]);
 
         game.Ui.NextButton();

@@ -32,7 +32,7 @@ public class MiniGamePickerTests
             return r;
         })();
         game.Picker._miniGames = Enumerable.Range(0, count).Select(i => (MiniGame)Make(i.ToString())).ToArray();
-        game.Picker._orangeMarket = Make("hub");
+        game.Picker._basicMarket = Make("hub");
         var firsts = new HashSet<string>();
 
         for (var series = 0; series < 20; series++)

@@ -22,7 +22,7 @@ internal sealed class SceneRun : RealGame
     /// the screen transition has uncovered it.</summary>
     public T Start<T>() where T : MiniGame
     {
-        Picker._orangeMarket.MiniGameEnd();
+        Picker._basicMarket.MiniGameEnd();
         var transition = UIManager.instance.transitionPanel.GetComponent<ScreenTransition>()!;
         Host.RunUntil(() => !transition.IsPlaying && transition.Factor < 0.01f, Seconds(3), "the game is revealed");
         return (T)Picker._miniGames[Picker._lastGameIndex];

@@ -23,7 +23,7 @@ public class UIManagerTests
         game.Ui.CompletePanelHandler(true, 0, 0, percent, fakePercent);
         game.StepSeconds(3f);
 
-        Assert.Equal(stars, game.Ui.starts.Count(s => s.ActiveSelf));
+        Assert.Equal(stars, game.Ui.stars.Count(s => s.ActiveSelf));
         Assert.Equal(stars, (int)game.Events("complete_panel").Single()["stars"]!);
         Assert.True(game.Ui.nextButton.ActiveSelf);
     }
@@ -44,7 +44,7 @@ public class UIManagerTests
         var particles = game.Particles;
         var effects = new Dictionary<string, FruitBazaar.Engine.Particles.ParticleSystem>
         {
-            ["Full"] = particles.completedParticalEffect,
+            ["Full"] = particles.completedParticleEffect,
             ["Modest"] = particles.modestCompletedEffect = game.Scene.CreateObject("Modest").AddComponent<FruitBazaar.Engine.Particles.ParticleSystem>(),
             ["Puff"] = particles.completedPuffEffect = game.Scene.CreateObject("Puff").AddComponent<FruitBazaar.Engine.Particles.ParticleSystem>(),
         };
@@ -80,7 +80,7 @@ public class UIManagerTests
         using var game = TestGame.Start();
         var ui = game.Ui;
         ui.secondCounterPanel.SetActive(true);
-        var watched = new[] { ui.basicCompletPanel }.Concat(ui.starts).Append(ui.nextButton).ToArray();
+        var watched = new[] { ui.basicCompletePanel }.Concat(ui.stars).Append(ui.nextButton).ToArray();
         var shownAt = new float?[watched.Length];
         var t0 = game.Now;
 

@@ -24,7 +24,7 @@ internal static class FruitModels
         FruitType.Melon => Melon(b, rotten),
         FruitType.Lemon => Lemon(b, rotten),
         FruitType.Grape => Grapes(b, rotten),
-        FruitType.Coconat => Coconut(b, rotten),
+        FruitType.Coconut => Coconut(b, rotten),
         FruitType.Avocado => Avocado(b, rotten),
         FruitType.Pineapple => Pineapple(b, rotten),
         FruitType.Strawberry => Strawberry(b, rotten),

@@ -33,7 +33,7 @@ internal static class ProductionModels
         FruitType.Melon => (Color.Hex("#F6CB6A"), Palette.MelonSkin, Palette.MelonRib),
         FruitType.Lemon => (Palette.LemonYellow, Palette.LemonYellow, Palette.LeafGreen),
         FruitType.Grape => (Palette.GrapePurple, Palette.GrapeBloom, Palette.LeafGreen),
-        FruitType.Coconat => (Color.Hex("#F3EBDD"), Palette.CoconutBrown, Palette.CoconutFibre),
+        FruitType.Coconut => (Color.Hex("#F3EBDD"), Palette.CoconutBrown, Palette.CoconutFibre),
         FruitType.Avocado => (Color.Hex("#A8C85A"), Palette.AvocadoGreen, Palette.AvocadoDark),
         FruitType.Pineapple => (Palette.PineappleGold, Palette.PineappleGold, Palette.LeafDeep),
         FruitType.Strawberry => (Color.Hex("#F0475E"), Palette.StrawberryRed, Palette.LeafGreen),

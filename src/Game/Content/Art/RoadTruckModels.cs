@@ -17,13 +17,13 @@ internal static class RoadTruckModels
     public const float WheelTrack = 1.55f;
 
     /// <summary>Where the trailer's floor top sits in the truck's space: its origin, so the load mount is there.</summary>
-    public static readonly Vector3 VagonOrigin = Vector3.Zero;
+    public static readonly Vector3 WagonOrigin = Vector3.Zero;
 
     /// <summary>The cab and running gear sit this far ahead of the trailer's middle.</summary>
     public static readonly Vector3 CabShift = new(1.7f, 0f, 0f);
 
-    public const float VagonLength = 7.4f;
-    public const float VagonWidth = 4.0f;
+    public const float WagonLength = 7.4f;
+    public const float WagonWidth = 4.0f;
     public const float WallHeight = 0.5f;
     public const float WallThickness = 0.15f;
     public const float HeadboardHeight = 1.7f;
@@ -74,25 +74,25 @@ internal static class RoadTruckModels
     }
 
     /// <summary>The open trailer: a plank floor at y = 0, low sides, a tall headboard behind the cab.</summary>
-    public static void Vagon(MeshBuilder b)
+    public static void Wagon(MeshBuilder b)
     {
-        const float hl = VagonLength * 0.5f;
-        const float hw = VagonWidth * 0.5f;
+        const float hl = WagonLength * 0.5f;
+        const float hw = WagonWidth * 0.5f;
         var side = Palette.TruckBody;
         for (var i = 0; i < 5; i++)
         {
-            var w = VagonWidth / 5f;
-            b.AddBox(new Vector3(VagonLength, 0.3f, w - 0.03f), T(0, -0.15f, -hw + w * (i + 0.5f)),
+            var w = WagonWidth / 5f;
+            b.AddBox(new Vector3(WagonLength, 0.3f, w - 0.03f), T(0, -0.15f, -hw + w * (i + 0.5f)),
                 Color.Lerp(Palette.Wood, Palette.WoodLight, (i * 37 % 5) / 5f));
         }
         for (var s = -1; s <= 1; s += 2)
         {
-            b.AddBox(new Vector3(VagonLength, WallHeight, WallThickness), T(0, WallHeight * 0.5f, s * (hw - WallThickness * 0.5f)), side);
-            b.AddBox(new Vector3(VagonLength + 0.04f, 0.12f, WallThickness + 0.06f), T(0, WallHeight, s * (hw - WallThickness * 0.5f)), Palette.TruckTrim);
+            b.AddBox(new Vector3(WagonLength, WallHeight, WallThickness), T(0, WallHeight * 0.5f, s * (hw - WallThickness * 0.5f)), side);
+            b.AddBox(new Vector3(WagonLength + 0.04f, 0.12f, WallThickness + 0.06f), T(0, WallHeight, s * (hw - WallThickness * 0.5f)), Palette.TruckTrim);
         }
-        b.AddBox(new Vector3(WallThickness, TailgateHeight, VagonWidth), T(-hl + WallThickness * 0.5f, TailgateHeight * 0.5f, 0), side);
-        b.AddBox(new Vector3(WallThickness + 0.06f, 0.12f, VagonWidth + 0.04f), T(-hl + WallThickness * 0.5f, TailgateHeight, 0), Palette.TruckTrim);
-        b.AddBox(new Vector3(WallThickness, HeadboardHeight, VagonWidth), T(hl - WallThickness * 0.5f, HeadboardHeight * 0.5f, 0), Palette.TruckTrim);
+        b.AddBox(new Vector3(WallThickness, TailgateHeight, WagonWidth), T(-hl + WallThickness * 0.5f, TailgateHeight * 0.5f, 0), side);
+        b.AddBox(new Vector3(WallThickness + 0.06f, 0.12f, WagonWidth + 0.04f), T(-hl + WallThickness * 0.5f, TailgateHeight, 0), Palette.TruckTrim);
+        b.AddBox(new Vector3(WallThickness, HeadboardHeight, WagonWidth), T(hl - WallThickness * 0.5f, HeadboardHeight * 0.5f, 0), Palette.TruckTrim);
         for (var s = -1; s <= 1; s += 2)
             b.AddBox(new Vector3(0.06f, 0.22f, 0.4f), T(-hl - 0.03f, 0.25f, s * (hw - 0.4f)), Palette.TailLight);
     }

@@ -13,7 +13,7 @@ public sealed class TruckArt
     private static readonly FruitType[] CrateFruit =
     {
         FruitType.Apple, FruitType.Orange, FruitType.Banana, FruitType.Lemon, FruitType.Pear, FruitType.Watermelon,
-        FruitType.Pineapple, FruitType.Strawberry, FruitType.Coconat, FruitType.Grape, FruitType.Avocado, FruitType.Melon,
+        FruitType.Pineapple, FruitType.Strawberry, FruitType.Coconut, FruitType.Grape, FruitType.Avocado, FruitType.Melon,
     };
 
     private static readonly Vector3 CargoCrate = new(0.86f, 0.4f, 0.66f);

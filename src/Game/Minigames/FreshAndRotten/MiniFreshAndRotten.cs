@@ -36,7 +36,7 @@ public sealed class MiniFreshAndRotten : MiniGame
     internal List<GameObject> _rottenFruitList = new(MAX_ROTTEN + 1);
     internal Vector3 _itemFirstSize;
     public GameObject FreshDropPoint = null!;
-    public GameObject RotenDropPoint = null!;
+    public GameObject RottenDropPoint = null!;
 
     // Every fruit either case has counted in this run: a fruit counts once, however often it enters a case.
     private readonly List<GameObject> _acceptedThisRun = new(MAX_FRESH + MAX_ROTTEN);

@@ -46,7 +46,7 @@ public sealed class BoxCargoAccept : Component
             if (Time.Time - _collisionTime > ContactSpacing) Handle(go);
             else if (!_waitingBottles.Contains(go)) _waitingBottles.Add(go);
         }
-        else if (go.CompareTag("UnwantedCargo")) Bounce(go);
+        else if (go.CompareTag("RawFruit")) Bounce(go);
     }
 
     protected override void FixedUpdate()
@@ -75,7 +75,7 @@ public sealed class BoxCargoAccept : Component
         bottle.GetComponent<Rigidbody>()!.IsKinematic = true;
         var t = bottle.Transform;
         t.Position = _bottlePositions[_boxBottleIndex].Position;
-        t.LocalScale = miniProductionMachineScript.BottleFirstSize * 3f;
+        t.LocalScale = miniProductionMachineScript._bottleFirstSize * 3f;
         t.LocalRotation = MathUtil.Euler(0, 150, 0);
         bottle.GetComponentsInChildren(_colliders, includeInactive: true);
         foreach (var c in _colliders) c.Enabled = false;

@@ -11,7 +11,7 @@ public sealed class MachineImporter : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var go = collision.GameObject;
-        if (go.CompareTag("UnwantedCargo"))
+        if (go.CompareTag("RawFruit"))
         {
             go.SetActive(false);
             miniProductionMachineScript.productionCount = miniProductionMachineScript.productionCount + 1;

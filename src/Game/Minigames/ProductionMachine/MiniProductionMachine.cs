@@ -74,14 +74,6 @@ public sealed class MiniProductionMachine : MiniGame
         }
     }
 
-    public int productCount
-    {
-        get => _productCount;
-        set => _productCount = value;
-    }
-
-    public Vector3 BottleFirstSize => _bottleFirstSize;
-
     public int acceptedProductCount
     {
         get => _acceptedProductCount;
@@ -179,7 +171,7 @@ public sealed class MiniProductionMachine : MiniGame
             var raw = PoolManager.instance.GetFruit(fruit);
             var t = raw.Transform;
             t.Position = _rawMatSpawnPoint.Position + Random.InsideUnitSphere() * 3f;
-            raw.Tag = "UnwantedCargo";
+            raw.Tag = "RawFruit";
             _rawMatList.Add(raw);
             if (_rawMatFirstSize == Vector3.Zero) _rawMatFirstSize = t.LocalScale;
             t.LocalScale = _rawMatFirstSize * 3.75f;

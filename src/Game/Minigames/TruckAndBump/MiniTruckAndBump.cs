@@ -123,7 +123,7 @@ public sealed class MiniTruckAndBump : MiniGame
         var left = RoadEnd - _truckController.Transform.Position.X;
         if (left > _truckController.truckSpeed) return;
         _nearEndTraced = true;
-        var carry = _truckController.truckCarryCalculator;
+        var carry = _truckController._carryCalculator;
         TruckEvents.NearEnd(Scene, carry.carrying, carry.truckCarryLimit);
     }
 
@@ -150,7 +150,7 @@ public sealed class MiniTruckAndBump : MiniGame
         if (_ended) return;
         _ended = true;
         Log.Write("MINIGAME COMPLETED");
-        var carry = _truckController.truckCarryCalculator;
+        var carry = _truckController._carryCalculator;
         var earnings = (int)(carry.carrying * 4.5f);
         Log.Write(earnings);
         GameManager.instance.Money += earnings;
@@ -167,7 +167,7 @@ public sealed class MiniTruckAndBump : MiniGame
         _ended = true;
         Log.Write("MINIGAME FAILED");
         loadedCargo = null;
-        var carry = _truckController.truckCarryCalculator;
+        var carry = _truckController._carryCalculator;
         TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
         // The chase is over: the light must not blink on under the fail screen.
         _truckController.policeController.StopCarTweens();

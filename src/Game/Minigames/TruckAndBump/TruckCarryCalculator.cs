@@ -14,26 +14,12 @@ public sealed class TruckCarryCalculator : Component
 {
     public float truckCarryLimit;
     public float carrying;
-    private List<GameObject> _vagonCargos = new();
+    public List<GameObject> Cargos = new();
     public BoxCollider carryCollider = null!;
 
     // The bodies of the counted pieces, in the list's order, and what scene events added or took away.
     private readonly List<Rigidbody> _bodies = new();
     private float _adjusted;
-
-    public float CarryLimit
-    {
-        get => truckCarryLimit;
-        set => truckCarryLimit = value;
-    }
-
-    public float Carrying
-    {
-        get => carrying;
-        set => carrying = value;
-    }
-
-    public List<GameObject> Cargos => _vagonCargos;
 
     protected override void Start() => carryCollider = GetComponent<BoxCollider>()!;
 
@@ -42,18 +28,18 @@ public sealed class TruckCarryCalculator : Component
         carrying = 0f;
         _adjusted = 0f;
         // The last run's pieces are gone or were delivered: counting them again would weigh what is not there.
-        _vagonCargos.Clear();
+        Cargos.Clear();
         _bodies.Clear();
         StartSequence(FirstCarrySize());
     }
 
-    public void AddNewCargoToVagon(float newCargo)
+    public void AddNewCargoToWagon(float newCargo)
     {
         _adjusted += newCargo;
         Reweigh();
     }
 
-    public void RemoveCargoFromVagon(float oldCargo)
+    public void RemoveCargoFromWagon(float oldCargo)
     {
         _adjusted -= oldCargo;
         Reweigh();
@@ -83,8 +69,8 @@ public sealed class TruckCarryCalculator : Component
         var body = other.AttachedRigidbody;
         if (body is null) return;
         var piece = body.GameObject;
-        if (_vagonCargos.Contains(piece)) return;
-        _vagonCargos.Add(piece);
+        if (Cargos.Contains(piece)) return;
+        Cargos.Add(piece);
         _bodies.Add(body);
         Reweigh();
     }
@@ -94,9 +80,9 @@ public sealed class TruckCarryCalculator : Component
         if (!other.GameObject.CompareTag("Cargo")) return;
         var body = other.AttachedRigidbody;
         if (body is null) return;
-        var at = _vagonCargos.IndexOf(body.GameObject);
+        var at = Cargos.IndexOf(body.GameObject);
         if (at < 0) return;
-        _vagonCargos.RemoveAt(at);
+        Cargos.RemoveAt(at);
         _bodies.RemoveAt(at);
         Reweigh();
     }

@@ -25,8 +25,8 @@ public sealed class TruckController : Component
     public PoliceCarController policeController = null!;
     public float truckSpeed;
     public Vector3 levelEndPos;
-    public GameObject vagon = null!;
-    public Rigidbody _vagonBody = null!;
+    public GameObject wagon = null!;
+    public Rigidbody _wagonBody = null!;
     public Transform[] tires = null!;
     public Action<float>? OnTruckSpeedChange;
     internal float _targetSpeed;
@@ -39,7 +39,7 @@ public sealed class TruckController : Component
     // Made once: installing a rule must not allocate a delegate each time.
     private Action<float>? _changeSpeed;
     private Action? _truckMovement;
-    private Action? _vagonShaker;
+    private Action? _wagonShaker;
     private SoundLoop? _engine;
     private bool _braking;
 
@@ -49,7 +49,6 @@ public sealed class TruckController : Component
         set => _truckSettings = value;
     }
 
-    public TruckCarryCalculator truckCarryCalculator => _carryCalculator;
 
     public float TruckSpeed
     {
@@ -63,9 +62,9 @@ public sealed class TruckController : Component
         OnTruckSpeedChange = null;
         OnStartEngineUpdate = null;
         _roadEnded = false;
-        vagon.Transform.LocalPosition = Vector3.Zero;
-        if (vagon.Transform.ChildCount > 0) vagon.Transform.GetChild(0).LocalPosition = Vector3.Zero;
-        Bump.OnBumpHit = _vagonShaker ??= VagonShaker;
+        wagon.Transform.LocalPosition = Vector3.Zero;
+        if (wagon.Transform.ChildCount > 0) wagon.Transform.GetChild(0).LocalPosition = Vector3.Zero;
+        Bump.OnBumpHit = _wagonShaker ??= WagonShaker;
         _engine = Scene.Audio.StartLoop(Cue.TruckEngine, 0.6f, 0.7f);
         _braking = false;
         StartTheEngine();
@@ -169,7 +168,7 @@ public sealed class TruckController : Component
         }
     }
 
-    private void VagonShaker()
+    private void WagonShaker()
     {
         GameManager.instance.CameraShakeHandler();
         Scene.Audio.Play(Cue.BumpThump);
@@ -180,19 +179,19 @@ public sealed class TruckController : Component
         var pow = f < 1f ? basePush * 0.5f : basePush * f;
         Log.Write(pow.ToString(CultureInfo.InvariantCulture));
         TruckEvents.Bump(Scene, m);
-        StartSequence(VagonPusher(pow));
+        StartSequence(WagonPusher(pow));
     }
 
-    public IEnumerator VagonPusher(float pow)
+    public IEnumerator WagonPusher(float pow)
     {
-        _vagonBody.IsKinematic = false;
-        _vagonBody.Velocity = new Vector3(0f, pow, 0f);
+        _wagonBody.IsKinematic = false;
+        _wagonBody.Velocity = new Vector3(0f, pow, 0f);
         yield return Wait.Seconds(0.1f);
-        _vagonBody.Velocity = Vector3.Zero;
-        _vagonBody.AngularVelocity = Vector3.Zero;
-        _vagonBody.IsKinematic = true;
-        vagon.Transform.LocalPosition = Vector3.Zero;
-        vagon.Transform.Rotation = Quaternion.Identity;
+        _wagonBody.Velocity = Vector3.Zero;
+        _wagonBody.AngularVelocity = Vector3.Zero;
+        _wagonBody.IsKinematic = true;
+        wagon.Transform.LocalPosition = Vector3.Zero;
+        wagon.Transform.Rotation = Quaternion.Identity;
     }
 
     /// <summary>v closes on <paramref name="to"/> at <paramref name="rate"/> over <paramref name="time"/>, never past it.</summary>

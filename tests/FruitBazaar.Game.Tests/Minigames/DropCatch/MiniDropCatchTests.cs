@@ -210,7 +210,7 @@ public class MiniDropCatchTests
         Assert.Null(game.Input.InputPhaserUpdate);
         Assert.Null(game.Input.InputPhaserFixedUpdate);
         Assert.Equal(1f, (float)game.Events("complete_panel").Single()["percent"]!);
-        Assert.True(game.Particles.completedParticalEffect.IsPlaying);
+        Assert.True(game.Particles.completedParticleEffect.IsPlaying);
 
         // Spawning has stopped; a fruit still falling counts, but pays nothing more, and the countdown's end is idle.
         var spawned = run.DropCatch._dropedItems.Count;

@@ -212,7 +212,7 @@ public class MiniFreshAndRottenTests
         var fruit = table.Reachable(rotten);
         table.Sort(fruit, zone);
         Assert.Contains(zone, table.Log);
-        var drop = (rotten ? game.RotenDropPoint : game.FreshDropPoint).Transform.Position;
+        var drop = (rotten ? game.RottenDropPoint : game.FreshDropPoint).Transform.Position;
         Assert.InRange(Vector3.Distance(drop, fruit.Transform.Position), 0f, 0.5f);
 
         table.Host.RunUntil(() => game.AcceptedItemCount == 1, 60, "the case takes the fruit");

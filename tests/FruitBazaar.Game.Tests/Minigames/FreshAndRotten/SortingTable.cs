@@ -32,7 +32,7 @@ internal sealed class SortingTable : RealGame
     {
         var table = new SortingTable(seed);
         // The hub's end starts the series.
-        table.Picker._orangeMarket.MiniGameEnd();
+        table.Picker._basicMarket.MiniGameEnd();
         if (settleFrames > 0) table.Host.Step(settleFrames);
         return table;
     }

@@ -190,7 +190,7 @@ public class MiniMatchThemAllTests
         Assert.Equal(pairs.Select(p => p.Key), run.Events("match").Select(e => (string)e["pair"]!));
         Assert.All(run.Events("match"), e => Assert.Equal(true, e["ok"]));
         Assert.Null(InputManager.instance.InputPhaserUpdate);
-        Assert.True(ParticleManager.instance.completedParticalEffect.IsPlaying);
+        Assert.True(ParticleManager.instance.completedParticleEffect.IsPlaying);
         Assert.All(game._activeBoxes, b => Assert.True(FacesUp(b)));
 
         run.Host.StepSeconds(1.1f);

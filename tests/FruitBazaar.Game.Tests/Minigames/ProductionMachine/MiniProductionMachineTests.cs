@@ -32,7 +32,7 @@ public class MiniProductionMachineTests
         Assert.Equal(2, game._rawMatList.Count);
         Assert.All(game._rawMatList, f =>
         {
-            Assert.Equal("UnwantedCargo", f.Tag);
+            Assert.Equal("RawFruit", f.Tag);
             Assert.Equal(game._rawMatFirstSize * 3.75f, f.Transform.LocalScale);
         });
         Assert.Equal(game._rawMatFruit, PoolManager.instance.FruitsPool.Single(p => p.Value.Contains(game._rawMatList[0])).Key);
@@ -298,13 +298,13 @@ public class MiniProductionMachineTests
             Assert.Equal(Tags.Untagged, b.Tag);
             Assert.True(b.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.False(Shed.CollidersOn(b));
-            Assert.Equal(shed.Game.BottleFirstSize * 3f, b.Transform.LocalScale);
+            Assert.Equal(shed.Game._bottleFirstSize * 3f, b.Transform.LocalScale);
         }
 
         var bounces = shed.Log.Count(l => l.StartsWith('<'));
         var extra = shed.Bottle(above);
         var fruit = PoolManager.instance.GetFruit(shed.Game._rawMatFruit);
-        fruit.Tag = "UnwantedCargo";
+        fruit.Tag = "RawFruit";
         fruit.Transform.Position = above + new Vector3(1.2f, 0, 1.2f);
         fruit.SetActive(true);
         shed.Host.StepSeconds(0.5f);
@@ -428,7 +428,7 @@ public class MiniProductionMachineTests
         var game = (MiniProductionMachine)GameManager.instance.miniGamePicker._miniGames[0];
         host.Scene.Input.Source = new Recorder(bot, frame =>
         {
-            var inPlay = game.GameObject.ActiveInHierarchy && !UIManager.instance.basicCompletPanel.ActiveInHierarchy;
+            var inPlay = game.GameObject.ActiveInHierarchy && !UIManager.instance.basicCompletePanel.ActiveInHierarchy;
             var now = host.Scene.Time.TimeAsDouble;
             if (frame.WentDown && inPlay) presses.Add((now, double.NaN));
             // A drag the end of the run cuts short is the run's doing, not the hand's: it is left open.

@@ -167,7 +167,7 @@ public class MiniTapBreakTests
         Assert.Equal(1f, (float)panel["percent"]!);
         Assert.Equal(3, panel["stars"]);
         Assert.Null(InputManager.instance.InputPhaserUpdate);
-        Assert.True(ParticleManager.instance.completedParticalEffect.IsPlaying);
+        Assert.True(ParticleManager.instance.completedParticleEffect.IsPlaying);
 
         run.Host.StepSeconds(31f);
         Assert.Single(run.Events("complete_panel"));

@@ -99,7 +99,7 @@ public class MiniTapDropTests
         Assert.Equal("302", game.Ui.moneyText.Text);
         Assert.Null(game.Input.InputPhaserUpdate);
         Assert.Equal(1f, (float)game.Events("complete_panel").Single()["percent"]!);
-        Assert.True(game.Particles.completedParticalEffect.IsPlaying);
+        Assert.True(game.Particles.completedParticleEffect.IsPlaying);
 
         game.Tap();
         game.StepSeconds(32f);

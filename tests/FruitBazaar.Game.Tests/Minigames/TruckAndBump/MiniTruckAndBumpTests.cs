@@ -97,12 +97,12 @@ public class MiniTruckAndBumpTests
         Bump.OnBumpHit!.Invoke();
 
         Assert.Equal(push, float.Parse(run.Log[^1], CultureInfo.InvariantCulture), 3);
-        Assert.False(run.Truck._vagonBody.IsKinematic);
-        Assert.Equal(push, run.Truck._vagonBody.Velocity.Y, 3);
+        Assert.False(run.Truck._wagonBody.IsKinematic);
+        Assert.Equal(push, run.Truck._wagonBody.Velocity.Y, 3);
         Assert.Single(run.Events("bump"));
         run.StepSeconds(0.15f);
-        Assert.True(run.Truck._vagonBody.IsKinematic);
-        Assert.Equal(Vector3.Zero, run.Truck.vagon.Transform.LocalPosition);
+        Assert.True(run.Truck._wagonBody.IsKinematic);
+        Assert.Equal(Vector3.Zero, run.Truck.wagon.Transform.LocalPosition);
     }
 
     [Fact]
@@ -112,8 +112,8 @@ public class MiniTruckAndBumpTests
         var rose = 0f;
         run.Host.RunUntil(() =>
         {
-            rose = MathF.Max(rose, run.Truck.vagon.Transform.LocalPosition.Y);
-            return run.Events("bump").Any() && run.Truck._vagonBody.IsKinematic;
+            rose = MathF.Max(rose, run.Truck.wagon.Transform.LocalPosition.Y);
+            return run.Events("bump").Any() && run.Truck._wagonBody.IsKinematic;
         }, 60 * 10, "a bump is met");
         Assert.True(rose > 0.2f, $"the trailer rose {rose}");
     }

@@ -18,13 +18,13 @@ public class TruckCargoTests
             {
                 Tags.Define(GameSceneBuilder.GameTags);
                 s.Physics.Gravity = Vector3.Zero;
-                var vagon = s.CreateObject("vagon");
-                vagon.AddComponent<Rigidbody>().IsKinematic = true;
-                var box = vagon.AddComponent<BoxCollider>();
+                var wagon = s.CreateObject("vagon");
+                wagon.AddComponent<Rigidbody>().IsKinematic = true;
+                var box = wagon.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.Size = new Vector3(4, 2, 4);
-                Carry = vagon.AddComponent<TruckCarryCalculator>();
-                Vagon = vagon;
+                Carry = wagon.AddComponent<TruckCarryCalculator>();
+                Wagon = wagon;
             });
             Host.Step();
         }
@@ -32,7 +32,7 @@ public class TruckCargoTests
         private int _pieces;
 
         public HeadlessHost Host { get; }
-        public GameObject Vagon { get; private set; } = null!;
+        public GameObject Wagon { get; private set; } = null!;
         public TruckCarryCalculator Carry { get; private set; } = null!;
 
         /// <summary>A piece well outside the trigger: a body of <paramref name="mass"/> with its colliders on children.</summary>
@@ -135,11 +135,11 @@ public class TruckCargoTests
         Assert.Equal(8f, stage.Carry.carrying);
 
         // The next run: the list starts empty, so pieces that are gone cannot be taken off a second time.
-        stage.Vagon.SetActive(false);
+        stage.Wagon.SetActive(false);
         early.SetActive(false);
         late.SetActive(false);
         stage.Host.Step(2);
-        stage.Vagon.SetActive(true);
+        stage.Wagon.SetActive(true);
         stage.Host.Step();
         Assert.Equal(0f, stage.Carry.carrying);
         Assert.Empty(stage.Carry.Cargos);

@@ -57,7 +57,7 @@ internal sealed class TruckRun : RealGame
     public void RunToEnd(float seconds = 60f) =>
         Host.RunUntil(() => Truck._roadEnded, (int)(seconds * 60), "the road ends");
 
-    public bool Won => UIManager.instance.basicCompletPanel.ActiveInHierarchy || Events("complete_panel").Any();
+    public bool Won => UIManager.instance.basicCompletePanel.ActiveInHierarchy || Events("complete_panel").Any();
 
     public List<GameObject> Blocks => PoolManager.instance.mapBlocks;
 }

@@ -2,10 +2,9 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Minigames.FreshAndRotten;
 using FruitBazaar.Game.UI;
 
-namespace FruitBazaar.Game.Content;
+namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 
 /// <summary>
 /// Keeps a canvas label on a point of the world while a sorting run is under way, so each drop zone reads as a

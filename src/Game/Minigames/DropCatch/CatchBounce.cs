@@ -1,7 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 
-namespace FruitBazaar.Game.Content;
+namespace FruitBazaar.Game.Minigames.DropCatch;
 
 /// <summary>The crate's heap swells for a moment each time a fruit lands in it, so every catch shows.</summary>
 internal sealed class CatchBounce : Component

@@ -1,9 +1,7 @@
 using System.Globalization;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
-using FruitBazaar.Game.Minigames.TapDrop;
-
-namespace FruitBazaar.Game.Content;
+namespace FruitBazaar.Game.Minigames.TapDrop;
 
 /// <summary>Beside the progress bar, how many fruit the run has dropped of its target: every dropped fruit counts,
 /// in the crate or on the heap beside it, and the player can read so.</summary>

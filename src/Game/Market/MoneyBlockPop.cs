@@ -2,7 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Tweening;
 
-namespace FruitBazaar.Game.Content;
+namespace FruitBazaar.Game.Market;
 
 /// <summary>A money block springs up from nothing when it comes into play, then turns slowly so it catches the eye.</summary>
 internal sealed class MoneyBlockPop : Component

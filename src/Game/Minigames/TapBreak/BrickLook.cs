@@ -4,9 +4,8 @@ using FruitBazaar.Engine.Particles;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Content.Art;
-using FruitBazaar.Game.Minigames.TapBreak;
 
-namespace FruitBazaar.Game.Content;
+namespace FruitBazaar.Game.Minigames.TapBreak;
 
 /// <summary>How a brick of the panel looks: its slot picks one of its wall's looks, so neighbours differ; each tap
 /// that pushes it deeper cracks it further and knocks chips off its face.</summary>
