@@ -43,6 +43,8 @@ internal sealed class TestGame : IDisposable
     public InputManager Input { get; private set; } = null!;
     public PoolManager Pools { get; private set; } = null!;
     public UIManager Ui { get; private set; } = null!;
+    public GameScreen Screen { get; private set; } = null!;
+    public CompletionCard Card => Screen.Card;
     public TutorialManager Tutorials { get; private set; } = null!;
     public ParticleManager Particles { get; private set; } = null!;
     public MiniGamePicker Picker { get; private set; } = null!;
@@ -122,6 +124,8 @@ internal sealed class TestGame : IDisposable
         BuildPools(s);
         BuildTapDrops(s);
         BuildHub(s);
+        foreach (var tapDrop in TapDrops) tapDrop.screen = Screen;
+        Hub.screen = Screen;
         Picker._miniGames = [TapDrops[0], TapDrops[1], TapDrops[2]];
         Picker._basicMarket = Hub;
 
@@ -140,32 +144,48 @@ internal sealed class TestGame : IDisposable
         }
         UIText Text(GameObject parent, string name) => s.CreateObject(name, parent.Transform).AddComponent<UIText>();
 
-        Ui.secondCounterPanel = Panel("SecondCounterPanel");
-        Ui.secondCounterText = Text(Ui.secondCounterPanel, "Number");
-        Ui.secondCounterInfoText = Text(Ui.secondCounterPanel, "Caption");
-        Ui.moneyText = Text(root, "Money");
-        Ui.progressBar = Panel("ProgressBar");
-        Ui.progressSlider = Ui.progressBar.AddComponent<UISlider>();
-        Ui.basicCompletePanel = Panel("BasicCompletPanel");
-        Ui.stars = [Panel("Star1"), Panel("Star2"), Panel("Star3")];
-        Ui.nextButton = Panel("NextButton");
-        Ui.FailPanel = Panel("FailPanel");
+        var managers = Manager.GameObject;
+        var countdown = managers.AddComponent<Countdown>();
+        countdown.panel = Panel("SecondCounterPanel");
+        countdown.number = Text(countdown.panel, "Number");
+        countdown.caption = Text(countdown.panel, "Caption");
+        var money = managers.AddComponent<MoneyLabel>();
+        money.text = Text(root, "Money");
+        var progress = managers.AddComponent<ProgressBar>();
+        progress.panel = Panel("ProgressBar");
+        progress.slider = progress.panel.AddComponent<UISlider>();
+        var transition = managers.AddComponent<Transition>();
+        var card = managers.AddComponent<CompletionCard>();
+        card.panel = Panel("BasicCompletPanel");
+        card.stars = [Panel("Star1"), Panel("Star2"), Panel("Star3")];
+        card.nextButton = Panel("NextButton");
+        card.failPanel = Panel("FailPanel");
+        card.countdown = countdown;
+        card.transition = transition;
+        card.picker = Picker;
         Ui.CompletePanel = Panel("CompletePanel");
         Ui.CollectBTN = Panel("CollectBTN");
         Ui.unlockPercent = Text(Ui.CompletePanel, "UnlockPercent");
-        Ui.earningsText = Text(Ui.CompletePanel, "EarningsText");
+        card.earningsText = Text(Ui.CompletePanel, "EarningsText");
         Ui.unlockSlider = Ui.CompletePanel.AddComponent<UISlider>();
         Ui.mainMarketPanel = Panel("MainMarketPanel");
         Ui.basicMainMarketPanel = Panel("BasicMainMarketPanel");
         Ui.Showroom = Panel("Showroom");
         Ui.ShowroomUI = Panel("ShowroomUI");
         Ui.showroomItemSpawnParent = Panel("ShowroomSpawn", active: true);
-        Ui.transitionPanel = Panel("TransitionPanel", active: true);
-        var image = Ui.transitionPanel.AddComponent<UIImage>();
+        transition.panel = Panel("TransitionPanel", active: true);
+        var image = transition.panel.AddComponent<UIImage>();
         image.CatchesPointer = false;
-        var transition = Ui.transitionPanel.AddComponent<ScreenTransition>();
-        transition.Duration = 0.5f;
-        transition.Factor = 1f;
+        var effect = transition.panel.AddComponent<ScreenTransition>();
+        effect.Duration = 0.5f;
+        effect.Factor = 1f;
+        Ui.transition = transition;
+        Screen = new GameScreen
+        {
+            Canvas = Ui.mainCanvas, Card = card, Countdown = countdown, Progress = progress, Money = money, Transition = transition,
+        };
+        Manager.screen = Screen;
+        Picker.screen = Screen;
     }
 
     private void BuildTutorials(Scene s)

@@ -68,14 +68,15 @@ public sealed class AutoplayBot : IPointerSource
     {
         var ui = UIManager.instance;
         if (ui is null || !ui.IsAlive) return;
-        var transition = ui.transitionPanel.GetComponent<ScreenTransition>();
-        if (transition is not null && (transition.IsPlaying || transition.Factor > 0.01f))
+        var screen = _context.Screen;
+        var transition = screen.Transition.Effect;
+        if (transition.IsPlaying || transition.Factor > 0.01f)
         {
             Stop();
             return;
         }
 
-        var button = VisibleButton(ui);
+        var button = VisibleButton(ui, screen.Card);
         if (button is not null)
         {
             Stop();
@@ -118,12 +119,12 @@ public sealed class AutoplayBot : IPointerSource
         _hand.Tap(rect.Center + jitter);
     }
 
-    private GameObject? VisibleButton(UIManager ui)
+    private GameObject? VisibleButton(UIManager ui, CompletionCard card)
     {
-        if (ui.nextButton.ActiveInHierarchy) return ui.nextButton;
-        if (ui.FailPanel.ActiveInHierarchy)
+        if (card.nextButton.ActiveInHierarchy) return card.nextButton;
+        if (card.FailShown)
         {
-            var fail = ui.FailPanel.GetComponentInChildren<UIButton>();
+            var fail = card.failPanel.GetComponentInChildren<UIButton>();
             if (fail is not null) return fail.GameObject;
         }
         // At the basic market the main market's strategy chooses between PLAY and MARKET.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Bot;
 
@@ -15,6 +17,11 @@ public sealed class BotContext
     }
 
     public Scene Scene { get; }
+
+    private GameManager? _manager;
+
+    /// <summary>The parts of the screen a player reads: the result cards, the countdown, the bar, the money.</summary>
+    public GameScreen Screen => FindOnce(ref _manager)!.screen;
 
     /// <summary>The bot's own random stream, apart from the game's.</summary>
     public GameRandom Random { get; }

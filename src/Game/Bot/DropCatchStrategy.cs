@@ -33,8 +33,8 @@ public sealed class DropCatchStrategy : IBotStrategy
 
     public bool IsPlaying(BotContext context)
     {
-        var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
+        var screen = context.Screen;
+        if (!screen.Progress.IsShown || screen.Card.IsShown) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }

@@ -112,7 +112,7 @@ public sealed class MainMarketStrategy : IBotStrategy
             return;
         }
 
-        var money = Money(ui);
+        var money = Money(context);
         foreach (var block in hub._moneyBlocks)
         {
             if (!block.ActiveInHierarchy) continue;
@@ -205,5 +205,5 @@ public sealed class MainMarketStrategy : IBotStrategy
         return null;
     }
 
-    private static int Money(UIManager ui) => int.TryParse(ui.moneyText.Text, out var m) ? m : 0;
+    private static int Money(BotContext context) => int.TryParse(context.Screen.Money.Text, out var m) ? m : 0;
 }

@@ -32,8 +32,8 @@ public sealed class ProductionMachineStrategy : IBotStrategy
     // What a player sees: the shed is on the screen and its progress bar is up, no result screen yet.
     public bool IsPlaying(BotContext context)
     {
-        var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
+        var screen = context.Screen;
+        if (!screen.Progress.IsShown || screen.Card.IsShown) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }
@@ -114,7 +114,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         var intake = _intake!.Transform.Position;
         var fruit = Nearest(context, FruitOnTheFloor(context), intake);
         // The machine's shaking shows how much it has to work on; near the end only boxed bottles still pay.
-        var hungry = _game!._machineAnim.Speed < 0.99f && SecondsLeft() > 6;
+        var hungry = _game!._machineAnim.Speed < 0.99f && SecondsLeft(context) > 6;
         var pickFruit = fruit is not null && (bottle is null || hungry);
         if (pickFruit)
         {
@@ -125,9 +125,9 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         return bottle;
     }
 
-    private static int SecondsLeft()
+    private static int SecondsLeft(BotContext context)
     {
-        var text = UIManager.instance.secondCounterText.Text;
+        var text = context.Screen.Countdown.number.Text;
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 45;
     }
 

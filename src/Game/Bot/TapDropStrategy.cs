@@ -13,8 +13,8 @@ public sealed class TapDropStrategy : IBotStrategy
     // What a player sees: the Tap Drop corner is on screen and its progress bar is up, no result screen yet.
     public bool IsPlaying(BotContext context)
     {
-        var ui = UIManager.instance;
-        if (!ui.progressBar.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
+        var screen = context.Screen;
+        if (!screen.Progress.IsShown || screen.Card.IsShown) return false;
         var game = context.FindOnce(ref _tapDrop);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }

@@ -28,8 +28,8 @@ public sealed class TruckAndBumpStrategy : IBotStrategy
 
     public bool IsPlaying(BotContext context)
     {
-        var ui = UIManager.instance;
-        if (ui.FailPanel.ActiveInHierarchy || ui.basicCompletePanel.ActiveInHierarchy) return false;
+        var screen = context.Screen;
+        if (screen.Card.FailShown || screen.Card.IsShown) return false;
         var game = context.FindOnce(ref _game);
         return game is not null && game.GameObject.ActiveInHierarchy;
     }

@@ -137,8 +137,7 @@ public sealed class InvariantChecker : IDisposable
             foreach (var (kind, list) in pools.FruitBoxes) AddPool($"box {kind}", list);
             foreach (var (kind, list) in pools.ToolBoxes) AddPool($"box {kind}", list);
         }
-        var ui = UIManager.instance;
-        if (ui is not null && ui.IsAlive) _transition = ui.transitionPanel.GetComponent<ScreenTransition>();
+        if (GameManager.instance is { IsAlive: true } manager) _transition = manager.screen.Transition.Effect;
     }
 
     private void AddPool(string name, List<GameObject> items) => _pools.Add((name, items, items.Count));
@@ -204,10 +203,11 @@ public sealed class InvariantChecker : IDisposable
 
     private InvariantBreak? CheckButtons()
     {
-        var ui = UIManager.instance;
-        if (ui is null || !ui.IsAlive) return null;
-        var completion = ui.basicCompletePanel.ActiveInHierarchy;
-        var fail = ui.FailPanel.ActiveInHierarchy;
+        var manager = GameManager.instance;
+        if (manager is null || !manager.IsAlive) return null;
+        var card = manager.screen.Card;
+        var completion = card.IsShown;
+        var fail = card.FailShown;
         if (!completion && !fail)
         {
             _resultShownFor = 0;
@@ -215,10 +215,10 @@ public sealed class InvariantChecker : IDisposable
         }
         _resultShownFor += _scene.Time.DeltaTime;
         if (_resultShownFor <= _limits.ButtonSeconds) return null;
-        if (completion && !Offers(ui.nextButton))
+        if (completion && !Offers(card.nextButton))
             return Break("button", FormattableString.Invariant(
                 $"the completion screen has shown for {_resultShownFor:0.00} s without its next button"));
-        if (fail && !Offers(ui.FailPanel))
+        if (fail && !Offers(card.failPanel))
             return Break("button", FormattableString.Invariant(
                 $"the fail screen has shown for {_resultShownFor:0.00} s without its button"));
         return null;
@@ -251,7 +251,7 @@ public sealed class InvariantChecker : IDisposable
             case "end":
                 _game = null;
                 break;
-            case "panel" when Field(fields, "name") is "basicCompletPanel" && Field(fields, "shown") is true:
+            case "panel" when Field(fields, "name") is CompletionCard.TraceName && Field(fields, "shown") is true:
             case "fail_panel":
                 _resultReached = true;
                 break;

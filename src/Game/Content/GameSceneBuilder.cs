@@ -202,37 +202,29 @@ public static class GameSceneBuilder
         pools.mapBlocks = refs.MapBlocks;
 
         var uiManager = managers.AddComponent<UIManager>();
+        var screen = BuildScreen(managers, ui, picker);
+        game.screen = screen;
+        picker.screen = screen;
+        foreach (var each in refs.Games.Values) each.screen = screen;
+        refs.Market.Hub.screen = screen;
+        refs.MainMarket.Hub.screen = screen;
+        uiManager.transition = screen.Transition;
         uiManager.mainCanvas = ui.Canvas;
         uiManager.CompletePanel = ui.CompletePanel;
         uiManager.unlockPercent = ui.UnlockPercent;
         uiManager.unlockSlider = ui.UnlockSlider;
-        uiManager.earningsText = ui.EarningsText;
-        uiManager.completeTitleText = ui.CompleteTitle;
-        uiManager.completeRibbon = ui.CompleteRibbon;
-        uiManager.completeCoinFlight = ui.CompleteCoinFlight;
-        uiManager.secondCounterPanel = ui.SecondCounterPanel;
-        uiManager.secondCounterText = ui.SecondCounterText;
-        uiManager.secondCounterInfoText = ui.SecondCounterInfoText;
         uiManager.CollectBTN = ui.CollectBtn;
-        uiManager.FailPanel = ui.FailPanel;
-        uiManager.stars = ui.Stars;
         uiManager.mainMarketPanel = ui.MainMarketPanel;
-        uiManager.moneyText = ui.MoneyText;
         uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
-        uiManager.progressBar = ui.ProgressBar;
-        uiManager.progressSlider = ui.ProgressSlider;
         var showroom = scene.CreateObject("Showroom");
         var spawnParent = scene.CreateObject("ShowroomItemSpawnParent", showroom.Transform);
         showroom.SetActive(false);
         uiManager.Showroom = showroom;
         uiManager.ShowroomUI = ui.ShowroomUi;
         uiManager.showroomItemSpawnParent = spawnParent;
-        uiManager.transitionPanel = ui.TransitionPanel;
-        uiManager.basicCompletePanel = ui.BasicCompletePanel;
-        uiManager.nextButton = ui.NextButton;
 
-        ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(uiManager.NextButton);
-        ui.FailNextButton.AddOnClick(uiManager.NextButton);
+        ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(screen.Card.Next);
+        ui.FailNextButton.AddOnClick(screen.Card.Next);
         ui.NewGameButton.AddOnClick(refs.Market.Hub.NewGameButton);
         WireMainMarket(refs, uiManager);
 
@@ -257,6 +249,38 @@ public static class GameSceneBuilder
 
         managers.AddComponent<AnalyticsStarter>();
         PauseMenuBuilder.Build(scene);
+    }
+
+    /// <summary>The parts of the screen the games talk to, each a component beside the managers.</summary>
+    private static GameScreen BuildScreen(GameObject managers, GameCanvas ui, MiniGamePicker picker)
+    {
+        var transition = managers.AddComponent<Transition>();
+        transition.panel = ui.TransitionPanel;
+        var countdown = managers.AddComponent<Countdown>();
+        countdown.panel = ui.SecondCounterPanel;
+        countdown.number = ui.SecondCounterText;
+        countdown.caption = ui.SecondCounterInfoText;
+        var progress = managers.AddComponent<ProgressBar>();
+        progress.panel = ui.ProgressBar;
+        progress.slider = ui.ProgressSlider;
+        var money = managers.AddComponent<MoneyLabel>();
+        money.text = ui.MoneyText;
+        var card = managers.AddComponent<CompletionCard>();
+        card.panel = ui.BasicCompletePanel;
+        card.stars = ui.Stars;
+        card.nextButton = ui.NextButton;
+        card.earningsText = ui.EarningsText;
+        card.titleText = ui.CompleteTitle;
+        card.ribbon = ui.CompleteRibbon;
+        card.coinFlight = ui.CompleteCoinFlight;
+        card.failPanel = ui.FailPanel;
+        card.countdown = countdown;
+        card.transition = transition;
+        card.picker = picker;
+        return new GameScreen
+        {
+            Canvas = ui.Canvas, Card = card, Countdown = countdown, Progress = progress, Money = money, Transition = transition,
+        };
     }
 
     private static void WireMainMarket(SceneRefs refs, UIManager uiManager)

@@ -14,6 +14,7 @@ namespace FruitBazaar.Game.Core;
 public sealed class GameManager : Singleton<GameManager>
 {
     public MiniGamePicker miniGamePicker = null!;
+    public GameScreen screen = null!;
     internal CameraShake cameraShake = null!;
     public VirtualCamera virtualCamera = null!;
     public Camera mainCam = null!;
@@ -44,7 +45,7 @@ public sealed class GameManager : Singleton<GameManager>
     private void ShowMoney(int value)
     {
         _money = value;
-        UIManager.instance.moneyText.Text = NumberText.Of(value);
+        screen.Money.Show(value);
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("money", ("value", value));
     }

@@ -1,14 +1,22 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Core;
 
 /// <summary>
 /// A mini-game or a market hub, driven only through these three operations. Starting traces the start and plays
-/// the game's music, ending traces the end, both before the game's own part, so no game can leave them out.
+/// the game's music, ending traces the end, both before the game's own part; completing is one ritual for every
+/// game. No game can leave any of them out.
 /// </summary>
 public abstract class MiniGame : Component
 {
+    /// <summary>The screen's parts this game talks to.</summary>
+    public GameScreen screen = null!;
+
+    /// <summary>The run is over: completed, or (the truck) failed. A second completion does nothing.</summary>
+    internal bool _isGameCompleted;
+
     public void MiniGameEnd()
     {
         TraceEnd();
@@ -18,10 +26,41 @@ public abstract class MiniGame : Component
     public void SetGame()
     {
         TraceSetGame();
+        _isGameCompleted = false;
         OnSetGame();
     }
 
-    public abstract void MiniGameCompleted();
+    /// <summary>
+    /// Finishes a won run, once: the game's log line and its earnings go to the log, the earnings to the money,
+    /// then the game's own part, the input rule is cleared, the completion card shows and the cheer plays. A hub
+    /// has no result, and completing it does nothing.
+    /// </summary>
+    public void MiniGameCompleted()
+    {
+        if (_isGameCompleted) return;
+        if (Result() is not { } result) return;
+        _isGameCompleted = true;
+        if (result.LogLine is not null)
+        {
+            Log.Write(result.LogLine);
+            Log.Write(result.Earnings);
+        }
+        GameManager.instance.Money += result.Earnings;
+        OnPaid();
+        InputManager.instance.ClearInputPhasers();
+        var stars = screen.Card.Show(result.Earnings, result.Share, result.Bonus);
+        ParticleManager.instance.PlayCompletedEffect(stars);
+    }
+
+    /// <summary>What a completed run earned: its log line (none for a game that logs nothing), its pay, the
+    /// share of its target it reached and the bonus points its stars count.</summary>
+    protected readonly record struct RunResult(string? LogLine, int Earnings, float Share, float Bonus = 0f);
+
+    /// <summary>The game's result, worked out as its run completes; none for a hub.</summary>
+    protected abstract RunResult? Result();
+
+    /// <summary>The game's own part of a completion, once it is paid and before its input rule is cleared.</summary>
+    protected virtual void OnPaid() { }
 
     /// <summary>The game's own ending: clearing up what the run left and switching itself off.</summary>
     protected abstract void OnMiniGameEnd();

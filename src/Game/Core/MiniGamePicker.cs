@@ -9,6 +9,7 @@ namespace FruitBazaar.Game.Core;
 /// </summary>
 public sealed class MiniGamePicker : Component
 {
+    public GameScreen screen = null!;
     internal MiniGame[] _miniGames = null!;
     internal MiniGame _basicMarket = null!;
     internal MiniGame? _lastMiniGame;
@@ -43,10 +44,9 @@ public sealed class MiniGamePicker : Component
         _inSeries = false;
         TraceRoute("basic");
         _basicMarket.SetGame();
-        var ui = UIManager.instance;
-        ui.SecondCounterPanelHandler(false, 0, "");
-        ui.ProgressBarHandler(false, 0);
-        ui.PlayTransitionEffect(true, null);
+        screen.Countdown.Clear();
+        screen.Progress.Hide();
+        screen.Transition.Play(true, null);
     }
 
     public void StartNewSeries()
@@ -55,7 +55,7 @@ public sealed class MiniGamePicker : Component
         _lastGameIndex = index;
         _inSeries = true;
         _miniGames[index].SetGame();
-        UIManager.instance.PlayTransitionEffect(true, null);
+        screen.Transition.Play(true, null);
     }
 
     public void NextGameInSeries()
@@ -77,7 +77,7 @@ public sealed class MiniGamePicker : Component
             }
             _miniGames[_lastGameIndex].SetGame();
         }
-        UIManager.instance.PlayTransitionEffect(true, null);
+        screen.Transition.Play(true, null);
     }
 
     /// <summary>The main hub's new-game button, once the screen is covered: the hub closes and a series starts,
@@ -99,10 +99,9 @@ public sealed class MiniGamePicker : Component
         }
         TraceRoute("main");
         _mainMarket.SetGame();
-        var ui = UIManager.instance;
-        ui.SecondCounterPanelHandler(false, 0, "");
-        ui.ProgressBarHandler(false, 0);
-        ui.PlayTransitionEffect(true, null);
+        screen.Countdown.Clear();
+        screen.Progress.Hide();
+        screen.Transition.Play(true, null);
     }
 
     private void TraceRoute(string to)

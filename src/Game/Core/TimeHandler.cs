@@ -1,6 +1,5 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
-using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Core;
 
@@ -62,7 +61,7 @@ public sealed class TimeHandler
         OnSecond = StartTimer;
         _countdownsStarted++;
         _lastCountdownSeconds = secondAmount;
-        UIManager.instance.SecondCounterPanelHandler(true, secondAmount, infoText);
+        GameManager.instance.screen.Countdown.Show(secondAmount, infoText);
     }
 
     public static void ResetSecondCounter() => secondCount = 0;
@@ -70,7 +69,7 @@ public sealed class TimeHandler
     private static void StartTimer()
     {
         reverseSecond--;
-        UIManager.instance.SetCountdownNumber(reverseSecond);
+        GameManager.instance.screen.Countdown.SetNumber(reverseSecond);
         // The last five seconds tick, each a little higher.
         if (reverseSecond is > 0 and <= LastTicks)
             Scene.Current.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - reverseSecond));

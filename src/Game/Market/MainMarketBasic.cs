@@ -72,7 +72,7 @@ public sealed class MainMarketBasic : MiniGame
         GameObject.SetActive(false);
     }
 
-    public override void MiniGameCompleted() { }
+    protected override RunResult? Result() => null;
 
     public void SetDanceIndexes() => _danceIndexes = [0, 1, 2];
 
@@ -87,7 +87,7 @@ public sealed class MainMarketBasic : MiniGame
     {
         if (_isGameStarting) return;
         _isGameStarting = true;
-        UIManager.instance.PlayTransitionEffect(false, _toMainMarket ??= ToMainMarket);
+        screen.Transition.Play(false, _toMainMarket ??= ToMainMarket);
     }
 
     private void ToMainMarket()
@@ -103,6 +103,6 @@ public sealed class MainMarketBasic : MiniGame
     {
         _isGameStarting = true;
         yield return Wait.Seconds(1.2f);
-        UIManager.instance.PlayTransitionEffect(false, _miniGameEnd ??= MiniGameEnd);
+        screen.Transition.Play(false, _miniGameEnd ??= MiniGameEnd);
     }
 }

@@ -104,7 +104,7 @@ public sealed class MiniMainMarket : MiniGame
         GameObject.SetActive(false);
     }
 
-    public override void MiniGameCompleted() { }
+    protected override RunResult? Result() => null;
 
     /// <summary>A block was collected at <paramref name="screen"/>: its coins fly to the money label.</summary>
     public void MoneyCollected(Vector2 screen) => moneyFlight?.Fly(screen);

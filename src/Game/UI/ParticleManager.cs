@@ -19,9 +19,6 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     public ParticleSystem? modestCompletedEffect;
     public ParticleSystem? completedPuffEffect;
 
-    /// <summary>Stars of the result the next completion effect celebrates; the completion screen sets it.</summary>
-    internal int celebrationStars = 3;
-
     /// <summary>How far the music steps back while the fanfare and the stars sound, and for how long.</summary>
     public const float DuckedMusic = 0.35f;
     public const float DuckSeconds = 2.6f;
@@ -29,12 +26,10 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     private Func<float>? _getMusic;
     private Action<float>? _setMusic;
 
-    public void PlayCompletedEffect()
+    /// <summary>The cheer follows the result: a full burst and the fanfare for three stars, a modest one for one
+    /// or two, a small puff when no star was earned.</summary>
+    public void PlayCompletedEffect(int stars)
     {
-        // The cheer follows the result: a full burst and the fanfare for three stars, a modest one for one or two,
-        // a small puff when no star was earned.
-        var stars = celebrationStars;
-        celebrationStars = 3;
         if (stars >= 3)
         {
             Restart(completedParticleEffect);

@@ -49,7 +49,7 @@ public sealed partial class UIManager
         if (game.isCameraMoving) return;
         TutorialManager.instance.StopAllTutorials();
         HideShelveBuyPanel();
-        if (transitionPanel.ActiveSelf)
-            PlayTransitionEffect(false, _pickNewMiniGame ??= game.miniGamePicker.PickNewMiniGame);
+        if (transition.IsUp)
+            transition.Play(false, _pickNewMiniGame ??= game.miniGamePicker.PickNewMiniGame);
     }
 }

@@ -56,7 +56,7 @@ public class CueMomentTests
     {
         var (game, sounds) = SoundTrace.Start();
         using var _ = game;
-        game.Ui.CompletePanelHandler(true, 300, 0, 0.1f, 0f);
+        game.Screen.Card.Show(300, 0.1f, 0f);
         game.StepSeconds(3f);
         Assert.DoesNotContain(sounds.Cues, c => c.Name.StartsWith("star_", StringComparison.Ordinal));
     }
@@ -98,9 +98,9 @@ public class CueMomentTests
         Assert.Equal(3, sounds.TimesOf("fruit_drop").Count());
 
         var transitions = game.Events("transition").Count();
-        game.Ui.PlayTransitionEffect(false, null);
+        game.Screen.Transition.Play(false, null);
         game.Step(20);
-        game.Ui.PlayTransitionEffect(true, null);
+        game.Screen.Transition.Play(true, null);
         game.Step(20);
         Assert.Equal(2, sounds.TimesOf("whoosh").Count());
         Assert.Equal(transitions + 2, game.Events("transition").Count());
@@ -111,10 +111,9 @@ public class CueMomentTests
     {
         var (game, sounds) = SoundTrace.Start();
         using var _ = game;
-        var ui = game.Ui;
-        ui.SetPanel(ui.FailPanel, nameof(ui.FailPanel), true);
+        game.Card.ShowFail();
         game.Step();
-        ui.SetPanel(ui.FailPanel, nameof(ui.FailPanel), false);
+        Panels.Set(game.Card, game.Card.failPanel, "FailPanel", false);
         Assert.Equal([sounds.ShownAt("FailPanel")], sounds.TimesOf("fail"));
     }
 

@@ -18,7 +18,7 @@ public class InvariantCheckerTests
 
         protected override void OnMiniGameEnd() => GameObject.SetActive(false);
 
-        public override void MiniGameCompleted() { }
+        protected override RunResult? Result() => null;
     }
 
     private sealed class Thrower : Component
@@ -47,14 +47,14 @@ public class InvariantCheckerTests
         {
             for (var i = 0; i < 600; i++) g.Scene.CreateObject("Leak" + i);
         },
-        ["a cover never lifted"] = g => g.Ui.PlayTransitionEffect(false, null),
+        ["a cover never lifted"] = g => g.Screen.Transition.Play(false, null),
         ["a game that never ends"] = g =>
         {
             var stuck = g.Scene.CreateObject("Stuck").AddComponent<StuckGame>();
             g.Picker._miniGames = [stuck, stuck, stuck];
             g.Picker.StartNewSeries();
         },
-        ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Ui.basicCompletePanel, "basicCompletPanel", true),
+        ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Screen.Card.panel, "basicCompletPanel", true),
         ["a rule that throws"] = g => g.Scene.CreateObject("Thrower").AddComponent<Thrower>(),
     };
 
@@ -121,12 +121,12 @@ public class InvariantCheckerTests
         using var game = TestGame.Start(frameTime: frame);
         using var checker = new InvariantChecker(game.Scene);
         for (var i = 0; i < 40; i++) Assert.Null(checker.Frame(frame));
-        var transition = game.Ui.transitionPanel.GetComponent<Engine.UI.ScreenTransition>()!;
+        var transition = game.Screen.Transition.panel.GetComponent<Engine.UI.ScreenTransition>()!;
 
         // Cover, then halfway through each reveal cover again: the screen is not clear for over three seconds.
         for (var round = 0; round < 6; round++)
         {
-            game.Ui.PlayTransitionEffect(false, () => game.Ui.PlayTransitionEffect(true, null));
+            game.Screen.Transition.Play(false, () => game.Screen.Transition.Play(true, null));
             var half = (int)(transition.Duration / frame / 2);
             for (var f = 0; f < 100 && transition.IsCovering; f++) Assert.Null(checker.Frame(frame));
             for (var f = 0; f < half; f++) Assert.Null(checker.Frame(frame));

@@ -9,11 +9,11 @@ public class GameManagerTests
     public void Money_rewrites_the_label_on_every_write_even_of_the_same_value()
     {
         using var game = TestGame.Start();
-        game.Ui.moneyText.Text = "stale";
+        game.Screen.Money.text.Text = "stale";
         game.Manager.Money = 0;
-        Assert.Equal("0", game.Ui.moneyText.Text);
+        Assert.Equal("0", game.Screen.Money.text.Text);
         game.Manager.Money = -125;
-        Assert.Equal("-125", game.Ui.moneyText.Text);
+        Assert.Equal("-125", game.Screen.Money.text.Text);
         Assert.Equal([0, -125], game.Events("money").Select(e => (int)e["value"]!));
     }
 

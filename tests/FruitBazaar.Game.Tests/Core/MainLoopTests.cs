@@ -18,20 +18,20 @@ public class MainLoopTests
         Assert.InRange(first, 0, 1);
         PlayToTheNextButton(game, game.TapDrops[first]);
 
-        game.Ui.NextButton();
+        game.Screen.Card.Next();
         game.Host.RunUntil(() => game.TapDrops[2].GameObject.ActiveSelf, 60, "the third game opens");
         Assert.False(game.TapDrops[first].GameObject.ActiveSelf);
-        Assert.False(game.Ui.basicCompletePanel.ActiveSelf);
+        Assert.False(game.Screen.Card.panel.ActiveSelf);
         PlayToTheNextButton(game, game.TapDrops[2]);
 
-        game.Ui.NextButton();
+        game.Screen.Card.Next();
         game.Host.RunUntil(() => game.Hub.GameObject.ActiveSelf, 60, "the hub opens again");
         game.StepSeconds(1f);
 
         Assert.Equal(602, game.Manager.Money);
-        Assert.False(game.Ui.progressBar.ActiveSelf);
-        Assert.False(game.Ui.transitionPanel.GetComponent<UIImage>()!.CatchesPointer);
-        Assert.Equal(0f, game.Ui.transitionPanel.GetComponent<ScreenTransition>()!.Factor);
+        Assert.False(game.Screen.Progress.panel.ActiveSelf);
+        Assert.False(game.Screen.Transition.panel.GetComponent<UIImage>()!.CatchesPointer);
+        Assert.Equal(0f, game.Screen.Transition.panel.GetComponent<ScreenTransition>()!.Factor);
         var flow = game.Trace.Where(e => e.Name is "setgame" or "end").Select(e => $"{e.Name} {e["game"]}");
         Assert.Equal(
         [
@@ -49,6 +49,6 @@ public class MainLoopTests
         game.Tap();
         game.Step(4);
         Assert.True(tap._isGameCompleted);
-        game.Host.RunUntil(() => game.Ui.nextButton.ActiveSelf, 80, "the next button shows");
+        game.Host.RunUntil(() => game.Screen.Card.nextButton.ActiveSelf, 80, "the next button shows");
     }
 }

@@ -13,7 +13,7 @@ public class MiniGamePickerTests
 
         protected override void OnMiniGameEnd() => Calls.Add("end " + Id);
 
-        public override void MiniGameCompleted() { }
+        protected override RunResult? Result() => null;
     }
 
     [Theory]
@@ -68,8 +68,8 @@ public class MiniGamePickerTests
     {
         using var game = TestGame.Start();
         Assert.True(game.Hub.GameObject.ActiveSelf);
-        Assert.False(game.Ui.secondCounterPanel.ActiveSelf);
-        Assert.False(game.Ui.progressBar.ActiveSelf);
+        Assert.False(game.Screen.Countdown.panel.ActiveSelf);
+        Assert.False(game.Screen.Progress.panel.ActiveSelf);
         Assert.Equal([false], game.Events("transition").Select(e => (bool)e["cover"]!));
         Assert.Equal(3, game.Picker._miniGamePool.Count);
         Assert.NotNull(SaveLoadHandler.gameData);

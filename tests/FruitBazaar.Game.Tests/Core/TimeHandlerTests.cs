@@ -28,7 +28,7 @@ public class TimeHandlerTests
     {
         using var game = TestGame.Start();
         var seen = new List<string>();
-        var label = game.Ui.secondCounterText;
+        var label = game.Screen.Countdown.number;
         int first = 0, second = 0;
         TimeHandler.SetAndStartTimer(3, "TIME", () =>
         {
@@ -37,8 +37,8 @@ public class TimeHandlerTests
             seen.Add("first called");
             TimeHandler.SetAndStartTimer(2, "AGAIN", () => second++);
         });
-        Assert.True(game.Ui.secondCounterPanel.ActiveSelf);
-        Assert.Equal("TIME", game.Ui.secondCounterInfoText.Text);
+        Assert.True(game.Screen.Countdown.panel.ActiveSelf);
+        Assert.Equal("TIME", game.Screen.Countdown.caption.Text);
         seen.Add(label.Text);
 
         for (var frame = 0; frame < 200; frame++)
@@ -49,7 +49,7 @@ public class TimeHandlerTests
 
         Assert.Equal(["3", "2", "1", "0", "first called", "2", "1", "0"], seen);
         Assert.Equal((1, 1), (first, second));
-        Assert.Equal("AGAIN", game.Ui.secondCounterInfoText.Text);
+        Assert.Equal("AGAIN", game.Screen.Countdown.caption.Text);
         Assert.InRange(TimeHandler.secondCount, 7, 8);
     }
 }

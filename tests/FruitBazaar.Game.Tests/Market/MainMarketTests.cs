@@ -33,14 +33,14 @@ public class MainMarketTests
         Assert.Contains(tapDrops, t => t.GameObject.ActiveInHierarchy);
 
         // The series ends at the basic market, as ever.
-        game.Host.RunUntil(() => game.Ui.nextButton.ActiveInHierarchy, 60 * 40, "the first run completes");
+        game.Host.RunUntil(() => game.Screen.Card.nextButton.ActiveInHierarchy, 60 * 40, "the first run completes");
         // The button springs in from nothing: press it once it has landed.
         game.Host.Step(30);
-        game.Press(game.Ui.nextButton);
-        game.Host.RunUntil(() => game.ScreenClear && !game.Ui.nextButton.ActiveInHierarchy, 240, "the second run starts");
-        game.Host.RunUntil(() => game.Ui.nextButton.ActiveInHierarchy, 60 * 40, "the second run completes");
+        game.Press(game.Screen.Card.nextButton);
+        game.Host.RunUntil(() => game.ScreenClear && !game.Screen.Card.nextButton.ActiveInHierarchy, 240, "the second run starts");
+        game.Host.RunUntil(() => game.Screen.Card.nextButton.ActiveInHierarchy, 60 * 40, "the second run completes");
         game.Host.Step(30);
-        game.Press(game.Ui.nextButton);
+        game.Press(game.Screen.Card.nextButton);
         game.Host.RunUntil(() => basic.ActiveInHierarchy && game.ScreenClear, 240, "back at the basic market");
         Assert.Equal("basic", game.Trace.Last(e => e.Name == "route")["to"]);
         Assert.False(game.AnyFigureInPlay);

@@ -20,6 +20,7 @@ internal sealed class MarketHubGame : RealGame
 
     public MiniMainMarket Hub { get; }
     public UIManager Ui => UIManager.instance;
+    public GameScreen Screen => GameManager.instance.screen;
     public GameManager Game => GameManager.instance;
     public MarketSectionHandler Sections => Hub.GetComponentInChildren<MarketSectionHandler>(includeInactive: true)!;
 
@@ -28,8 +29,8 @@ internal sealed class MarketHubGame : RealGame
     {
         get
         {
-            var t = Ui.transitionPanel.GetComponent<ScreenTransition>()!;
-            return !t.IsPlaying && t.Factor < 0.01f && !Ui.transitionPanel.GetComponent<UIImage>()!.CatchesPointer;
+            var t = Screen.Transition.panel.GetComponent<ScreenTransition>()!;
+            return !t.IsPlaying && t.Factor < 0.01f && !Screen.Transition.panel.GetComponent<UIImage>()!.CatchesPointer;
         }
     }
 

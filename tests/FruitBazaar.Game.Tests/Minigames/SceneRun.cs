@@ -23,7 +23,7 @@ internal sealed class SceneRun : RealGame
     public T Start<T>() where T : MiniGame
     {
         Picker._basicMarket.MiniGameEnd();
-        var transition = UIManager.instance.transitionPanel.GetComponent<ScreenTransition>()!;
+        var transition = GameManager.instance.screen.Transition.panel.GetComponent<ScreenTransition>()!;
         Host.RunUntil(() => !transition.IsPlaying && transition.Factor < 0.01f, Seconds(3), "the game is revealed");
         return (T)Picker._miniGames[Picker._lastGameIndex];
     }

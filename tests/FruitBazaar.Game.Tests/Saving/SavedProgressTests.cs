@@ -105,7 +105,7 @@ public sealed class SavedProgressTests : IDisposable
             """{"version":1,"money":777,"shelves":[{"place":"ShelvePlace1","kind":2}],"sections":[0]}""");
         using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(new SaveFile(SavePath, TextWriter.Null), s));
         game.Host.Step(2);
-        Assert.Equal("777", game.Ui.moneyText.Text);
+        Assert.Equal("777", game.Screen.Money.text.Text);
         Assert.Equal(777, game.Trace.First(e => e.Name == "money")["value"]);
 
         game.EnterMainMarket();

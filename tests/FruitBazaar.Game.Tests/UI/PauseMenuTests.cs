@@ -36,7 +36,7 @@ public class PauseMenuTests
         game.Host.Step(30);
         game.Press(menu.pauseButton);
         Assert.True(menu.IsOpen);
-        var countdown = game.Ui.secondCounterText.Text;
+        var countdown = game.Screen.Countdown.number.Text;
         var fixedTime = game.Host.Scene.Time.FixedTime;
         var fruit = tapDrop.FruitCount;
         var musicTarget = game.Host.Scene.Audio.MusicDuck;
@@ -48,7 +48,7 @@ public class PauseMenuTests
             game.Host.Step(30);
         }
 
-        Assert.Equal(countdown, game.Ui.secondCounterText.Text);
+        Assert.Equal(countdown, game.Screen.Countdown.number.Text);
         Assert.Equal(countdowns, game.Trace.Count(e => e.Name == "countdown"));
         Assert.Equal(fixedTime, game.Host.Scene.Time.FixedTime);
         Assert.Equal(fruit, tapDrop.FruitCount);
@@ -59,7 +59,7 @@ public class PauseMenuTests
         Assert.False(menu.IsOpen);
         Assert.Equal(1f, game.Host.Scene.Audio.MusicDuck);
         game.Host.StepSeconds(1.5f);
-        Assert.NotEqual(countdown, game.Ui.secondCounterText.Text);
+        Assert.NotEqual(countdown, game.Screen.Countdown.number.Text);
         Assert.True(game.Host.Scene.Time.FixedTime > fixedTime);
         game.Host.Pointer.Tap(new Vector2(540, 1100));
         game.Host.Step(6);
@@ -147,7 +147,7 @@ public class PauseMenuTests
             var button = PauseMenu.instance.pauseButton.GetComponent<UIRect>()!.ScreenRect;
             Assert.True(button.X >= 0 && button.Y >= 0 && button.X + button.Width <= size.X && button.Y + button.Height <= size.Y, $"{size}: {button}");
             Assert.True(button.X < size.X * 0.2f && button.Y + button.Height > size.Y * 0.9f, $"{size}: {button} is not in the bottom left corner");
-            foreach (var other in new[] { game.Ui.moneyText.GetComponent<UIRect>()!, game.Ui.secondCounterPanel.GetComponent<UIRect>()! })
+            foreach (var other in new[] { game.Screen.Money.text.GetComponent<UIRect>()!, game.Screen.Countdown.panel.GetComponent<UIRect>()! })
             {
                 var o = other.ScreenRect;
                 var overlaps = button.X < o.X + o.Width && o.X < button.X + button.Width && button.Y < o.Y + o.Height && o.Y < button.Y + button.Height;

@@ -27,7 +27,6 @@ public sealed class MiniDropCatch : MiniGame
     public Vector3 _spawnPos;
     public GameObject[] _dropCatchers = null!;
     internal float _spawnCooldown;
-    internal bool _isGameCompleted;
     internal int _catchedItemsCount;
     internal List<GameObject> _dropedItems = new(MaxSpawns);
     internal FruitType _fruit;
@@ -46,7 +45,7 @@ public sealed class MiniDropCatch : MiniGame
         set
         {
             _catchedItemsCount = value;
-            UIManager.instance.progressSlider.Value = value / (float)_targetCatch;
+            screen.Progress.Share = value / (float)_targetCatch;
             if (value > 0)
             {
                 var trace = Scene.Trace;
@@ -80,7 +79,7 @@ public sealed class MiniDropCatch : MiniGame
 
         _spawnCooldown = 0f;
         TimeHandler.SetAndStartTimer(PLAY_SECONDS, "TIME", _completed ??= MiniGameCompleted);
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         GameObject.SetActive(true);
         TutorialManager.instance.StartHorizontalTutorial(2.5f, "Hold and drag: catch the fruit!");
     }
@@ -132,16 +131,11 @@ public sealed class MiniDropCatch : MiniGame
 
     public int CalculateEarnings() => EARNINGS_PER_FRUIT * _catchedItemsCount;
 
-    public override void MiniGameCompleted()
-    {
-        if (_isGameCompleted) return;
-        _isGameCompleted = true;
-        GameManager.instance.Money += CalculateEarnings();
-        Physics.Gravity = new Vector3(0, -GAME_GRAVITY, 0);
-        InputManager.instance.ClearInputPhasers();
-        UIManager.instance.CompletePanelHandler(true, CalculateEarnings(), 0, _catchedItemsCount / (float)_targetCatch, 0f);
-        ParticleManager.instance.PlayCompletedEffect();
-    }
+    // Drop Catch logs nothing as it completes.
+    protected override RunResult? Result() =>
+        new RunResult(null, CalculateEarnings(), _catchedItemsCount / (float)_targetCatch);
+
+    protected override void OnPaid() => Physics.Gravity = new Vector3(0, -GAME_GRAVITY, 0);
 
     protected override void OnMiniGameEnd()
     {

@@ -26,7 +26,6 @@ public sealed class MiniFreshAndRotten : MiniGame
     internal int _acceptedItemCount;
     internal int _targetAcceptedFreshCount;
     internal int _targetAcceptedRottenCount;
-    internal bool _isGameCompleted;
     public GameObject _freshInfo = null!;
     public GameObject _rottenInfo = null!;
     public Vector3 _cameraPos;
@@ -49,7 +48,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         {
             _acceptedItemCount = value;
             var total = _targetAcceptedFreshCount + _targetAcceptedRottenCount;
-            UIManager.instance.progressSlider.Value = value / (float)total;
+            screen.Progress.Share = value / (float)total;
             if (_acceptedItemCount >= total) MiniGameCompleted();
         }
     }
@@ -99,7 +98,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         ShowOnStand(pools.GetRottenFruit(fruit), _rottenFruitList, _rottenInfo, 120f);
 
         TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         GameObject.SetActive(true);
         StartSequence(WakeHeap());
         TutorialManager.instance.StartSweepUpTutorial(3.5f, "Drag each fruit onto FRESH or ROTTEN!");
@@ -144,19 +143,8 @@ public sealed class MiniFreshAndRotten : MiniGame
         return (int)(_acceptedItemCount / (float)(_targetAcceptedFreshCount + _targetAcceptedRottenCount) * draw);
     }
 
-    public override void MiniGameCompleted()
-    {
-        if (_isGameCompleted) return;
-        Log.Write("MINIGAME COMPLETED");
-        _isGameCompleted = true;
-        var earnings = CalculateEarnings();
-        Log.Write(earnings);
-        GameManager.instance.Money += earnings;
-        InputManager.instance.ClearInputPhasers();
-        UIManager.instance.CompletePanelHandler(true, earnings, 0,
-            _acceptedItemCount / (float)(_targetAcceptedFreshCount + _targetAcceptedRottenCount), 0f);
-        ParticleManager.instance.PlayCompletedEffect();
-    }
+    protected override RunResult? Result() => new RunResult("MINIGAME COMPLETED", CalculateEarnings(),
+        _acceptedItemCount / (float)(_targetAcceptedFreshCount + _targetAcceptedRottenCount));
 
     protected override void OnMiniGameEnd()
     {

@@ -31,7 +31,7 @@ public sealed class ZoneLabel : Component
         var show = !game._isGameCompleted && transition.Factor < 0.01f && !transition.IsPlaying;
         if (show)
         {
-            var canvas = UIManager.instance.mainCanvas;
+            var canvas = game.screen.Canvas;
             var p = canvas.WorldToCanvasPoint(anchor.Transform.Position, GameManager.instance.mainCam);
             label.LocalPosition = new Vector2(p.X, p.Y);
             var size = Aimed() ? Swell : 1f;

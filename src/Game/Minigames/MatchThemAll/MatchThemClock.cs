@@ -19,7 +19,7 @@ public sealed class MatchThemClock : Component
     protected override void LateUpdate()
     {
         if (_shown.Length == 0 || game.WinCondition < MiniMatchThemAll.PAIR_COUNT) _shown = NumberText.Of(TimeHandler.secondCount);
-        var label = UIManager.instance.secondCounterText;
+        var label = game.screen.Countdown.number;
         if (!ReferenceEquals(label.Text, _shown)) label.Text = _shown;
     }
 }

@@ -41,7 +41,7 @@ public sealed class MiniMatchThemAll : MiniGame
         {
             winCondition = value;
             if (value > PAIR_COUNT - 1) MiniGameCompleted();
-            UIManager.instance.progressSlider.Value = winCondition / (float)PAIR_COUNT;
+            screen.Progress.Share = winCondition / (float)PAIR_COUNT;
         }
     }
 
@@ -68,10 +68,9 @@ public sealed class MiniMatchThemAll : MiniGame
             _toolBoxes[i].Transform.Rotation = FaceDown;
         }
         TimeHandler.ResetSecondCounter();
-        var ui = UIManager.instance;
-        ui.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         // The seconds count up on screen: they are what the run is paid by.
-        ui.SecondCounterPanelHandler(true, 0, "SECONDS");
+        screen.Countdown.Show(0, "SECONDS");
         GameObject.SetActive(true);
     }
 
@@ -140,16 +139,10 @@ public sealed class MiniMatchThemAll : MiniGame
     /// <summary>300, and 1500 more divided by the whole seconds taken; nothing more when no second has passed.</summary>
     public static int CalculateEarnings(int seconds) => 300 + (seconds == 0 ? 0 : 1500 / seconds);
 
-    public override void MiniGameCompleted()
+    protected override RunResult? Result()
     {
-        Log.Write("MINIGAME COMPLETED");
         var seconds = TimeHandler.secondCount;
-        var earnings = CalculateEarnings(seconds);
-        Log.Write(earnings);
-        GameManager.instance.Money += earnings;
-        InputManager.instance.ClearInputPhasers();
-        UIManager.instance.CompletePanelHandler(true, earnings, 0, 1f - seconds / 30f, 0f);
-        ParticleManager.instance.PlayCompletedEffect();
+        return new RunResult("MINIGAME COMPLETED", CalculateEarnings(seconds), 1f - seconds / 30f);
     }
 
     protected override void OnMiniGameEnd()

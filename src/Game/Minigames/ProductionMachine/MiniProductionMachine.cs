@@ -41,7 +41,6 @@ public sealed class MiniProductionMachine : MiniGame
     internal Vector3 _bottleFirstSize;
     internal int _acceptedProductCount;
     internal int _targetProduct;
-    internal bool _isGameCompleted;
     internal int _bottleIndex;
 
     // The run's fruit, which the spawning sequence works with and the bottles' labels show.
@@ -80,7 +79,7 @@ public sealed class MiniProductionMachine : MiniGame
         set
         {
             _acceptedProductCount = value;
-            UIManager.instance.progressSlider.Value = value / (float)_targetProduct;
+            screen.Progress.Share = value / (float)_targetProduct;
             if (_acceptedProductCount >= _targetProduct) MiniGameCompleted();
         }
     }
@@ -117,7 +116,7 @@ public sealed class MiniProductionMachine : MiniGame
         GameObject.SetActive(true);
         PlayMachineAnim();
         StartSequence(SpawnNewRawMat(fruit));
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         TimeHandler.SetAndStartTimer(45, "TIME", _completed ??= MiniGameCompleted);
         TutorialManager.instance.StartSweepLeftTutorial(4, "Drag fruit onto the machine!");
     }
@@ -192,21 +191,11 @@ public sealed class MiniProductionMachine : MiniGame
 
     private void PlayOpenHachAnim() => _hachAnim.SetTrigger("OpenHach");
 
-    public override void MiniGameCompleted()
-    {
-        if (_isGameCompleted) return;
-        Log.Write("MINIGAME COMPLETED");
-        _isGameCompleted = true;
-        var earnings = _acceptedProductCount * BottlePay;
-        Log.Write(earnings);
-        GameManager.instance.Money += earnings;
-        UIManager.instance.CompletePanelHandler(true, earnings, 0, _acceptedProductCount / (float)_targetProduct, 0f);
-        var input = InputManager.instance;
-        input.ClearInputPhasers();
-        // An item held when the run ends is let go where it is, or it would sink through the floor without colliders.
-        input.LetGoOfProductionItem();
-        ParticleManager.instance.PlayCompletedEffect();
-    }
+    protected override RunResult? Result() =>
+        new RunResult("MINIGAME COMPLETED", _acceptedProductCount * BottlePay, _acceptedProductCount / (float)_targetProduct);
+
+    // An item held when the run ends is let go where it is, or it would sink through the floor without colliders.
+    protected override void OnPaid() => InputManager.instance.LetGoOfProductionItem();
 
     protected override void OnMiniGameEnd()
     {

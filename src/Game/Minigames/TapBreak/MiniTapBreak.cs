@@ -29,7 +29,6 @@ public sealed class MiniTapBreak : MiniGame
     public GameObject _brickHolder = null!;
     // Empty until the shown wall lays its bricks, so a run that never had any ends cleanly.
     public List<GameObject> _bricks = new();
-    internal bool _isGameCompleted;
     internal int _winCondition;
     internal int _takenBricksCount;
 
@@ -41,7 +40,7 @@ public sealed class MiniTapBreak : MiniGame
         set
         {
             _takenBricksCount = value;
-            UIManager.instance.progressSlider.Value = value / (float)_winCondition;
+            screen.Progress.Share = value / (float)_winCondition;
             var trace = Scene.Trace;
             if (trace.IsOn) trace.Emit("brick", ("taken", value));
             if (_winCondition == _takenBricksCount) MiniGameCompleted();
@@ -57,7 +56,7 @@ public sealed class MiniTapBreak : MiniGame
         _isGameCompleted = false;
         // Showing a wall sets off its hook, which lays the bricks that suit it (see BrickWall).
         _walls[Random.Range(0, _walls.Count)].SetActive(true);
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(3, "Tap the bricks to knock them out!");
@@ -105,18 +104,9 @@ public sealed class MiniTapBreak : MiniGame
 
     public int CalculateEarnings(int pricePerBrick) => _takenBricksCount * pricePerBrick + 300;
 
-    public override void MiniGameCompleted()
-    {
-        if (_isGameCompleted) return;
-        Log.Write("MINIGAME COMPLETED");
-        _isGameCompleted = true;
-        var earnings = CalculateEarnings(Random.Range(4, 6));
-        Log.Write(earnings);
-        GameManager.instance.Money += earnings;
-        UIManager.instance.CompletePanelHandler(true, earnings, 0, _takenBricksCount / (float)_winCondition, 0f);
-        InputManager.instance.ClearInputPhasers();
-        ParticleManager.instance.PlayCompletedEffect();
-    }
+    // The price per brick is drawn as the run completes: 4 or 5.
+    protected override RunResult? Result() =>
+        new RunResult("MINIGAME COMPLETED", CalculateEarnings(Random.Range(4, 6)), _takenBricksCount / (float)_winCondition);
 
     protected override void OnMiniGameEnd()
     {

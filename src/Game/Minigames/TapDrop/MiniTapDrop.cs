@@ -18,7 +18,6 @@ public sealed class MiniTapDrop : MiniGame
     private const int MaxTarget = 100;
 
     internal int _fruitCount;
-    internal bool _isGameCompleted;
     internal int _targetFruitCount;
     public GameObject _spawnPos = null!;
     internal List<GameObject> _dropList = new(MaxTarget);
@@ -35,7 +34,7 @@ public sealed class MiniTapDrop : MiniGame
         set
         {
             _fruitCount = value;
-            UIManager.instance.progressSlider.Value = value / (float)_targetFruitCount;
+            screen.Progress.Share = value / (float)_targetFruitCount;
             if (_fruitCount >= _targetFruitCount) MiniGameCompleted();
         }
     }
@@ -54,7 +53,7 @@ public sealed class MiniTapDrop : MiniGame
         _itemFirstSize = Vector3.Zero;
         _targetFruitCount = Random.Range(70, MaxTarget);
         _dropList = new List<GameObject>(MaxTarget);
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(2.5f, "Tap anywhere to drop a fruit!");
@@ -82,19 +81,8 @@ public sealed class MiniTapDrop : MiniGame
 
     public int CalculateEarnings() => 300 + (int)(0.75f * _fruitCount);
 
-    public override void MiniGameCompleted()
-    {
-        if (_isGameCompleted) return;
-        _isGameCompleted = true;
-        Log.Write("LEVEL COMPLETED");
-        var earnings = CalculateEarnings();
-        Log.Write(earnings);
-        var gm = GameManager.instance;
-        gm.Money += earnings;
-        InputManager.instance.ClearInputPhasers();
-        UIManager.instance.CompletePanelHandler(true, earnings, 0, _fruitCount / (float)_targetFruitCount, 0f);
-        ParticleManager.instance.PlayCompletedEffect();
-    }
+    protected override RunResult? Result() =>
+        new RunResult("LEVEL COMPLETED", CalculateEarnings(), _fruitCount / (float)_targetFruitCount);
 
     protected override void OnMiniGameEnd()
     {

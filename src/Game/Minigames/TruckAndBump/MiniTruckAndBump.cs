@@ -33,7 +33,6 @@ public sealed class MiniTruckAndBump : MiniGame
 
     // The load copy of the current run, whatever became of it: it is put away when the run ends.
     private GameObject? _cargo;
-    private bool _ended;
     private Action? _completed;
     private Action? _failed;
     private readonly List<Rigidbody> _pieces = new();
@@ -90,7 +89,7 @@ public sealed class MiniTruckAndBump : MiniGame
         }
 
         TimeHandler.ResetSecondCounter();
-        UIManager.instance.ProgressBarHandler(true, 0);
+        screen.Progress.Show();
         _truckController.OnLevelEndSuccess = _completed ??= MiniGameCompleted;
         _truckController.OnLevelEndFail = _failed ??= MiniGameFailed;
 
@@ -102,7 +101,7 @@ public sealed class MiniTruckAndBump : MiniGame
         _cargo.Transform.LocalRotation = Quaternion.Identity;
         _cargo.SetActive(true);
         loadedCargo = _cargo;
-        _ended = false;
+        _isGameCompleted = false;
 
         GameObject.SetActive(true);
         TutorialManager.instance.StartHoldTutorial(2f, "Hold to brake for bumps, not too long!");
@@ -110,7 +109,7 @@ public sealed class MiniTruckAndBump : MiniGame
 
     protected override void Update()
     {
-        UIManager.instance.progressSlider.Value = _truckController.Transform.Position.X / RoadEnd;
+        screen.Progress.Share = _truckController.Transform.Position.X / RoadEnd;
         FrameTheChase();
         TraceNearEnd();
     }
@@ -119,7 +118,7 @@ public sealed class MiniTruckAndBump : MiniGame
     // the pay with.
     private void TraceNearEnd()
     {
-        if (_nearEndTraced || _ended) return;
+        if (_nearEndTraced || _isGameCompleted) return;
         var left = RoadEnd - _truckController.Transform.Position.X;
         if (left > _truckController.truckSpeed) return;
         _nearEndTraced = true;
@@ -145,34 +144,30 @@ public sealed class MiniTruckAndBump : MiniGame
         target.Position = homeWorld + toPolice * (0.5f * _chaseFraming);
     }
 
-    public override void MiniGameCompleted()
+    protected override RunResult? Result()
     {
-        if (_ended) return;
-        _ended = true;
-        Log.Write("MINIGAME COMPLETED");
         var carry = _truckController._carryCalculator;
-        var earnings = (int)(carry.carrying * 4.5f);
-        Log.Write(earnings);
-        GameManager.instance.Money += earnings;
+        return new RunResult("MINIGAME COMPLETED", (int)(carry.carrying * 4.5f), Percent(carry.carrying, carry.truckCarryLimit), 20f);
+    }
+
+    protected override void OnPaid()
+    {
+        var carry = _truckController._carryCalculator;
         TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
-        UIManager.instance.CompletePanelHandler(true, earnings, 0, Percent(carry.carrying, carry.truckCarryLimit), 20f);
-        InputManager.instance.ClearInputPhasers();
-        ParticleManager.instance.PlayCompletedEffect();
         SettleDelivery(carry);
     }
 
     public void MiniGameFailed()
     {
-        if (_ended) return;
-        _ended = true;
+        if (_isGameCompleted) return;
+        _isGameCompleted = true;
         Log.Write("MINIGAME FAILED");
         loadedCargo = null;
         var carry = _truckController._carryCalculator;
         TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
         // The chase is over: the light must not blink on under the fail screen.
         _truckController.policeController.StopCarTweens();
-        var ui = UIManager.instance;
-        ui.SetPanel(ui.FailPanel, nameof(ui.FailPanel), true);
+        screen.Card.ShowFail();
         InputManager.instance.ClearInputPhasers();
     }
 

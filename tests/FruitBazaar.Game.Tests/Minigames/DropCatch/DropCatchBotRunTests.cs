@@ -43,7 +43,7 @@ public class DropCatchBotRunTests
             Assert.Equal(game._itemFirstSize.X * 1.5f, heap.GetChild(i).LossyScale.X, 1e-4f);
 
         // The result screen's button takes the player on to the next run, which starts the crate back at its place.
-        host.RunUntil(() => game.GameObject.ActiveInHierarchy && !game._isGameCompleted && UIManager.instance.progressBar.ActiveInHierarchy
+        host.RunUntil(() => game.GameObject.ActiveInHierarchy && !game._isGameCompleted && GameManager.instance.screen.Progress.panel.ActiveInHierarchy
             && game.CatchedItemsCount == 0, 60 * 10, "the next run starts");
         Assert.Equal(DropCatchBuilder.CatcherStart, game._dropCatchers[0].Transform.Position);
     }

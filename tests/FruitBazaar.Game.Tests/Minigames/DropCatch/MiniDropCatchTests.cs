@@ -60,6 +60,7 @@ public class MiniDropCatchTests
             var root = s.CreateObject("DropCatch");
             root.Transform.Position = Yard;
             var dropCatch = root.AddComponent<MiniDropCatch>();
+            dropCatch.screen = g.Screen;
             var catcher = s.CreateObject("Catcher", root.Transform);
             var body = catcher.AddComponent<Rigidbody>();
             body.Mass = 100f;
@@ -113,9 +114,9 @@ public class MiniDropCatchTests
         Assert.True(run.DropCatch.GameObject.ActiveSelf);
         Assert.Contains(run.DropCatch._fruit, new[] { FruitType.Apple, FruitType.Banana });
         Assert.InRange(run.DropCatch._targetCatch, 30, 39);
-        Assert.Equal(0f, game.Ui.progressSlider.Value);
-        Assert.True(game.Ui.progressBar.ActiveSelf);
-        Assert.Equal("40", game.Ui.secondCounterText.Text);
+        Assert.Equal(0f, game.Screen.Progress.slider.Value);
+        Assert.True(game.Screen.Progress.panel.ActiveSelf);
+        Assert.Equal("40", game.Screen.Countdown.number.Text);
         Assert.Equal(run.DropCatch._cameraPosition, game.Vcam.Transform.Position);
         Assert.Same(run.Catcher, game.Input._dropCatcher);
         Assert.Same(run.Body, game.Input._dropCatcherRigidbody);
@@ -168,7 +169,7 @@ public class MiniDropCatchTests
         Assert.Same(run.Case.Transform, fruit.Transform.Parent);
         Assert.True(fruit.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(fruit.GetComponent<Collider>()!.Enabled);
-        Assert.Equal(1f / run.DropCatch._targetCatch, run.Game.Ui.progressSlider.Value, 1e-6f);
+        Assert.Equal(1f / run.DropCatch._targetCatch, run.Game.Screen.Progress.slider.Value, 1e-6f);
         Assert.Equal(1, (int)run.Game.Events("catch").Single()["count"]!);
 
         var before = fruit.Transform.Position - run.Catcher.Transform.Position;

@@ -55,8 +55,8 @@ public class MiniFreshAndRottenTests
             Assert.False(show.GetComponent<Collider>()!.Enabled);
         }
         Assert.Equal(game._cameraPos, GameManager.instance.virtualCamera.Transform.Position);
-        Assert.Equal("30", UIManager.instance.secondCounterText.Text);
-        Assert.True(UIManager.instance.progressBar.ActiveSelf);
+        Assert.Equal("30", GameManager.instance.screen.Countdown.number.Text);
+        Assert.True(GameManager.instance.screen.Progress.panel.ActiveSelf);
         Assert.True(TutorialManager.instance._sweepTutorial_3.ActiveSelf);
     }
 
@@ -220,7 +220,7 @@ public class MiniFreshAndRottenTests
         Assert.Equal(caseName, sort["case"]);
         Assert.Equal(true, sort["accepted"]);
         var total = game._targetAcceptedFreshCount + game._targetAcceptedRottenCount;
-        Assert.Equal(1f / total, UIManager.instance.progressSlider.Value, 1e-6f);
+        Assert.Equal(1f / total, GameManager.instance.screen.Progress.slider.Value, 1e-6f);
         Assert.True(fruit.ActiveSelf);
 
         table.Host.Step(14);

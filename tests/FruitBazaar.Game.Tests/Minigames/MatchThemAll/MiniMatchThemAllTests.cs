@@ -168,9 +168,9 @@ public class MiniMatchThemAllTests
     {
         using var run = new SceneRun("matchthem", seed: 4);
         var game = run.Start<MiniMatchThemAll>();
-        var ui = UIManager.instance;
-        Assert.True(ui.secondCounterPanel.ActiveSelf);
-        Assert.Equal("0", ui.secondCounterText.Text);
+        var ui = GameManager.instance.screen;
+        Assert.True(ui.Countdown.panel.ActiveSelf);
+        Assert.Equal("0", ui.Countdown.number.Text);
         var money = GameManager.instance.Money;
 
         var pairs = game._activeBoxes.GroupBy(b => b.Name).ToArray();
@@ -180,11 +180,11 @@ public class MiniMatchThemAllTests
             run.TapAt(pairs[i].Last().Transform.Position);
             run.Host.RunUntil(() => game.WinCondition == i + 1, run.Seconds(1), "the pair is found");
             Assert.False(game.blockInput);
-            Assert.Equal((i + 1) / 6f, ui.progressSlider.Value, 1e-6f);
+            Assert.Equal((i + 1) / 6f, ui.Progress.slider.Value, 1e-6f);
             if (i == 2) run.Host.StepSeconds(2.1f);
         }
         var seconds = TimeHandler.secondCount;
-        Assert.Equal(NumberText.Of(seconds), ui.secondCounterText.Text);
+        Assert.Equal(NumberText.Of(seconds), ui.Countdown.number.Text);
 
         Assert.Equal(money + MiniMatchThemAll.CalculateEarnings(seconds), GameManager.instance.Money);
         Assert.Equal(pairs.Select(p => p.Key), run.Events("match").Select(e => (string)e["pair"]!));
@@ -194,7 +194,7 @@ public class MiniMatchThemAllTests
         Assert.All(game._activeBoxes, b => Assert.True(FacesUp(b)));
 
         run.Host.StepSeconds(1.1f);
-        Assert.Equal(NumberText.Of(seconds), ui.secondCounterText.Text);
+        Assert.Equal(NumberText.Of(seconds), ui.Countdown.number.Text);
     }
 
     [Fact]
@@ -203,16 +203,16 @@ public class MiniMatchThemAllTests
         using var run = new SceneRun("matchthem");
         TimeHandler.SetAndStartTimer(30, "TIME", () => { });
         var game = run.Start<MiniMatchThemAll>();
-        var ui = UIManager.instance;
+        var ui = GameManager.instance.screen;
 
         // Every frame, the tick of a second included, shows the run's own count.
         for (var frame = 0; frame < run.Seconds(4f); frame++)
         {
             run.Host.Step();
-            Assert.Equal(NumberText.Of(TimeHandler.secondCount), ui.secondCounterText.Text);
+            Assert.Equal(NumberText.Of(TimeHandler.secondCount), ui.Countdown.number.Text);
         }
         Assert.Equal(4, TimeHandler.secondCount);
-        Assert.Equal("SECONDS", ui.secondCounterInfoText.Text);
+        Assert.Equal("SECONDS", ui.Countdown.caption.Text);
         Assert.Equal(0, game.WinCondition);
     }
 

@@ -36,7 +36,7 @@ public class MiniProductionMachineTests
             Assert.Equal(game._rawMatFirstSize * 3.75f, f.Transform.LocalScale);
         });
         Assert.Equal(game._rawMatFruit, PoolManager.instance.FruitsPool.Single(p => p.Value.Contains(game._rawMatList[0])).Key);
-        Assert.Equal("44", UIManager.instance.secondCounterText.Text);
+        Assert.Equal("44", GameManager.instance.screen.Countdown.number.Text);
         Assert.True(TutorialManager.instance._sweepTutorial_1.ActiveSelf);
     }
 
@@ -428,7 +428,7 @@ public class MiniProductionMachineTests
         var game = (MiniProductionMachine)GameManager.instance.miniGamePicker._miniGames[0];
         host.Scene.Input.Source = new Recorder(bot, frame =>
         {
-            var inPlay = game.GameObject.ActiveInHierarchy && !UIManager.instance.basicCompletePanel.ActiveInHierarchy;
+            var inPlay = game.GameObject.ActiveInHierarchy && !GameManager.instance.screen.Card.panel.ActiveInHierarchy;
             var now = host.Scene.Time.TimeAsDouble;
             if (frame.WentDown && inPlay) presses.Add((now, double.NaN));
             // A drag the end of the run cuts short is the run's doing, not the hand's: it is left open.

@@ -43,7 +43,7 @@ public class MiniTapBreakTests
         run.TapAt(brick.Transform.Position);
         Assert.False(Body(brick).IsKinematic);
         Assert.Equal(1, game.TakenBricksCount);
-        Assert.Equal(1f / game._winCondition, UIManager.instance.progressSlider.Value, 1e-6f);
+        Assert.Equal(1f / game._winCondition, GameManager.instance.screen.Progress.slider.Value, 1e-6f);
         Assert.Equal(1, run.Events("brick").Single()["taken"]);
 
         // Out of the panel it falls and no longer answers to taps.

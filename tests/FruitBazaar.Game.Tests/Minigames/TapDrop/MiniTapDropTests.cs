@@ -27,8 +27,8 @@ public class MiniTapDropTests
         Assert.Contains(tap._fruit, new[] { FruitType.Apple, FruitType.Banana });
         Assert.InRange(tap._targetFruitCount, 70, 99);
         Assert.Equal(tap._cameraPosition, game.Vcam.Transform.Position);
-        Assert.True(game.Ui.progressBar.ActiveSelf);
-        Assert.Equal("30", game.Ui.secondCounterText.Text);
+        Assert.True(game.Screen.Progress.panel.ActiveSelf);
+        Assert.Equal("30", game.Screen.Countdown.number.Text);
         Assert.True(game.Tutorials._tapTutorial.ActiveSelf);
         game.StepSeconds(2.6f);
         Assert.False(game.Tutorials._tapTutorial.ActiveSelf);
@@ -47,7 +47,7 @@ public class MiniTapDropTests
         game.Tap();
         game.Step(2);
         Assert.Equal(2, tap.FruitCount);
-        Assert.Equal(2f / tap._targetFruitCount, game.Ui.progressSlider.Value, 1e-6f);
+        Assert.Equal(2f / tap._targetFruitCount, game.Screen.Progress.slider.Value, 1e-6f);
         Assert.All(tap._dropList, f => Assert.True(f.ActiveSelf));
         // Dropped from the spawn point; its kick and gravity have moved it a little since.
         Assert.InRange(Vector3.Distance(tap._spawnPos.Transform.Position, tap._dropList[1].Transform.Position), 0f, 1f);
@@ -96,7 +96,7 @@ public class MiniTapDropTests
 
         Assert.True(tap._isGameCompleted);
         Assert.Equal(302, game.Manager.Money);
-        Assert.Equal("302", game.Ui.moneyText.Text);
+        Assert.Equal("302", game.Screen.Money.text.Text);
         Assert.Null(game.Input.InputPhaserUpdate);
         Assert.Equal(1f, (float)game.Events("complete_panel").Single()["percent"]!);
         Assert.True(game.Particles.completedParticleEffect.IsPlaying);
@@ -107,7 +107,7 @@ public class MiniTapDropTests
         Assert.Equal(302, game.Manager.Money);
         Assert.Single(game.Events("complete_panel"));
         Assert.Single(game.Log, l => l == "LEVEL COMPLETED");
-        Assert.Equal("0", game.Ui.secondCounterText.Text);
+        Assert.Equal("0", game.Screen.Countdown.number.Text);
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public class MiniTruckAndBumpTests
         Assert.Single(run.Events("caught"));
         Assert.Contains(run.Events("police"), e => Equals(e["warning"], true));
         Assert.Contains("MINIGAME FAILED", run.Log);
-        Assert.True(UIManager.instance.FailPanel.ActiveSelf);
+        Assert.True(GameManager.instance.screen.Card.failPanel.ActiveSelf);
         Assert.Null(MiniTruckAndBump.loadedCargo);
         Assert.Equal(0, GameManager.instance.Money);
         Assert.Null(InputManager.instance.InputPhaserUpdate);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.TruckAndBump;
 using FruitBazaar.Game.Pools;
@@ -57,7 +58,7 @@ internal sealed class TruckRun : RealGame
     public void RunToEnd(float seconds = 60f) =>
         Host.RunUntil(() => Truck._roadEnded, (int)(seconds * 60), "the road ends");
 
-    public bool Won => UIManager.instance.basicCompletePanel.ActiveInHierarchy || Events("complete_panel").Any();
+    public bool Won => GameManager.instance.screen.Card.panel.ActiveInHierarchy || Events("complete_panel").Any();
 
     public List<GameObject> Blocks => PoolManager.instance.mapBlocks;
 }

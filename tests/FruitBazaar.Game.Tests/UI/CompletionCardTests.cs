@@ -1,8 +1,9 @@
 using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.UI;
 
-public class UIManagerTests
+public class CompletionCardTests
 {
     [Theory]
     [InlineData(0.2f, 0f, 0)]
@@ -20,12 +21,12 @@ public class UIManagerTests
     public void Stars_light_by_score_above_20_40_and_70(float percent, float fakePercent, int stars)
     {
         using var game = TestGame.Start();
-        game.Ui.CompletePanelHandler(true, 0, 0, percent, fakePercent);
+        game.Screen.Card.Show(0, percent, fakePercent);
         game.StepSeconds(3f);
 
-        Assert.Equal(stars, game.Ui.stars.Count(s => s.ActiveSelf));
+        Assert.Equal(stars, game.Screen.Card.stars.Count(s => s.ActiveSelf));
         Assert.Equal(stars, (int)game.Events("complete_panel").Single()["stars"]!);
-        Assert.True(game.Ui.nextButton.ActiveSelf);
+        Assert.True(game.Screen.Card.nextButton.ActiveSelf);
     }
 
     [Theory]
@@ -39,8 +40,8 @@ public class UIManagerTests
         float fakePercent, int earnings, float tracedPercent, string title, string cheer)
     {
         using var game = TestGame.Start();
-        var ui = game.Ui;
-        ui.completeTitleText = game.Scene.CreateObject("Title").AddComponent<UIText>();
+        var card = game.Card;
+        card.titleText = game.Scene.CreateObject("Title").AddComponent<UIText>();
         var particles = game.Particles;
         var effects = new Dictionary<string, FruitBazaar.Engine.Particles.ParticleSystem>
         {
@@ -50,24 +51,23 @@ public class UIManagerTests
         };
         foreach (var e in effects.Values) e.Stop();
 
-        ui.CompletePanelHandler(true, earnings, 0, percent, fakePercent);
-        particles.PlayCompletedEffect();
+        particles.PlayCompletedEffect(card.Show(earnings, percent, fakePercent));
         Assert.Equal(new[] { cheer }, effects.Where(e => e.Value.IsPlaying).Select(e => e.Key));
 
         var panel = game.Events("complete_panel").Single();
         Assert.Equal(tracedPercent, (float)panel["percent"]!);
         game.StepSeconds(1.25f);
-        Assert.Equal(title, ui.completeTitleText.Text);
+        Assert.Equal(title, card.titleText.Text);
         var shown = new List<int>();
-        while (!ui.nextButton.ActiveSelf)
+        while (!card.nextButton.ActiveSelf)
         {
-            shown.Add(int.Parse(ui.earningsText.Text.TrimStart('+')));
+            shown.Add(int.Parse(card.earningsText.Text.TrimStart('+')));
             game.Step();
         }
         // From nothing, never down, ending on the run's pay the moment the next button shows.
         Assert.True(shown[0] < earnings || earnings == 0);
         Assert.Equal(shown.OrderBy(v => v), shown);
-        Assert.Equal("+" + earnings, ui.earningsText.Text);
+        Assert.Equal("+" + earnings, card.earningsText.Text);
         Assert.Equal(earnings, (int)game.Events("earnings_shown").Single()["earnings"]!);
     }
 
@@ -78,19 +78,20 @@ public class UIManagerTests
     public void Completion_screen_shows_at_1_2_s_then_a_star_each_0_3_s_then_the_next_button(float percent, int stars)
     {
         using var game = TestGame.Start();
-        var ui = game.Ui;
-        ui.secondCounterPanel.SetActive(true);
-        var watched = new[] { ui.basicCompletePanel }.Concat(ui.stars).Append(ui.nextButton).ToArray();
+        var card = game.Card;
+        var countdown = game.Screen.Countdown;
+        countdown.panel.SetActive(true);
+        var watched = new[] { card.panel }.Concat(card.stars).Append(card.nextButton).ToArray();
         var shownAt = new float?[watched.Length];
         var t0 = game.Now;
 
-        ui.CompletePanelHandler(true, 300, 0, percent, 0f);
+        card.Show(300, percent, 0f);
         for (var frame = 0; frame < 80; frame++)
         {
             game.Step();
             for (var i = 0; i < watched.Length; i++)
                 if (shownAt[i] is null && watched[i].ActiveSelf) shownAt[i] = game.Now - t0;
-            if (shownAt[0] is null) Assert.True(ui.secondCounterPanel.ActiveSelf);
+            if (shownAt[0] is null) Assert.True(countdown.panel.ActiveSelf);
         }
 
         var expected = new List<float?> { 1.2f };
@@ -101,7 +102,7 @@ public class UIManagerTests
             if (expected[i] is null) Assert.Null(shownAt[i]);
             else Assert.InRange(shownAt[i]!.Value, expected[i]!.Value - 1e-4f, expected[i]!.Value + 0.05f + 1e-4f);
         }
-        Assert.False(ui.secondCounterPanel.ActiveSelf);
+        Assert.False(countdown.panel.ActiveSelf);
     }
 
     [Fact]
@@ -109,15 +110,15 @@ public class UIManagerTests
     {
         using var game = TestGame.Start();
         game.StepSeconds(1f);
-        var image = game.Ui.transitionPanel.GetComponent<UIImage>()!;
-        var transition = game.Ui.transitionPanel.GetComponent<ScreenTransition>()!;
+        var image = game.Screen.Transition.panel.GetComponent<UIImage>()!;
+        var transition = game.Screen.Transition.panel.GetComponent<ScreenTransition>()!;
         var covered = 0;
 
-        game.Ui.PlayTransitionEffect(false, () =>
+        game.Screen.Transition.Play(false, () =>
         {
             covered++;
             Assert.Equal(1f, transition.Factor);
-            game.Ui.PlayTransitionEffect(true, null);
+            game.Screen.Transition.Play(true, null);
         });
         Assert.True(image.CatchesPointer);
         game.Host.RunUntil(() => covered == 1, 40, "the cover ends");
