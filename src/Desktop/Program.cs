@@ -10,11 +10,11 @@ public static class Program
         // The cues and the screen's pictures are made on workers while the command line is read and the window opens.
         Game.Content.Sound.SoundPalette.Prepare();
         Game.Content.Art.UiPictures.Prepare();
-        return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, () => DisplayProbe.Check(Environment.GetEnvironmentVariable),
-            options => Run(options, Console.Out, Console.Error));
+        using var display = new DisplayProbe(Environment.GetEnvironmentVariable, DisplayProbe.ThisPlatform);
+        return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, display.Check, options => Run(options, Console.Out, Console.Error, display));
     }
 
-    internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr)
+    internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
         // A window run of the game keeps a log beside its save, for a player with no terminal to read.
         using var log = PlayerLog.FolderFor(options, Environment.GetEnvironmentVariable) is { } folder ? PlayerLog.Open(folder, stderr) : null;
@@ -30,6 +30,6 @@ public static class Program
             stderr.WriteLine($"FruitBazaar: --autoplay: the scene '{options.SceneName}' has no bot; nobody plays");
         return options.Headless
             ? HeadlessRunner.Run(options, choice, stdout, stderr)
-            : WindowRunner.Run(options, choice, stdout, stderr);
+            : WindowRunner.Run(options, choice, stdout, stderr, display);
     }
 }

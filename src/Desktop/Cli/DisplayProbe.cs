@@ -4,32 +4,89 @@ using System.Runtime.InteropServices;
 namespace FruitBazaar.Desktop.Cli;
 
 /// <summary>
-/// Tries the display before the window library starts: the library crashes outright, saying nothing, on a display
-/// that is named but cannot be opened.
+/// Tries the display before the window library starts, where there is one to try: X11 or Wayland on Linux and the
+/// BSDs (Windows and macOS always have their own window system). The library crashes outright, saying nothing, on
+/// a display that is named but cannot be opened. An X display that answers stays open until <see cref="Dispose"/>:
+/// a server that loses its last client resets, and a window library connecting meanwhile can fail.
 /// </summary>
-internal static class DisplayProbe
+internal sealed class DisplayProbe : IDisposable
 {
     public const string NoDisplay =
         "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless, or run under xvfb-run";
 
-    /// <summary>Why no window can be opened on the display the environment names, or null when one can.</summary>
-    public static string? Check(Func<string, string?> env)
+    private static readonly OSPlatform[] XOrWayland =
+        [OSPlatform.Linux, OSPlatform.FreeBSD, OSPlatform.Create("NETBSD"), OSPlatform.Create("OPENBSD")];
+
+    private readonly Func<string, string?> _env;
+    private readonly OSPlatform _os;
+    private nint _x11;
+
+    public DisplayProbe(Func<string, string?> env, OSPlatform os)
     {
         ArgumentNullException.ThrowIfNull(env);
-        var x = env("DISPLAY");
+        _env = env;
+        _os = os;
+    }
+
+    /// <summary>The platform this runs on, as far as the display goes.</summary>
+    public static OSPlatform ThisPlatform
+    {
+        get
+        {
+            foreach (var os in XOrWayland)
+                if (RuntimeInformation.IsOSPlatform(os)) return os;
+            return OperatingSystem.IsWindows() ? OSPlatform.Windows : OSPlatform.OSX;
+        }
+    }
+
+    /// <summary>Whether the platform's windows go through X11 or Wayland, and so a named display can be missing.</summary>
+    public static bool UsesXOrWayland(OSPlatform os) => Array.IndexOf(XOrWayland, os) >= 0;
+
+    /// <summary>The platform asked about.</summary>
+    public OSPlatform Platform => _os;
+
+    /// <summary>The open X display (an Xlib Display*) once <see cref="Check"/> found one, else 0.</summary>
+    public nint X { get; private set; }
+
+    /// <summary>libX11, loaded while <see cref="X"/> is open.</summary>
+    public nint X11Library => _x11;
+
+    /// <summary>The X display's name, when <see cref="X"/> is open.</summary>
+    public string? XName { get; private set; }
+
+    /// <summary>Why no window can be opened on the display the environment names, or null when one can.</summary>
+    public string? Check()
+    {
+        if (!UsesXOrWayland(_os)) return null;
+        var x = _env("DISPLAY");
         if (!string.IsNullOrEmpty(x))
-            return CanOpenX(x, out var why) ? null : $"cannot open the X display '{x}' named by DISPLAY ({why}); use --headless, or run under xvfb-run";
-        var wayland = env("WAYLAND_DISPLAY");
+            return OpenX(x, out var why) ? null : $"cannot open the X display '{x}' named by DISPLAY ({why}); use --headless, or run under xvfb-run";
+        var wayland = _env("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(wayland))
         {
-            var socket = Path.IsPathRooted(wayland) ? wayland : Path.Combine(env("XDG_RUNTIME_DIR") ?? "", wayland);
+            var socket = Path.IsPathRooted(wayland) ? wayland : Path.Combine(_env("XDG_RUNTIME_DIR") ?? "", wayland);
             return CanConnect(socket, out var why) ? null
                 : $"cannot reach the Wayland display '{wayland}' named by WAYLAND_DISPLAY ({why}); use --headless, or run under xvfb-run";
         }
         return NoDisplay;
     }
 
-    private static bool CanOpenX(string name, out string why)
+    /// <summary>Closes the X display kept open by <see cref="Check"/>; call once the window exists.</summary>
+    public void Dispose()
+    {
+        if (X != 0)
+        {
+            unsafe
+            {
+                ((delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(_x11, "XCloseDisplay"))(X);
+            }
+            X = 0;
+        }
+        // libX11 stays loaded: the window library holds it too, and unloading it under a live connection is unsafe.
+        _x11 = 0;
+    }
+
+    private bool OpenX(string name, out string why)
     {
         why = "";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
@@ -37,30 +94,26 @@ internal static class DisplayProbe
             why = "the X11 library libX11.so.6 is not installed";
             return false;
         }
-        try
+        unsafe
         {
-            unsafe
+            // Before any other Xlib call, as the window library makes it too.
+            ((delegate* unmanaged[Cdecl]<int>)NativeLibrary.GetExport(lib, "XInitThreads"))();
+            var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            fixed (byte* p = bytes)
             {
-                var open = (delegate* unmanaged[Cdecl]<byte*, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-                var close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
-                var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-                fixed (byte* p = bytes)
+                var display = open(p);
+                if (display == 0)
                 {
-                    var display = open(p);
-                    if (display == 0)
-                    {
-                        why = "no X server answers there";
-                        return false;
-                    }
-                    close(display);
+                    why = "no X server answers there";
+                    return false;
                 }
+                _x11 = lib;
+                X = display;
+                XName = name;
             }
-            return true;
         }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        return true;
     }
 
     private static bool CanConnect(string path, out string why)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -7,14 +8,18 @@ namespace FruitBazaar.Desktop.Hosting;
 
 /// <summary>
 /// What we ask of the window library beyond drawing: its messages go to our log on standard error (warnings and
-/// worse, unless FRUITBAZAAR_WINDOW_LOG asks for more), and its own F12 screenshot is switched off, since F12 is
-/// ours.
+/// worse, unless FRUITBAZAAR_WINDOW_LOG asks for more), a failure to open the window is ours to report, and its own
+/// F12 screenshot is switched off, since F12 is ours.
 /// </summary>
 internal static unsafe class WindowLibrary
 {
     private static TextWriter _log = TextWriter.Null;
     private static TraceLogLevel _level = TraceLogLevel.Warning;
     private static string? _deadFolder;
+    private static Action<string>? _giveUp;
+    private static string _lastError = "";
+    private static nint _x11;
+    private static delegate* unmanaged[Cdecl]<nint, int> _previousIoHandler;
 
     /// <summary>The level named by FRUITBAZAAR_WINDOW_LOG (trace, debug, info, warning, error), warning otherwise.</summary>
     public static TraceLogLevel LevelFrom(string? setting) => setting?.Trim().ToLowerInvariant() switch
@@ -32,8 +37,83 @@ internal static unsafe class WindowLibrary
     {
         _log = log;
         _level = level;
-        Raylib.SetTraceLogLevel(level);
+        // Warnings always reach us, filtered here: a failure to open the window is one of them.
+        Raylib.SetTraceLogLevel(level < TraceLogLevel.Warning ? level : TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    /// <summary>
+    /// From here until <see cref="EndOpening"/>, a failure the library would go on from without a window (and crash:
+    /// it asks the missing window where it is) goes to <paramref name="giveUp"/>, with the reason, and the program
+    /// exits 1 there and then; so does an X display that goes away meanwhile.
+    /// </summary>
+    public static void BeginOpening(Action<string> giveUp, nint x11Library, string? xName)
+    {
+        _giveUp = giveUp;
+        _lastError = "";
+        _xName = xName;
+        if (x11Library == 0) return;
+        _x11 = x11Library;
+        _previousIoHandler = SetIoErrorHandler(&OnXGone);
+    }
+
+    /// <summary>The window exists: its failures from here are the library's own again.</summary>
+    public static void EndOpening()
+    {
+        _giveUp = null;
+        if (_x11 == 0) return;
+        SetIoErrorHandler(_previousIoHandler);
+        _x11 = 0;
+    }
+
+    /// <summary>
+    /// The reason the window will not open, when the library's message says so, else null. GLFW's errors for a
+    /// missing OpenGL, version or pixel format, or no window system, are fatal at once; others (reported as
+    /// "GLFW: Error: CODE Description: TEXT") are kept in <paramref name="lastError"/> for the library's own
+    /// "Failed to initialize" that follows them.
+    /// </summary>
+    public static string? FailureAtStart(string message, ref string lastError)
+    {
+        const string error = "GLFW: Error: ";
+        if (message.StartsWith(error, StringComparison.Ordinal))
+        {
+            var rest = message.AsSpan(error.Length);
+            var space = rest.IndexOf(' ');
+            const string described = "Description: ";
+            var at = message.IndexOf(described, StringComparison.Ordinal);
+            var description = at >= 0 ? message[(at + described.Length)..] : message;
+            if (space > 0 && int.TryParse(rest[..space], CultureInfo.InvariantCulture, out var code)
+                && code is ApiUnavailable or VersionUnavailable or FormatUnavailable or PlatformUnavailable)
+                return description;
+            lastError = description;
+            return null;
+        }
+        if (message.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal)
+            || message.StartsWith("PLATFORM: Failed to initialize", StringComparison.Ordinal))
+            return lastError.Length > 0 ? lastError : message;
+        return null;
+    }
+
+    private const int ApiUnavailable = 0x10006, VersionUnavailable = 0x10007, FormatUnavailable = 0x10009, PlatformUnavailable = 0x1000E;
+    private static string? _xName;
+
+    private static delegate* unmanaged[Cdecl]<nint, int> SetIoErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler) =>
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int>, delegate* unmanaged[Cdecl]<nint, int>>)
+            NativeLibrary.GetExport(_x11, "XSetIOErrorHandler"))(handler);
+
+    // Xlib ends the process with exit code 1 when this returns; the line comes first.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OnXGone(nint display)
+    {
+        try
+        {
+            _giveUp?.Invoke($"the X display '{_xName}' went away");
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+        return 0;
     }
 
     /// <summary>
@@ -63,8 +143,15 @@ internal static unsafe class WindowLibrary
     {
         try
         {
-            if (level < (int)_level) return;
             var text = Format(format, args);
+            if (_giveUp is { } giveUp && FailureAtStart(text, ref _lastError) is { } why)
+            {
+                if (level >= (int)_level) _log.WriteLine($"window library warning: {text}");
+                _giveUp = null;
+                giveUp(why);
+                Environment.Exit(1);
+            }
+            if (level < (int)_level) return;
             // The refused save of the library's own screenshot is ours to expect, not the player's to read.
             if (_deadFolder is not null && text.Contains(_deadFolder, StringComparison.Ordinal)) return;
             var tag = (TraceLogLevel)level switch

@@ -18,12 +18,27 @@ internal static class WindowRunner
     /// <summary>A stalled frame (a drag of the window, a breakpoint) counts as this much, so physics stays sane.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr)
+    /// <param name="display">The display the command line checked, held open until the window exists; null to ask nothing first.</param>
+    public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
         // The scene is built on a worker while the window and its shaders come up: neither waits for the other,
         // and the game's code never touches the window library.
         var pointer = new RaylibPointer();
         var building = Task.Run(() => new RunSession(options, choice, pointer, stderr));
+        // The run never started: its trace and signal handlers are closed, whatever the build made of them.
+        void GiveUp(string why)
+        {
+            stderr.WriteLine($"FruitBazaar: could not open a window: {why}");
+            building.GetAwaiter().GetResult().Dispose();
+        }
+        WindowLibrary.BeginOpening(GiveUp, display?.X11Library ?? 0, display?.XName);
+        // Asked before the library is, which crashes on a display without OpenGL 3.3 rather than say so.
+        if (display is not null && GlProbe.Check(display) is { } noGl)
+        {
+            WindowLibrary.EndOpening();
+            GiveUp(noGl);
+            return 1;
+        }
         WindowLibrary.RouteLog(stderr, WindowLibrary.LevelFrom(Environment.GetEnvironmentVariable("FRUITBAZAAR_WINDOW_LOG")));
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -32,11 +47,12 @@ internal static class WindowRunner
         // Opened under the bare name, which becomes the window's class (what a desktop entry matches, the same in
         // every version); the title bar then shows the number.
         Raylib.InitWindow(options.Width, options.Height, GameVersion.Name);
+        WindowLibrary.EndOpening();
+        // The window's own connection keeps the X server from resetting now.
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            stderr.WriteLine("FruitBazaar: could not open a window (no OpenGL 3.3 on this display?)");
-            // The run never started: its trace and signal handlers are closed, whatever the build made of them.
-            building.GetAwaiter().GetResult().Dispose();
+            GiveUp("no OpenGL 3.3 on this display?");
             return 1;
         }
         RunSession? session = null;

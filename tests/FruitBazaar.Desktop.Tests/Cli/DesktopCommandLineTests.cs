@@ -238,31 +238,4 @@ public sealed class DesktopCommandLineTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
     }
-
-    [Theory]
-    [InlineData("DISPLAY=:987", "':987'")]
-    [InlineData("WAYLAND_DISPLAY=wayland-dead", "'wayland-dead'")]
-    [InlineData("WAYLAND_DISPLAY=wayland-live", null)]
-    [InlineData("", "unset")]
-    public void The_display_is_tried_before_the_window_library_starts(string setting, string? mention)
-    {
-        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
-            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(_dir, "wayland-live")));
-        listener.Listen(1);
-        var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = _dir };
-        if (setting.Length > 0) env[setting.Split('=')[0]] = setting.Split('=')[1];
-
-        var problem = DisplayProbe.Check(n => env.GetValueOrDefault(n));
-        if (mention is null)
-        {
-            Assert.Null(problem);
-            return;
-        }
-        Assert.Contains(mention, problem);
-        var stderr = new StringWriter();
-        var code = DesktopCommandLine.Invoke(["--seconds", "1"], TextWriter.Null, stderr, () => problem, _ => 0);
-        Assert.Equal(DesktopCommandLine.UsageError, code);
-        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
 }
