@@ -322,3 +322,6 @@ internal sealed class TestGame : IDisposable
         hubGo.SetActive(false);
     }
 }
+
+/// <summary>A load delivered to the basic market from no game at all.</summary>
+internal sealed record FixedLoad(GameObject? DeliveredLoad) : IDeliveredLoad;

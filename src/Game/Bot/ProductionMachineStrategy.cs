@@ -107,7 +107,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
     /// <summary>The item to carry next and the point over its target, at the height items are carried.</summary>
     private GameObject? Choose(BotContext context, out Vector3 target)
     {
-        var height = Core.InputManager.ProductionDragHeight;
+        var height = Minigames.ProductionMachine.ProductionMachineInput.ProductionDragHeight;
         var r = context.Random;
         var box = _box!.Transform.Position;
         var bottle = Nearest(context, BottlesOnTheFloor(context), box);

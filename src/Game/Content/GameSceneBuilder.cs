@@ -79,7 +79,8 @@ public static class GameSceneBuilder
         templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
         refs.Games["truck"] = TruckAndBumpBuilder.Build(scene, kit, refs.Ui.Canvas);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
-        refs.Market.Truck.carryScript = ((Minigames.TruckAndBump.MiniTruckAndBump)refs.Games["truck"])._truckController._carryCalculator;
+        // The series' games that deliver (the truck) show their load at the basic market.
+        refs.Market.Hub.delivery = series.Select(name => refs.Games[name]).OfType<IDeliveredLoad>().FirstOrDefault();
         refs.MainMarket = MainMarketBuilder.Build(scene, kit);
         refs.MainMarketUi = MainMarketCanvasBuilder.Build(scene, refs.Ui, kit.Pictures.Coin, new MarketArt(kit).LockPicture());
         BuildEffects(scene, refs);

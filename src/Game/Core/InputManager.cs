@@ -1,25 +1,41 @@
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Diagnostics;
+using FruitBazaar.Engine.Input;
 using FruitBazaar.Engine.Physics;
 
 namespace FruitBazaar.Game.Core;
 
 /// <summary>
-/// The one reader of the pointer. The running mini-game installs its rule into the two phase delegates; the
-/// dispatcher calls them each frame and each physics step.
+/// The one reader of the pointer. The running game installs its <see cref="InputRule"/> into the two phase
+/// delegates; the dispatcher calls them each frame and each physics step. What the rules share lives here: the
+/// pointer ray, the "ClickOnly" mask, the horizontal drag plane and the item in hand.
 /// </summary>
-public sealed partial class InputManager : Singleton<InputManager>
+public sealed class InputManager : Singleton<InputManager>
 {
     public Action? InputPhaserUpdate;
     public Action? InputPhaserFixedUpdate;
 
+    /// <summary>The item the finger holds, for the drag rules and what watches them.</summary>
     internal GameObject? _dragObject;
     internal InfinitePlane _touchPlane;
     internal int _layerMask;
 
+    /// <summary>Hits of the drag rules' pick rays, reused so a press allocates nothing.</summary>
+    internal readonly List<Engine.Physics.RaycastHit> _pickHits = new(16);
+
     protected override void Update() => InputPhaserUpdate?.Invoke();
 
     protected override void FixedUpdate() => InputPhaserFixedUpdate?.Invoke();
+
+    /// <summary>Installs a game's rule in place of whatever ran before.</summary>
+    public void Use(InputRule rule)
+    {
+        rule.input = this;
+        rule.OnInstall();
+        InputPhaserUpdate = rule.UpdatePhase;
+        InputPhaserFixedUpdate = rule.FixedPhase;
+    }
 
     public void ClearInputPhasers()
     {
@@ -27,7 +43,13 @@ public sealed partial class InputManager : Singleton<InputManager>
         InputPhaserFixedUpdate = null;
     }
 
-    // The pieces the pointer rules share: the pointer ray, the "ClickOnly" mask and the horizontal drag plane.
+    // What a rule reads through the manager.
+    internal Pointer Pointer => Input;
+    internal PhysicsWorld World => Physics;
+    internal DebugLog DiagnosticLog => Log;
+    internal GameRandom Dice => Random;
+    internal GameTime Clock => Time;
+    internal Scene OwnScene => Scene;
 
     internal Ray PointerRay() => GameManager.instance.mainCam.ScreenPointToRay(Input.Position);
 
@@ -47,9 +69,6 @@ public sealed partial class InputManager : Singleton<InputManager>
         point = default;
         return false;
     }
-
-    /// <summary>Hits of the drag rules' pick rays, reused so a press allocates nothing.</summary>
-    private readonly List<Engine.Physics.RaycastHit> _pickHits = new(16);
 
     /// <summary>Keeps a dragged item at rest: gravity and what it shoulders aside build no speed while it is held,
     /// so a release far from a target cannot slam it down.</summary>

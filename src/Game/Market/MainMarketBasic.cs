@@ -5,7 +5,6 @@ using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Minigames.TruckAndBump;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Market;
@@ -16,6 +15,8 @@ namespace FruitBazaar.Game.Market;
 /// </summary>
 public sealed class MainMarketBasic : MiniGame
 {
+    /// <summary>The game that delivers a load to show and unload here; none in a series without one.</summary>
+    public IDeliveredLoad? delivery;
     public Vector3 _cameraPos;
     public Quaternion _cameraRot = Quaternion.Identity;
     public MarketTruck _marketTruckScript = null!;
@@ -34,8 +35,6 @@ public sealed class MainMarketBasic : MiniGame
 
     protected override Cue Music => Cue.MusicBasicMarket;
 
-    protected override void OnEnable() => SetGame();
-
     protected override void OnSetGame()
     {
         _isGameStarting = false;
@@ -46,7 +45,7 @@ public sealed class MainMarketBasic : MiniGame
         _marketTruckScript.ResetTruck();
 
         var dancersParent = _dancers[0].Transform.Parent!.GameObject;
-        var cargo = MiniTruckAndBump.loadedCargo;
+        var cargo = delivery?.DeliveredLoad;
         if (cargo is not null && cargo.IsAlive)
         {
             dancersParent.SetActive(true);
@@ -60,7 +59,7 @@ public sealed class MainMarketBasic : MiniGame
         // Shown again when the unloading ends.
         ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
         SetDanceIndexes();
-        // Enabling the hub runs SetGame once more and sends the truck in.
+        // Enabling the hub sends the truck in.
         GameObject.SetActive(true);
     }
 

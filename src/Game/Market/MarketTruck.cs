@@ -5,7 +5,6 @@ using FruitBazaar.Engine.Audio;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Minigames.TruckAndBump;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Market;
@@ -19,7 +18,6 @@ public sealed class MarketTruck : Component
     public GameObject _startPos = null!;
     public GameObject _midPos = null!;
     public GameObject _exitPos = null!;
-    public TruckCarryCalculator carryScript = null!;
     public MainMarketBasic marketScript = null!;
     public GameObject[] _tiers = null!;
     internal bool _isMoving;

@@ -16,6 +16,8 @@ namespace FruitBazaar.Game.Market;
 /// </summary>
 public sealed class MiniMainMarket : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal MainMarketInput? _input;
     public const float CAR_SPEED = 0.4f;
     public const float CHAR_SPEED = 10f;
 
@@ -72,7 +74,7 @@ public sealed class MiniMainMarket : MiniGame
 
     protected override void OnSetGame()
     {
-        InputManager.instance.MainMarketPhase(this);
+        InputManager.instance.Use(_input ??= new MainMarketInput(this));
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         isMarketUp = false;
         marketHint?.SetActive(true);

@@ -35,9 +35,10 @@ public class MainLoopTests
         var flow = game.Trace.Where(e => e.Name is "setgame" or "end").Select(e => $"{e.Name} {e["game"]}");
         Assert.Equal(
         [
-            "setgame MainMarketBasic", "setgame MainMarketBasic", "end MainMarketBasic",
+            // Each hub entry starts the hub once.
+            "setgame MainMarketBasic", "end MainMarketBasic",
             "setgame MiniTapDrop", "end MiniTapDrop", "setgame MiniTapDrop", "end MiniTapDrop",
-            "setgame MainMarketBasic", "setgame MainMarketBasic",
+            "setgame MainMarketBasic",
         ], flow);
     }
 

@@ -31,10 +31,10 @@ public class MainMarketBasicTests
         GameObject cargo = null!;
         // Item 0 is active but every piece of it is gone: it costs a wait, counts nothing, and with the count
         // still 0 it starts a dancer; six plain items follow.
-        using var game = TestGame.Start((_, s) =>
+        using var game = TestGame.Start((g, s) =>
         {
             cargo = TestGame.MakeCargo(s, (2, false), (0, false), (0, false), (0, false), (0, false), (0, false), (0, false));
-            MiniTruckAndBump.loadedCargo = cargo;
+            g.Hub.delivery = new FixedLoad(cargo);
         }, frameTime: frame);
         Assert.True(game.Hub._dancers[0].Transform.Parent!.GameObject.ActiveSelf);
         Assert.Same(game.Hub._cargoHolder.Transform, cargo.Transform.Parent);
@@ -80,7 +80,7 @@ public class MainMarketBasicTests
     public void A_delivered_load_with_no_items_left_ends_the_unloading_at_once()
     {
         GameObject cargo = null!;
-        using var game = TestGame.Start((_, s) => MiniTruckAndBump.loadedCargo = cargo = TestGame.MakeCargo(s));
+        using var game = TestGame.Start((g, s) => g.Hub.delivery = new FixedLoad(cargo = TestGame.MakeCargo(s)));
         game.StepSeconds(1.6f);
         Assert.True(game.Ui.basicMainMarketPanel.ActiveSelf);
         Assert.False(cargo.IsAlive);

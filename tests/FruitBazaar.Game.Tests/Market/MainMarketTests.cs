@@ -335,7 +335,7 @@ public class MainMarketTests
         var moved = Ground(from) - Ground(to);
         game.Host.Pointer.Press(from).DragTo(to, 6).Hold(2);
         game.Host.Step(9);
-        var expected = at + InputManager.PAN_GAIN * moved;
+        var expected = at + MainMarketInput.PAN_GAIN * moved;
         Assert.Equal(expected.X, vcam.Position.X, 2);
         Assert.Equal(at.Y, vcam.Position.Y, 3);
         Assert.Equal(expected.Z, vcam.Position.Z, 2);

@@ -14,6 +14,8 @@ namespace FruitBazaar.Game.Minigames.DropCatch;
 /// </summary>
 public sealed class MiniDropCatch : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal DropCatchInput? _input;
     public const float LOW_GRAVITY = 5f;
     public const float GAME_GRAVITY = 30f;
     public const int EARNINGS_PER_FRUIT = 12;
@@ -60,7 +62,7 @@ public sealed class MiniDropCatch : MiniGame
         Physics.Gravity = new Vector3(0, -LOW_GRAVITY, 0);
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         ResetCatcher();
-        InputManager.instance.DropCatchPhase(_dropCatchers[0]);
+        InputManager.instance.Use(_input ??= new DropCatchInput(_dropCatchers[0]));
 
         var pools = PoolManager.instance;
         do _fruit = (FruitType)Random.Range(1, (int)FruitType.All);

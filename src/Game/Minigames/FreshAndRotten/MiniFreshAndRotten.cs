@@ -15,6 +15,8 @@ namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 /// </summary>
 public sealed class MiniFreshAndRotten : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal FreshAndRottenInput? _input;
     /// <summary>The heap falls from anywhere within this distance of <see cref="HEAP_CENTER"/>.</summary>
     public const float HEAP_RADIUS = 5f;
     public const int MAX_FRESH = 25;
@@ -56,7 +58,7 @@ public sealed class MiniFreshAndRotten : MiniGame
     protected override void OnSetGame()
     {
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
-        InputManager.instance.FreshAndRottenPhase(this);
+        InputManager.instance.Use(_input ??= new FreshAndRottenInput(this));
 
         _fruitList = new List<GameObject>(MAX_FRESH + 1);
         _rottenFruitList = new List<GameObject>(MAX_ROTTEN + 1);

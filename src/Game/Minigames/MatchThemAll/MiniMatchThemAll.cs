@@ -14,6 +14,8 @@ namespace FruitBazaar.Game.Minigames.MatchThemAll;
 /// </summary>
 public sealed class MiniMatchThemAll : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal MatchThemAllInput? _input;
     public const int BOX_COUNT = 12;
     public const int PAIR_COUNT = 6;
     public const float RESET_DELAY = 0.5f;
@@ -57,7 +59,7 @@ public sealed class MiniMatchThemAll : MiniGame
     protected override void OnSetGame()
     {
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
-        InputManager.instance.MatchThemPhase(this);
+        InputManager.instance.Use(_input ??= new MatchThemAllInput(this));
         RandomizeTheBoxes();
         pairList = new List<GameObject>();
         pairsRotating = new List<bool>();

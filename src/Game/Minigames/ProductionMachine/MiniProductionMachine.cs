@@ -19,6 +19,8 @@ namespace FruitBazaar.Game.Minigames.ProductionMachine;
 /// </summary>
 public sealed class MiniProductionMachine : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal ProductionMachineInput? _input;
     public const int BottlePay = 17;
 
     // A run spawns a fruit about every second and rarely makes more than a bottle a second: the lists never grow.
@@ -87,7 +89,7 @@ public sealed class MiniProductionMachine : MiniGame
     protected override void OnSetGame()
     {
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
-        InputManager.instance.ProductionMachinePhase(this);
+        InputManager.instance.Use(_input ??= new ProductionMachineInput(this));
         GetComponentInChildren<MachineImporter>(includeInactive: true)!.miniProductionMachineScript = this;
         GetComponentInChildren<BoxCargoAccept>(includeInactive: true)!.miniProductionMachineScript = this;
         _rawMatList = new List<GameObject>(RunCapacity);
@@ -195,7 +197,7 @@ public sealed class MiniProductionMachine : MiniGame
         new RunResult("MINIGAME COMPLETED", _acceptedProductCount * BottlePay, _acceptedProductCount / (float)_targetProduct);
 
     // An item held when the run ends is let go where it is, or it would sink through the floor without colliders.
-    protected override void OnPaid() => InputManager.instance.LetGoOfProductionItem();
+    protected override void OnPaid() => _input?.LetGoOfProductionItem();
 
     protected override void OnMiniGameEnd()
     {

@@ -14,6 +14,8 @@ namespace FruitBazaar.Game.Minigames.TapBreak;
 /// </summary>
 public sealed class MiniTapBreak : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal TapBreakInput? _input;
     public const int BRICK_COUNT = 42;
     public const int COLUMNS = 3;
     public const float COLUMN_STEP = 1.25f;
@@ -50,7 +52,7 @@ public sealed class MiniTapBreak : MiniGame
     protected override void OnSetGame()
     {
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
-        InputManager.instance.TapBreakInputPhase(this);
+        InputManager.instance.Use(_input ??= new TapBreakInput(this));
         _winCondition = Random.Range(25, 30);
         _takenBricksCount = 0;
         _isGameCompleted = false;

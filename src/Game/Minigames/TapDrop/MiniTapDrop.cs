@@ -14,6 +14,8 @@ namespace FruitBazaar.Game.Minigames.TapDrop;
 /// </summary>
 public sealed class MiniTapDrop : MiniGame
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal TapDropInput? _input;
     // The target is below 100, so the drop list never grows during a run.
     private const int MaxTarget = 100;
 
@@ -42,7 +44,7 @@ public sealed class MiniTapDrop : MiniGame
     protected override void OnSetGame()
     {
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
-        InputManager.instance.TapDropInputPhase(this);
+        InputManager.instance.Use(_input ??= new TapDropInput(this));
 
         var pools = PoolManager.instance;
         do _fruit = (FruitType)Random.Range(1, (int)FruitType.All);

@@ -12,15 +12,15 @@ namespace FruitBazaar.Game.Minigames.TruckAndBump;
 /// (so bumps throw less cargo) but lets the police close in; reaching the end pays for the cargo still on board,
 /// being caught fails the run. What arrives is handed to the basic market.
 /// </summary>
-public sealed class MiniTruckAndBump : MiniGame
+public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
 {
+    /// <summary>The game's pointer rule, made at its first run.</summary>
+    internal TruckAndBumpInput? _input;
     public const float TRUCK_BREAK_SPEED = 20f;
     public const float KINETIC_ENERGY = 3200000f;
 
     /// <summary>The load copy of the last run while it counts as delivered; none after a failed run.</summary>
-    public static ref GameObject? loadedCargo => ref LoadedCargoHeld.Value;
-
-    private static readonly SceneLocal<GameObject?> LoadedCargoHeld = new();
+    public GameObject? DeliveredLoad { get; internal set; }
 
     public int _mapBlockCount;
     public Transform _cameraLookAtAndFollow = null!;
@@ -59,7 +59,7 @@ public sealed class MiniTruckAndBump : MiniGame
 
     protected override void OnSetGame()
     {
-        InputManager.instance.TruckBreakInputPhase(_truckController);
+        InputManager.instance.Use(_input ??= new TruckAndBumpInput(_truckController));
         _followHome ??= _cameraLookAtAndFollow.LocalPosition;
         _cameraLookAtAndFollow.LocalPosition = _followHome.Value;
         _chaseFraming = 0f;
@@ -94,13 +94,13 @@ public sealed class MiniTruckAndBump : MiniGame
         _truckController.OnLevelEndFail = _failed ??= MiniGameFailed;
 
         // A load delivered earlier but never unloaded (no market visit since) is not this run's: it goes.
-        if (loadedCargo is not null && loadedCargo.IsAlive && IsUnder(loadedCargo.Transform, _cargoLock.Transform)) Destroy(loadedCargo);
+        if (DeliveredLoad is not null && DeliveredLoad.IsAlive && IsUnder(DeliveredLoad.Transform, _cargoLock.Transform)) Destroy(DeliveredLoad);
         var template = _truckCargos[Random.Range(0, _truckCargos.Length)];
         _cargo = Instantiate(template, _cargoLock.Transform);
         _cargo.Transform.LocalPosition = Vector3.Zero;
         _cargo.Transform.LocalRotation = Quaternion.Identity;
         _cargo.SetActive(true);
-        loadedCargo = _cargo;
+        DeliveredLoad = _cargo;
         _isGameCompleted = false;
 
         GameObject.SetActive(true);
@@ -162,7 +162,7 @@ public sealed class MiniTruckAndBump : MiniGame
         if (_isGameCompleted) return;
         _isGameCompleted = true;
         Log.Write("MINIGAME FAILED");
-        loadedCargo = null;
+        DeliveredLoad = null;
         var carry = _truckController._carryCalculator;
         TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
         // The chase is over: the light must not blink on under the fail screen.
@@ -179,7 +179,7 @@ public sealed class MiniTruckAndBump : MiniGame
         if (_followHome is { } followHome) _cameraLookAtAndFollow.LocalPosition = followHome;
         _chaseFraming = 0f;
         // A load that was not delivered goes, so the next run's weigher finds only its own.
-        if (_cargo is not null && !ReferenceEquals(_cargo, loadedCargo) && _cargo.IsAlive) Destroy(_cargo);
+        if (_cargo is not null && !ReferenceEquals(_cargo, DeliveredLoad) && _cargo.IsAlive) Destroy(_cargo);
         _cargo = null;
         foreach (var piece in _lost)
             if (piece.IsAlive) Destroy(piece);

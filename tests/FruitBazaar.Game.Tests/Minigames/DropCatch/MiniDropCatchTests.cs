@@ -118,8 +118,8 @@ public class MiniDropCatchTests
         Assert.True(game.Screen.Progress.panel.ActiveSelf);
         Assert.Equal("40", game.Screen.Countdown.number.Text);
         Assert.Equal(run.DropCatch._cameraPosition, game.Vcam.Transform.Position);
-        Assert.Same(run.Catcher, game.Input._dropCatcher);
-        Assert.Same(run.Body, game.Input._dropCatcherRigidbody);
+        Assert.Same(run.DropCatch._input!.UpdatePhase, game.Input.InputPhaserUpdate);
+        Assert.Same(run.DropCatch._input.FixedPhase, game.Input.InputPhaserFixedUpdate);
 
         // One block, never a forest one, at (k, 3.7, 4) with k a whole number from -37 to 36.
         var block = Assert.Single(game.Pools.mapBlocks, b => b.ActiveSelf);
@@ -303,7 +303,7 @@ public class MiniDropCatchTests
         game.Host.Pointer.Press(aim).Hold(30);
         game.Step(2);
         Assert.Equal(start, run.Catcher.Transform.Position);
-        Assert.True(game.Input._draggingDropCatcher);
+        Assert.True(run.DropCatch._input!._dragging);
         for (var i = 0; i < 28; i++)
         {
             game.Step();
@@ -314,7 +314,7 @@ public class MiniDropCatchTests
 
         game.Host.Pointer.DragTo(run.Screen(start - new Vector3(3f, 0f, 0f)), 2).Release();
         game.Step(4);
-        Assert.False(game.Input._draggingDropCatcher);
+        Assert.False(run.DropCatch._input!._dragging);
         Assert.Equal(Vector3.Zero, run.Body.Velocity);
         Assert.Equal(Vector3.Zero, run.Body.AngularVelocity);
         var stopped = run.Catcher.Transform.Position;

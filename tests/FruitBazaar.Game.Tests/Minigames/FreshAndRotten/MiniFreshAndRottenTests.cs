@@ -150,7 +150,7 @@ public class MiniFreshAndRottenTests
         table.Host.Pointer.Release();
         table.Host.Step(30);
 
-        Input.FreshAndRottenPhase(table.Game);
+        Input.Use(table.Game._input!);
         var finger = new Vector3(2f, 2f, 4f);
         table.Host.Pointer.Press(table.ScreenOf(new Vector3(-4.5f, 1f, 1.2f))).DragTo(table.ScreenOf(finger), 10);
         table.Host.Step(12);

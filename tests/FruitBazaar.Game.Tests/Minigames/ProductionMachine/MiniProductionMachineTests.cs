@@ -119,14 +119,14 @@ public class MiniProductionMachineTests
         shed.Host.StepSeconds(2f);
         var fruit = shed.LastFruit;
         var body = fruit.GetComponent<Rigidbody>()!;
-        var intake = shed.ScreenOf(shed.Game.importPoint.Position with { Y = InputManager.ProductionDragHeight });
+        var intake = shed.ScreenOf(shed.Game.importPoint.Position with { Y = ProductionMachineInput.ProductionDragHeight });
 
         // Held for a second: it stays at rest at the carrying height, its colliders off.
         shed.Host.Pointer.Press(shed.ScreenOf(fruit.Transform.Position)).DragTo(intake, 20).Hold(40);
         shed.Step(61);
         Assert.Same(fruit, InputManager.instance._dragObject);
         Assert.False(Shed.CollidersOn(fruit));
-        Assert.Equal(InputManager.ProductionDragHeight, fruit.Transform.Position.Y, 1e-4f);
+        Assert.Equal(ProductionMachineInput.ProductionDragHeight, fruit.Transform.Position.Y, 1e-4f);
         Assert.Equal(Vector3.Zero, body.Velocity);
         shed.Host.Pointer.Release();
         shed.Step(2);
@@ -139,7 +139,7 @@ public class MiniProductionMachineTests
 
         // Another one let go over open floor falls from rest where it was let go.
         var other = shed.Game._rawMatList.First(f => f.ActiveSelf);
-        var floor = new Vector3(-2f, InputManager.ProductionDragHeight, -8f);
+        var floor = new Vector3(-2f, ProductionMachineInput.ProductionDragHeight, -8f);
         shed.Host.Pointer.Press(shed.ScreenOf(other.Transform.Position)).DragTo(shed.ScreenOf(floor), 20).Hold(40).Release();
         shed.Step(62);
         Assert.Equal(0f, other.GetComponent<Rigidbody>()!.Velocity.Y, 1e-3f);
@@ -159,10 +159,9 @@ public class MiniProductionMachineTests
         input.InputPhaserFixedUpdate = () => { };
         input._touchPlane = default;
         input._layerMask = 0;
-        input.ProductionMachinePhase(shed.Game);
+        input.Use(shed.Game._input!);
         Assert.Null(input.InputPhaserFixedUpdate);
-        Assert.NotNull(input.InputPhaserUpdate);
-        Assert.Same(shed.Game, input._miniProductionMachineScript);
+        Assert.Same(shed.Game._input!.UpdatePhase, input.InputPhaserUpdate);
         Assert.Equal(1 << Layers.ClickOnly, input._layerMask);
         Assert.True(input.TryGetDragPoint(out var p) && MathF.Abs(p.Y - 5f) < 1e-4f);
     }
@@ -187,7 +186,7 @@ public class MiniProductionMachineTests
         Assert.InRange(p.X, -6.6f, 4f);
         Assert.InRange(p.Z, -22f, 3.25f);
         // A bottle is carried upright, turned by the yaw drawn at the press.
-        Assert.Equal(MathUtil.Euler(0, InputManager.instance.tempValueForLevelUseage, 0), bottle.Transform.Rotation);
+        Assert.Equal(MathUtil.Euler(0, shed.Game._input!.tempValueForLevelUseage, 0), bottle.Transform.Rotation);
     }
 
     [Theory]
@@ -201,7 +200,7 @@ public class MiniProductionMachineTests
         shed.Host.StepSeconds(2f);
         var item = fruit ? shed.LastFruit : shed.Bottle(new Vector3(-1f, 1f, -8f));
         shed.Step(30);
-        var to = shed.ScreenOf(shed.Game.importPoint.Position with { Y = InputManager.ProductionDragHeight });
+        var to = shed.ScreenOf(shed.Game.importPoint.Position with { Y = ProductionMachineInput.ProductionDragHeight });
         shed.Host.Pointer.Press(shed.ScreenOf(item.Transform.Position)).DragTo(to, frames).Hold(2);
         shed.Step(1);
         for (var i = 0; i < frames + 2; i++)
@@ -224,7 +223,7 @@ public class MiniProductionMachineTests
         shed.StopSpawning();
         shed.Host.StepSeconds(2f);
         var fruit = shed.LastFruit;
-        var intake = shed.ScreenOf(shed.Game.importPoint.Position with { Y = InputManager.ProductionDragHeight });
+        var intake = shed.ScreenOf(shed.Game.importPoint.Position with { Y = ProductionMachineInput.ProductionDragHeight });
         shed.Host.Pointer.Press(shed.ScreenOf(fruit.Transform.Position)).DragTo(intake, frames).Hold(hold).Release();
         shed.Host.StepUntil(() => !fruit.ActiveSelf, 180);
         Assert.Equal(1, shed.Game._productionCount);

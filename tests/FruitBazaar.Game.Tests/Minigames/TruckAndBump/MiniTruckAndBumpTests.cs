@@ -37,8 +37,8 @@ public class MiniTruckAndBumpTests
         // Bumps sit on the road surface.
         Assert.All(game._bumps.Where(b => b.ActiveSelf), b => Assert.Equal(0f, b.Transform.Position.Y, 0.001f));
 
-        Assert.NotNull(MiniTruckAndBump.loadedCargo);
-        Assert.True(MiniTruckAndBump.loadedCargo!.ActiveInHierarchy);
+        Assert.NotNull(run.Game.DeliveredLoad);
+        Assert.True(run.Game.DeliveredLoad!.ActiveInHierarchy);
         Assert.True(run.Game.GameObject.ActiveSelf);
         Assert.True(TutorialManager.instance._holdTutorial.ActiveSelf);
     }
@@ -139,7 +139,7 @@ public class MiniTruckAndBumpTests
         Assert.Equal(stars, Convert.ToInt32(panel["stars"], CultureInfo.InvariantCulture));
         Assert.Equal(20f, Convert.ToSingle(panel["fake_percent"], CultureInfo.InvariantCulture));
         Assert.Null(InputManager.instance.InputPhaserUpdate);
-        Assert.NotNull(MiniTruckAndBump.loadedCargo);
+        Assert.NotNull(run.Game.DeliveredLoad);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class MiniTruckAndBumpTests
         Assert.Contains(run.Events("police"), e => Equals(e["warning"], true));
         Assert.Contains("MINIGAME FAILED", run.Log);
         Assert.True(GameManager.instance.screen.Card.failPanel.ActiveSelf);
-        Assert.Null(MiniTruckAndBump.loadedCargo);
+        Assert.Null(run.Game.DeliveredLoad);
         Assert.Equal(0, GameManager.instance.Money);
         Assert.Null(InputManager.instance.InputPhaserUpdate);
 
@@ -182,7 +182,7 @@ public class MiniTruckAndBumpTests
         using var run = TruckRun.Start();
         run.StepSeconds(1.1f);
         var bodies = new List<Rigidbody>();
-        MiniTruckAndBump.loadedCargo!.GetComponentsInChildren(bodies);
+        run.Game.DeliveredLoad!.GetComponentsInChildren(bodies);
         Assert.True(run.Carry.truckCarryLimit > 0f);
         // Every piece is thrown clear, one after another, as a run of bumps would.
         foreach (var body in bodies)
@@ -269,7 +269,7 @@ public class MiniTruckAndBumpTests
     private static float Load(TruckRun run)
     {
         var bodies = new List<Rigidbody>();
-        MiniTruckAndBump.loadedCargo!.GetComponentsInChildren(bodies);
+        run.Game.DeliveredLoad!.GetComponentsInChildren(bodies);
         return bodies.Sum(b => b.Mass);
     }
 
@@ -281,13 +281,13 @@ public class MiniTruckAndBumpTests
         using var run = TruckRun.Start();
         run.StepSeconds(1.1f);
         var bodies = new List<Rigidbody>();
-        MiniTruckAndBump.loadedCargo!.GetComponentsInChildren(bodies);
+        run.Game.DeliveredLoad!.GetComponentsInChildren(bodies);
         // One piece fell on the road and was deleted; another is still tumbling outside the trailer at the finish.
         bodies[0].GameObject.SetActive(false);
         bodies[1].Transform.Position += new Vector3(0, 0, 30f);
         run.Host.Step();
         run.Game.MiniGameCompleted();
-        var cargo = MiniTruckAndBump.loadedCargo!;
+        var cargo = run.Game.DeliveredLoad!;
         // The tumbling piece is not switched off in mid-air: it leaves the load and falls on.
         var lost = bodies[1];
         Assert.True(lost.GameObject.ActiveSelf);

@@ -184,11 +184,11 @@ public class TruckCargoTests
             run.Game.MiniGameEnd();
             Assert.Null(Bump.OnBumpHit);
             Bump.OnBumpHit = () => heard++;
-            MiniTruckAndBump.loadedCargo = run.Game._cargoLock;
+            run.Game.DeliveredLoad = run.Game._cargoLock;
         }
         using var next = TruckRun.Build();
         Assert.Null(Bump.OnBumpHit);
-        Assert.Null(MiniTruckAndBump.loadedCargo);
+        Assert.Null(next.Game.DeliveredLoad);
         Assert.Equal(0, heard);
     }
 }

@@ -2,34 +2,27 @@ using System.Numerics;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
-using FruitBazaar.Game.Minigames.FreshAndRotten;
+using FruitBazaar.Game.Core;
 
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 
-public sealed partial class InputManager
+public sealed class FreshAndRottenInput(MiniFreshAndRotten game) : InputRule
 {
-    internal MiniFreshAndRotten _miniFreshRotten = null!;
-
-    private Action? _freshAndRottenInput;
-
-    public void FreshAndRottenPhase(MiniFreshAndRotten miniFreshRotten)
+    protected internal override void OnInstall()
     {
-        _miniFreshRotten = miniFreshRotten;
-        UseClickOnlyMask();
-        SetTouchPlane(2f);
-        InputPhaserUpdate = _freshAndRottenInput ??= FreshAndRottenInput;
-        InputPhaserFixedUpdate = null;
+        input.UseClickOnlyMask();
+        input.SetTouchPlane(2f);
     }
 
     /// <summary>Press on a fruit to pick it up, drag it at height 2 over the table, let go over a zone to drop it
     /// into that zone's case.</summary>
-    public void FreshAndRottenInput()
+    public override void Update()
     {
         if (Input.WentDown)
         {
             // A press on anything but a fruit holds nothing, even when a run that ended mid-drag left a fruit here.
-            var picked = PickDraggable(PointerRay(), 50f);
-            _dragObject = picked?.GameObject;
+            var picked = PickDraggable(input.PointerRay(), 50f);
+            input._dragObject = picked?.GameObject;
             if (picked is not null)
             {
                 Scene.Audio.Play(Cue.Tap);
@@ -39,34 +32,34 @@ public sealed partial class InputManager
         }
 
         // A fruit a case took while it was held has gone back to its pool: the finger holds nothing now.
-        if (_dragObject is not null && !_dragObject.ActiveInHierarchy) _dragObject = null;
+        if (input._dragObject is not null && !input._dragObject.ActiveInHierarchy) input._dragObject = null;
 
-        if (Input.Held && _dragObject is not null && TryGetDragPoint(out var point))
+        if (Input.Held && input._dragObject is not null && input.TryGetDragPoint(out var point))
         {
-            _dragObject.Transform.LocalPosition = new Vector3(Math.Clamp(point.X, -2.3f, 3.3f), point.Y,
+            input._dragObject.Transform.LocalPosition = new Vector3(Math.Clamp(point.X, -2.3f, 3.3f), point.Y,
                 Math.Clamp(point.Z, -4.65f, 5.5f));
             // Held at rest: gravity and the fruit it shoulders aside build no speed while the finger holds it.
-            HoldAtRest(_dragObject);
+            InputManager.HoldAtRest(input._dragObject);
         }
 
-        if (Input.WentUp && _dragObject is not null)
+        if (Input.WentUp && input._dragObject is not null)
         {
-            if (Physics.Raycast(PointerRay(), out var hit, 100f, _layerMask))
+            if (Physics.Raycast(input.PointerRay(), out var hit, 100f, input._layerMask))
             {
-                HoldAtRest(_dragObject);
+                InputManager.HoldAtRest(input._dragObject);
                 var zone = hit.GameObject.Name;
                 if (zone == "Fresh")
                 {
                     Log.Write(zone);
-                    _dragObject.Transform.LocalPosition = _miniFreshRotten.FreshDropPoint.Transform.Position;
+                    input._dragObject.Transform.LocalPosition = game.FreshDropPoint.Transform.Position;
                 }
                 else if (zone == "Rotten")
                 {
                     Log.Write(zone);
-                    _dragObject.Transform.LocalPosition = _miniFreshRotten.RottenDropPoint.Transform.Position;
+                    input._dragObject.Transform.LocalPosition = game.RottenDropPoint.Transform.Position;
                 }
             }
-            _dragObject = null;
+            input._dragObject = null;
         }
     }
 
@@ -74,19 +67,19 @@ public sealed partial class InputManager
     /// cases' triggers are looked through, so they never stand between the finger and a fruit.</summary>
     private Rigidbody? PickDraggable(Ray ray, float maxDistance)
     {
-        var mask = Layers.DefaultRaycastMask & ~_layerMask;
-        var count = Physics.RaycastAll(ray, _pickHits, maxDistance, mask);
+        var mask = Layers.DefaultRaycastMask & ~input._layerMask;
+        var count = Physics.RaycastAll(ray, input._pickHits, maxDistance, mask);
         Rigidbody? picked = null;
         for (var i = 0; i < count; i++)
         {
-            var collider = _pickHits[i].Collider;
+            var collider = input._pickHits[i].Collider;
             if (collider.IsTrigger) continue;
             var go = collider.GameObject;
             var body = collider.AttachedRigidbody;
             if ((go.CompareTag("Cargo") || go.CompareTag("RottenCargo")) && body is not null && !body.IsKinematic) picked = body;
             break;
         }
-        _pickHits.Clear();
+        input._pickHits.Clear();
         return picked;
     }
 }

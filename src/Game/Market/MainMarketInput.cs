@@ -1,19 +1,18 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
-using FruitBazaar.Game.Market;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Core;
 
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Market;
 
 // The main market hub's rule: a press remembers what it hit, a short still release is a tap on it, and a hold
 // while the market is up pans the camera over the market.
-public sealed partial class InputManager
+public sealed class MainMarketInput(MiniMainMarket market) : InputRule
 {
     /// <summary>How far the camera moves for each unit the ground moves under the finger.</summary>
     public const float PAN_GAIN = 2f;
 
-    internal MiniMainMarket _mainMarket = null!;
     internal MarketShelveBuyer? _shelveBuyer;
     internal MarketSectionHandler? _sectionScript;
     internal float _dragCheck;
@@ -24,25 +23,20 @@ public sealed partial class InputManager
     public bool tempBoolValueForLevelUseage;
     public GameObject? tempGOForLevelUseage;
 
-    private Action? _mainMarketInput;
-
-    public void MainMarketPhase(MiniMainMarket mainMarket)
+    protected internal override void OnInstall()
     {
-        UseClickOnlyMask();
-        _mainMarket = mainMarket;
+        input.UseClickOnlyMask();
         // Panning grabs the market's ground, whatever way the camera looks at it.
-        SetTouchPlane(mainMarket.panPlaneHeight);
-        InputPhaserUpdate = _mainMarketInput ??= MainMarketInput;
-        InputPhaserFixedUpdate = null;
+        input.SetTouchPlane(market.panPlaneHeight);
     }
 
-    public void MainMarketInput()
+    public override void Update()
     {
         var ui = UIManager.instance;
         if (ui.shelveBuyPanel.ActiveSelf) return;
         var cam = GameManager.instance.mainCam;
         if (Input.WentDown) MainMarketPress(cam);
-        if (Input.Held && _mainMarket.isMarketUp) MainMarketDrag(cam);
+        if (Input.Held && market.isMarketUp) MainMarketDrag(cam);
         if (Input.WentUp) MainMarketRelease(cam);
     }
 
@@ -51,7 +45,7 @@ public sealed partial class InputManager
         var p = Input.Position;
         _hit_position = new Vector3(p.X, p.Y, 0f);
         _camera_position = cam.Transform.Position;
-        if (!Physics.Raycast(cam.ScreenPointToRay(p), out var hit, 200f, _layerMask)) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(p), out var hit, 200f, input._layerMask)) return;
         var go = hit.Collider.GameObject;
         if (go.CompareTag("OrangeMarket"))
         {
@@ -59,9 +53,9 @@ public sealed partial class InputManager
             tempBoolValueForLevelUseage = true;
             var tutorials = TutorialManager.instance;
             tutorials.StopAllTutorials();
-            if (_mainMarket.tutorialCanPlay)
+            if (market.tutorialCanPlay)
             {
-                _mainMarket.tutorialCanPlay = false;
+                market.tutorialCanPlay = false;
                 tutorials.StartInfinityTutorial(3f);
             }
         }
@@ -99,7 +93,7 @@ public sealed partial class InputManager
         {
             var d = (now - then) * -1f;
             var target = _camera_position + PAN_GAIN * d;
-            var b = _mainMarket.moveAreaBounds;
+            var b = market.moveAreaBounds;
             target.X = Math.Clamp(target.X, b.Min.X, b.Max.X);
             target.Z = Math.Clamp(target.Z, b.Min.Z, b.Max.Z);
             target.Y = _camera_position.Y;
@@ -112,7 +106,7 @@ public sealed partial class InputManager
     {
         var dir = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y)).Direction;
         var ray = new Ray(_camera_position, dir);
-        if (_touchPlane.Raycast(ray, out var enter))
+        if (input._touchPlane.Raycast(ray, out var enter))
         {
             point = ray.GetPoint(enter);
             return true;
@@ -138,7 +132,7 @@ public sealed partial class InputManager
             if (tempBoolValueForLevelUseage)
             {
                 tempBoolValueForLevelUseage = false;
-                _mainMarket.PlayMarketAnim();
+                market.PlayMarketAnim();
             }
             if (tempGOForLevelUseage is not null) CollectMoneyBlock(cam, tempGOForLevelUseage);
         }
@@ -166,6 +160,6 @@ public sealed partial class InputManager
         if (trace.IsOn) trace.Emit("market_money", ("value", value));
         var game = GameManager.instance;
         game.Money += value;
-        _mainMarket.MoneyCollected(Input.Position);
+        market.MoneyCollected(Input.Position);
     }
 }

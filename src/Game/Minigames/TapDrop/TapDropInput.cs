@@ -1,0 +1,12 @@
+using FruitBazaar.Game.Core;
+
+namespace FruitBazaar.Game.Minigames.TapDrop;
+
+/// <summary>One press drops one fruit, wherever it lands and however long it is held.</summary>
+public sealed class TapDropInput(MiniTapDrop tapDrop) : InputRule
+{
+    public override void Update()
+    {
+        if (Input.WentDown) tapDrop.DropFruit();
+    }
+}
