@@ -7,16 +7,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        RunSignals.Register();
         // The cues and the screen's pictures are made on workers while the command line is read and the window opens.
         Game.Content.Sound.SoundPalette.Prepare();
         Game.Content.Art.UiPictures.Prepare();
         using var display = new DisplayProbe(Environment.GetEnvironmentVariable, DisplayProbe.ThisPlatform);
-        return DesktopCommandLine.Invoke(args, Console.Out, Console.Error, display.Check, options => Run(options, Console.Out, Console.Error, display));
+        // Text from files reaches standard error with its control characters escaped, whoever writes it.
+        var stderr = TextWriter.Synchronized(new TerminalWriter(Console.Error));
+        return DesktopCommandLine.Invoke(args, Console.Out, stderr, display.Check, options => Run(options, Console.Out, stderr, display));
     }
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
-        // A window run of the game keeps a log beside its save, for a player with no terminal to read.
+        // A window run of the game keeps a log in the game's data folder, for a player with no terminal to read.
         using var log = PlayerLog.FolderFor(options, Environment.GetEnvironmentVariable) is { } folder ? PlayerLog.Open(folder, stderr) : null;
         if (log is not null)
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using FruitBazaar.Engine.Files;
 using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Desktop.Cli;
@@ -80,6 +81,7 @@ internal static class DesktopCommandLine
         {
             Description = "Every N frames, write a fingerprint of the world (poses, velocities, the random stream, the pointer) to the trace",
             HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--digest", "60"),
         };
 
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
@@ -151,6 +153,11 @@ internal static class DesktopCommandLine
                 options = options with { Width = w, Height = h };
             }
             var replayPath = result.GetValue(replay);
+            if (PathProblem("--replay", replayPath) is { } noReplay)
+            {
+                exit = Fail(stderr, noReplay);
+                return exit;
+            }
             if (replayPath is not null)
             {
                 // The recording fixes what its run was; an option that would change it is a mistake.
@@ -199,6 +206,9 @@ internal static class DesktopCommandLine
     /// <summary>The first thing wrong with <paramref name="o"/>, or null.</summary>
     public static string? Validate(RunOptions o, Func<string?> displayProblem)
     {
+        var emptyPath = PathProblem("--screenshot", o.Screenshot) ?? PathProblem("--trace", o.TracePath) ?? PathProblem("--record", o.RecordPath)
+            ?? PathProblem("--replay", o.ReplayPath) ?? PathProblem("--save", o.SavePath);
+        if (emptyPath is not null) return emptyPath;
         if (o.Seconds is { } s && (!double.IsFinite(s) || s <= 0))
             return $"--seconds must be a positive number, got {Format(s)}";
         if (o.Seconds is { } shortest && shortest < MinSeconds)
@@ -243,6 +253,7 @@ internal static class DesktopCommandLine
         if (o.SavePath is not null && o.NoSave) return "--save and --no-save contradict each other; choose one";
         if (o.SavePath is not null && o.ReplayPath is not null) return "--replay never writes a save; drop --save";
         if (o.SavePath is not null && Directory.Exists(o.SavePath)) return $"--save must name a file, and '{o.SavePath}' is a folder";
+        if (o.SavePath is not null && SaveProblem(o.SavePath) is { } saveError) return $"--save: {saveError}";
         if (o.Monkey && o.Autoplay) return "--monkey and --autoplay both drive the pointer; choose one";
         // Outputs and the replayed recording must be different files, however they are named: a link to one
         // would interleave two outputs or overwrite the recording being replayed.
@@ -251,6 +262,18 @@ internal static class DesktopCommandLine
             outputs.AddRange(new Hosting.ScreenshotSchedule(o.Screenshot, o.ScreenshotTimes, o.Seconds, true).Paths.Select(p => ("--screenshot", p)));
         if (o.RecordPath is not null) outputs.Add(("--record", o.RecordPath));
         if (o.TracePath is not null) outputs.Add(("--trace", o.TracePath));
+        if (o.SavePath is not null)
+        {
+            // The save's lock and temporary files are the save's to make and remove.
+            var save = Path.GetFullPath(o.SavePath);
+            foreach (var (name, path) in outputs)
+                if (Game.Saving.SaveFile.IsOwnName(save, Path.GetFullPath(path)))
+                    return $"{name} '{path}' is a name the save keeps for itself (its lock or a temporary file); choose another";
+            outputs.Add(("--save", o.SavePath));
+        }
+        // The player's log of a window run is an output too.
+        if (Hosting.PlayerLog.FolderFor(o, Environment.GetEnvironmentVariable) is { } logFolder)
+            outputs.AddRange(Hosting.PlayerLog.Names.Select(n => ("the player's log", Path.Combine(logFolder, n))));
         var identities = outputs.Select(x => SameFileIdentity(x.Path)).ToArray();
         if (o.ReplayPath is not null && SameFileIdentity(o.ReplayPath) is { } replayed)
             for (var i = 0; i < outputs.Count; i++)
@@ -274,6 +297,36 @@ internal static class DesktopCommandLine
         }
         if (!o.Headless && displayProblem() is { } noWindow) return noWindow;
         return null;
+    }
+
+    /// <summary>Why a path option's value names no file (empty, or only spaces), or null.</summary>
+    private static string? PathProblem(string option, string? path) =>
+        path is not null && string.IsNullOrWhiteSpace(path) ? $"{option} needs a file name, got '{path}'" : null;
+
+    /// <summary>Why <paramref name="path"/> cannot keep the progress: not a regular file, or a folder where no file of
+    /// the save's can be made (tried with the very temporary name a write uses, made new and removed at once).</summary>
+    private static string? SaveProblem(string path)
+    {
+        var kind = FileFacts.KindOf(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            return $"'{path}' is {WritablePaths.KindName(kind)}, not a file to keep progress in; it is left as it is";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var temp = Game.Saving.SaveFile.TempName(full, Environment.ProcessId);
+            var folder = Path.GetDirectoryName(full)!;
+            var folderKind = FileFacts.KindOf(folder);
+            // A missing folder is made when the game starts.
+            if (folderKind == FileKind.Missing) return System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(temp)) > 255 ? $"the name '{path}' is too long" : null;
+            if (folderKind != FileKind.Directory) return $"the folder of '{path}' is {WritablePaths.KindName(folderKind)}";
+            if (FileFacts.KindOfName(temp) != FileKind.Missing) return null;
+            using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot keep progress in '{path}': no file can be made beside it ({e.Message})";
+        }
     }
 
     // Devices such as /dev/null take any number of writers.

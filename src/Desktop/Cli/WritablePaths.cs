@@ -1,3 +1,5 @@
+using FruitBazaar.Engine.Files;
+
 namespace FruitBazaar.Desktop.Cli;
 
 /// <summary>
@@ -42,6 +44,7 @@ internal static class WritablePaths
         FileKind.BlockDevice => "a block device",
         FileKind.CharacterDevice => "a device",
         FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
         FileKind.Missing => "missing",
         _ => "not a regular file",
     };

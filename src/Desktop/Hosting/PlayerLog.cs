@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Engine.Files;
 
 namespace FruitBazaar.Desktop.Hosting;
 
 /// <summary>
 /// The log a player can send along with a report, beside the save: every line the program writes to standard error
 /// (where a double-clicked game has no terminal, and a Windows build no console) and the game's own diagnostic log,
-/// each after the time of day. Each start begins a new one and keeps the run before as log.previous.txt; past
+/// each after the time of day. Each start begins a new one in the game's data folder and keeps the run before as log.previous.txt; past
 /// <see cref="MaxBytes"/> it stops with one line rather than fill the disk.
 /// </summary>
 internal sealed class PlayerLog : TextWriter
@@ -16,6 +17,9 @@ internal sealed class PlayerLog : TextWriter
     public const string FileName = "log.txt";
     public const string PreviousFileName = "log.previous.txt";
     public const long MaxBytes = 4L * 1024 * 1024;
+
+    /// <summary>Every name the log writes in its folder.</summary>
+    public static readonly string[] Names = [FileName, PreviousFileName];
 
     private readonly StreamWriter _file;
     private readonly Func<DateTime> _clock;
@@ -39,8 +43,10 @@ internal sealed class PlayerLog : TextWriter
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Only a file of the game's own is moved on: a link or anything else under the name is left alone, and
+            // the new log is made new, never opened through what the name leads to.
+            if (FileFacts.KindOfName(path) == FileKind.Regular) File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             var log = new PlayerLog(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, clock ?? (() => DateTime.Now));
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{GameVersion.Line} on {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, started {log._clock():yyyy-MM-dd}"));
@@ -53,13 +59,14 @@ internal sealed class PlayerLog : TextWriter
         }
     }
 
-    /// <summary>The folder whose log a run keeps: the save's, for a window run of the game that keeps one.</summary>
+    /// <summary>The folder whose log a run keeps, for a window run of the game that keeps progress: the game's data
+    /// folder, where the default save lives, even when --save names a file elsewhere (whose folder is the user's, and
+    /// may hold files of these names of their own).</summary>
     public static string? FolderFor(RunOptions options, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Headless || options.NoSave || options.ReplayPath is not null || options.SceneName != SceneNames.Game) return null;
-        var save = options.SavePath ?? Game.Saving.SaveFile.DefaultPath(environment);
-        return Path.GetDirectoryName(Path.GetFullPath(save));
+        return Path.GetDirectoryName(Path.GetFullPath(Game.Saving.SaveFile.DefaultPath(environment)));
     }
 
     /// <summary>This log, safe to write from any thread (the scene is built on a worker).</summary>
@@ -91,7 +98,8 @@ internal sealed class PlayerLog : TextWriter
         var line = _line.ToString();
         _line.Clear();
         if (_full) return;
-        _file.Write(string.Create(CultureInfo.InvariantCulture, $"{_clock():HH:mm:ss.fff} {line}\n"));
+        // Text from files (a save's names, a path) may hold control characters; the log shows them escaped.
+        _file.Write(string.Create(CultureInfo.InvariantCulture, $"{_clock():HH:mm:ss.fff} {TerminalText.Escape(line)}\n"));
         if (_file.BaseStream.Length < MaxBytes) return;
         _file.Write("(the log is full; nothing more is written this run)\n");
         _full = true;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Recording;
 using FruitBazaar.Desktop.Tracing;
@@ -43,8 +42,6 @@ internal sealed class RunSession : IDisposable
     /// </summary>
     public const int FullCollectionFrames = 10 * YoungCollectionFrames;
     private long _allocatedAtSettle;
-    private readonly PosixSignalRegistration[] _signals;
-    private volatile int _signal;
     private readonly RecordingWriter? _recorder;
     private readonly Recording.Recording? _replay;
     private readonly ReplayPointer? _replayPointer;
@@ -64,12 +61,8 @@ internal sealed class RunSession : IDisposable
         Screenshots = new ScreenshotSchedule(options.Screenshot, options.ScreenshotTimes, _endSeconds,
             _endSeconds is not null || options.Frames is not null);
 
-        // Ctrl+C and a polite kill end the run at the end of the frame, so the trace closes whole.
-        _signals =
-        [
-            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
-            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
-        ];
+        // Ctrl+C, a polite kill and a closed terminal end the run at the end of the frame, so the trace closes whole.
+        RunSignals.Register();
         _replay = options.Replay;
         var header = _replay?.Header ?? new RecordingHeader
         {
@@ -107,6 +100,7 @@ internal sealed class RunSession : IDisposable
             // The kept progress is read before the recording starts, so its header carries where the run began.
             if (ChooseStore(options, header) is { } store)
             {
+                _store = store;
                 header = header with { Start = SaveLoadHandler.Attach(store, Scene) };
                 _startWindow = header.Start?.window;
             }
@@ -147,6 +141,11 @@ internal sealed class RunSession : IDisposable
         return new SaveFile(SaveFile.DefaultPath(Environment.GetEnvironmentVariable), _stderr);
     }
 
+    private readonly ISaveStore? _store;
+
+    /// <summary>Why this run keeps no progress though it would, in a few words, or null.</summary>
+    public string? NotKept => _store?.NotKept;
+
     /// <summary>The window as the kept progress left it, if it did.</summary>
     public WindowRecord? StartWindow => SaveLoadHandler.Keeps && !Replaying ? _startWindow : null;
 
@@ -177,7 +176,7 @@ internal sealed class RunSession : IDisposable
         Broken is not null
         || (_options.Frames is { } f && FrameCount >= f) || (_endSeconds is { } s && RunTime >= s - 1e-9)
         || (_replay is not null && FrameCount >= _replay.Frames.Count)
-        || _signal != 0 || TraceFailure is not null || RecordFailure is not null || _quit;
+        || RunSignals.Received != 0 || TraceFailure is not null || RecordFailure is not null || _quit;
 
     /// <summary>Why the trace could not be written, once it could not.</summary>
     public string? TraceFailure => _trace?.Failure;
@@ -189,12 +188,13 @@ internal sealed class RunSession : IDisposable
     public bool ScreenshotFailed { get; set; }
 
     /// <summary>The program's exit code once the session is disposed: 3 when a rule of the game broke, 1 for an
-    /// output that failed, 130 or 143 for a run ended by SIGINT or SIGTERM, else 0.</summary>
+    /// output that failed, 128 plus the signal's number for a run ended by one (129 SIGHUP, 130 SIGINT, 131 SIGQUIT,
+    /// 143 SIGTERM), else 0.</summary>
     public int ExitCode =>
         Broken is not null ? InvariantExitCode
         : TraceFailure is not null || RecordFailure is not null || ScreenshotFailed ? 1
-        : _signal == 0 ? 0
-        : 128 + _signal;
+        : RunSignals.Received == 0 ? 0
+        : 128 + RunSignals.Received;
 
     public const int InvariantExitCode = 3;
 
@@ -236,6 +236,7 @@ internal sealed class RunSession : IDisposable
 
     public void Step(float deltaTime)
     {
+        RunSignals.Stepping();
         if (_replay is not null)
         {
             var recorded = _replay.Frames[FrameCount];
@@ -319,6 +320,8 @@ internal sealed class RunSession : IDisposable
                 data.window = window;
             SaveLoadHandler.SaveNow();
         }
+        // The lock goes last, once the save is on the disk.
+        (_store as IDisposable)?.Dispose();
         _recorder?.Dispose();
         if (RecordFailure is { } recordFailure)
             _stderr.WriteLine(TerminalText.Escape($"FruitBazaar: --record: could not write '{_options.RecordPath}': {recordFailure}; the run stopped after frame {FrameCount}"));
@@ -333,20 +336,12 @@ internal sealed class RunSession : IDisposable
         Scene.Log.RemoveSink(WriteLogLine);
         if (_logToFile is not null) Scene.Log.RemoveSink(_logToFile);
         Scene.Dispose();
-        foreach (var registration in _signals) registration.Dispose();
     }
 
     private void WriteDigest()
     {
         var hash = Engine.Diagnostics.WorldDigest.Of(Scene);
         _trace?.WriteEvent("digest", [("hash", hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture))]);
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        // SIGINT is 2 and SIGTERM 15 on every system we run on; the exit code is 128 plus that.
-        _signal = context.Signal == PosixSignal.SIGINT ? 2 : 15;
     }
 
     private void WriteLogLine(string line) => _stderr.WriteLine(line);

@@ -27,7 +27,7 @@ internal static class ScreenshotFile
             try { stream?.Dispose(); }
             catch (IOException) { }
             // Only what the save made is removed: never a device or a pipe the name leads to.
-            if (made && Cli.FileFacts.KindOf(path) == Cli.FileKind.Regular)
+            if (made && Engine.Files.FileFacts.KindOf(path) == Engine.Files.FileKind.Regular)
             {
                 try { File.Delete(path); }
                 catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using FruitBazaar.Desktop.Cli;
+using FruitBazaar.Engine.Files;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Content;
 

@@ -79,6 +79,8 @@ internal static class GameCanvasBuilder
         var (tutorials, captions) = BuildTutorials(scene, r, pictures);
         var resultFlight = BuildCoinFlight(scene, r, pictures, moneyPill.GetComponent<UIRect>()!);
 
+        BuildSaveNotice(scene, r);
+
         // Last child: drawn over everything else.
         var transitionPanel = UiKit.Fill(scene, r, "TransitionPanel");
         var transitionImage = UiKit.Image(transitionPanel, UiKit.Orange, 0f, catches: false);
@@ -195,6 +197,19 @@ internal static class GameCanvasBuilder
         newGame.GameObject.AddComponent<Pulse>();
         panel.SetActive(false);
         return (panel, newGame);
+    }
+
+    // A line at the foot of the screen, clear of the pause button in the corner, while progress is not saved.
+    private static void BuildSaveNotice(Scene scene, Transform r)
+    {
+        var holder = UiKit.Fill(scene, r, "SaveNotice");
+        var panel = UiKit.Element(scene, holder.Transform, "SaveNoticePanel", Bottom, new Vector2(0, -28), new Vector2(720, 64));
+        UiKit.Image(panel, UiKit.Shade, 32f);
+        var line = UiKit.Element(scene, panel.Transform, "SaveNoticeText", Middle, Vector2.Zero, new Vector2(700, 56));
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.panel = panel;
+        notice.text = UiKit.Text(line, "", 30f, Color.White, outline: 3f);
+        panel.SetActive(false);
     }
 
     // Coins from the completion screen's earnings into the money label, drawn over the screens.

@@ -39,6 +39,9 @@ public static class SaveLoadHandler
     /// <summary>True when a store keeps the record.</summary>
     public static bool Keeps => _store is not null;
 
+    /// <summary>Why the store keeps nothing though it would (another copy holds the save, the disk refuses), or null.</summary>
+    public static string? NotKept => _store?.NotKept;
+
     /// <summary>The record the store handed out for the built <paramref name="scene"/>, read now so a recording's
     /// header can carry it; <see cref="Load"/> takes it before the first frame.</summary>
     public static GameData? Attach(ISaveStore store, Scene scene)

@@ -13,4 +13,7 @@ public interface ISaveStore
 
     /// <summary>Returns once every write asked for is done.</summary>
     void Flush();
+
+    /// <summary>Why progress is not being kept, in a few words for the screen, or null while it is.</summary>
+    string? NotKept => null;
 }

@@ -1,36 +1,68 @@
 using System.Globalization;
 using System.Text.Json;
+using FruitBazaar.Engine.Files;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Saving;
 
 /// <summary>
-/// The save record as a JSON file. A write never leaves half a file: it goes to a temporary file beside the save,
-/// is flushed to the disk, then renamed over the old one, so a kill at any moment leaves the old save or the new one.
-/// Writing happens on a worker thread, so the frame never waits for the disk; <see cref="Flush"/> waits for it.
-/// A file that cannot be read as a save is set aside under a new name beside it, never written over; a folder that
-/// cannot be written is said once and the game plays on without saving.
+/// The save record as a JSON file. A write never leaves half a file: it goes to a temporary file of this process's
+/// own, made new beside the save (never through a link planted there), is flushed to the disk, then renamed over the
+/// save's name, so a kill at any moment leaves the old save or the new one. Writing happens on a worker thread, so
+/// the frame never waits for the disk; <see cref="Flush"/> waits for it. One game a save: reading takes a lock on
+/// a lock file beside the save, held until <see cref="Dispose"/>; a second copy of the game on the same save reads it
+/// but writes nothing and says so. A file that cannot be read as a save is set aside under a new name beside it,
+/// never written over; a device, a pipe or a folder at the save's name is never touched; a folder that cannot be
+/// written is said once and the game plays on without saving.
 /// </summary>
-public sealed class SaveFile : ISaveStore
+public sealed class SaveFile : ISaveStore, IDisposable
 {
     private readonly TextWriter _messages;
     private readonly object _gate = new();
     private byte[]? _pending;
     private bool _busy;
     private Thread? _worker;
-    private bool _disabled;
+    private volatile bool _disabled;
+    private FileStream? _lock;
 
     public SaveFile(string path, TextWriter messages)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Path = System.IO.Path.GetFullPath(path);
         _messages = messages ?? throw new ArgumentNullException(nameof(messages));
+        TempPath = TempName(Path, Environment.ProcessId);
     }
 
     public string Path { get; }
 
+    /// <summary>The lock file beside the save: whoever holds it owns the save.</summary>
+    public string LockPath => LockName(Path);
+
+    /// <summary>This process's temporary file, renamed over the save once written whole.</summary>
+    public string TempPath { get; }
+
+    public static string LockName(string save) => save + ".lock";
+
+    public static string TempName(string save, int process) =>
+        save + "." + process.ToString(CultureInfo.InvariantCulture) + ".tmp";
+
+    /// <summary>Whether <paramref name="name"/> is a name the save at <paramref name="save"/> keeps for itself: its
+    /// lock file or a temporary file of any process.</summary>
+    public static bool IsOwnName(string save, string name)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == LockName(save)) return true;
+        if (!name.StartsWith(save + ".", StringComparison.Ordinal) || !name.EndsWith(".tmp", StringComparison.Ordinal)) return false;
+        var digits = name.AsSpan(save.Length + 1, Math.Max(0, name.Length - save.Length - 5));
+        return !digits.IsEmpty && !digits.ContainsAnyExceptInRange('0', '9');
+    }
+
     /// <summary>False once the save could not be kept: the game plays on without it.</summary>
     public bool Writable => !_disabled;
+
+    /// <summary>Why this run keeps no progress, in a few words for the screen, or null while it keeps it.</summary>
+    public string? NotKept { get; private set; }
 
     /// <summary>The file's name in the user's data folder: $XDG_DATA_HOME, else ~/.local/share, on Linux; the local
     /// application data folder elsewhere; under the game's name.</summary>
@@ -53,7 +85,16 @@ public sealed class SaveFile : ISaveStore
     public GameData? Read(SaveRules rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
-        CheckFolder();
+        if (!CheckFolder()) return null;
+        // A device, a pipe or a socket at the save's name is the user's or the system's, never a save: reading a
+        // pipe would wait for ever, and setting a device aside would move it.
+        var kind = FileFacts.KindOf(Path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            Disable($"the save '{Path}' is {KindName(kind)}, not a file; playing on without saving", "this save is not a file");
+            return null;
+        }
+        var owner = TakeLock();
         byte[] bytes;
         try
         {
@@ -63,25 +104,105 @@ public sealed class SaveFile : ISaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A save we cannot read is one we must not write over either.
-            Say($"the save '{Path}' could not be read ({e.Message}); playing on without saving");
-            _disabled = true;
+            Disable($"the save '{Path}' could not be read ({e.Message}); playing on without saving", "the save could not be read");
             return null;
         }
         var (data, problem) = Parse(bytes, rules);
         if (problem is null) return data;
-        SetAside(problem);
+        // The copy that owns the save decides what happens to it; another only starts fresh.
+        if (owner) SetAside(problem);
         return null;
+    }
+
+    /// <summary>Takes the save for this process, or says that another copy of the game has it and disables writing.</summary>
+    private bool TakeLock()
+    {
+        if (_lock is not null) return true;
+        if (_disabled) return false;
+        var kind = FileFacts.KindOfName(LockPath);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            Disable($"the save's lock '{LockPath}' is {KindName(kind)}, not the game's own file; playing on without saving",
+                "the save's lock file is not the game's");
+            return false;
+        }
+        try
+        {
+            // On Unix a stream opened without sharing holds an advisory lock on the file (flock), on Windows an
+            // exclusive open: either way a second copy of the game is refused until this one closes it. The file
+            // is made new where it is missing, so a link planted at its name is never followed into being.
+            if (kind == FileKind.Missing)
+            {
+                try
+                {
+                    _lock = new FileStream(LockPath, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 1);
+                }
+                catch (IOException) when (FileFacts.KindOfName(LockPath) == FileKind.Regular)
+                {
+                    // Made by another copy starting at the same moment: it is opened as an existing one.
+                }
+            }
+            _lock ??= new FileStream(LockPath, FileMode.Open, FileAccess.Read, FileShare.None, 1);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            Disable($"the save '{Path}' is in use by another copy of the game; this one plays on without saving",
+                "another copy of the game has this save");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Disable($"the save's lock '{LockPath}' cannot be taken ({e.Message}); playing on without saving", "the save could not be locked");
+            return false;
+        }
+        RemoveStaleTemporaries();
+        return true;
+    }
+
+    // Windows reports a sharing violation; Unix the lock's EWOULDBLOCK (11 on Linux, 35 on the BSDs and macOS).
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? e.HResult == unchecked((int)0x80070020) : e.HResult is 11 or 35;
+
+    // Temporary files of copies killed mid-write: the holder of the lock is the only writer, so they are nobody's.
+    private void RemoveStaleTemporaries()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        try
+        {
+            foreach (var name in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp"))
+            {
+                if (!IsOwnName(Path, name) || FileFacts.KindOfName(name) is not (FileKind.Regular or FileKind.Link)) continue;
+                // Deleting a link removes the link, never what it leads to.
+                try { File.Delete(name); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Lets the save go: the lock is released for the next start. Writes asked for are flushed first.</summary>
+    public void Dispose()
+    {
+        Flush();
+        _lock?.Dispose();
+        _lock = null;
     }
 
     /// <summary>A record from its JSON, or why it is none.</summary>
     public static (GameData? Data, string? Problem) Parse(ReadOnlySpan<byte> bytes, SaveRules rules)
     {
         ArgumentNullException.ThrowIfNull(rules);
+        // A byte order mark some editors put first, as recordings allow.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) return (null, "it is empty");
         GameData? data;
         try
         {
             data = JsonSerializer.Deserialize(bytes, GameDataJson.Default.GameData);
+        }
+        catch (JsonException e) when (e.Message.Contains("uplicate", StringComparison.Ordinal))
+        {
+            return (null, $"it gives a key twice ({e.Path})");
         }
         catch (JsonException e)
         {
@@ -99,7 +220,7 @@ public sealed class SaveFile : ISaveStore
     public void Write(GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (_disabled) return;
+        if (_disabled || !TakeLock()) return;
         // Serialised here, on the game's thread, so the worker never sees the record change under it.
         var bytes = Serialize(data);
         lock (_gate)
@@ -120,17 +241,19 @@ public sealed class SaveFile : ISaveStore
             while (_pending is not null || _busy) Monitor.Wait(_gate);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> whole or not at all: temporary file, flushed to the disk, renamed over.</summary>
+    /// <summary>Writes <paramref name="bytes"/> whole or not at all: a new temporary file, flushed to the disk,
+    /// renamed over the save's name (which replaces that name only, never what a link there leads to).</summary>
     public void WriteNow(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // This process's own name: one left by an earlier write that failed is removed, never opened.
+        if (FileFacts.KindOfName(TempPath) != FileKind.Missing) File.Delete(TempPath);
+        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
         {
             stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, Path, overwrite: true);
+        File.Move(TempPath, Path, overwrite: true);
     }
 
     private void WriteLoop()
@@ -151,11 +274,13 @@ public sealed class SaveFile : ISaveStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _disabled = true;
                 // The old save stands; the half-written temporary file goes.
-                try { File.Delete(Path + ".tmp"); }
+                try
+                {
+                    if (FileFacts.KindOfName(TempPath) == FileKind.Regular) File.Delete(TempPath);
+                }
                 catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
-                Say($"the save '{Path}' could not be written ({e.Message}); playing on without saving");
+                Disable($"the save '{Path}' could not be written ({e.Message}); playing on without saving", "the save could not be written");
             }
             finally
             {
@@ -168,22 +293,34 @@ public sealed class SaveFile : ISaveStore
         }
     }
 
-    private void CheckFolder()
+    // The folder is made if missing, and tried with a file of this process's own, made new and removed at once:
+    // nothing there is opened, truncated or followed.
+    private bool CheckFolder()
     {
         var folder = System.IO.Path.GetDirectoryName(Path)!;
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path + ".tmp";
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
-            File.Delete(probe);
+            if (FileFacts.KindOfName(TempPath) == FileKind.Missing)
+                using (new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _disabled = true;
-            Say($"the save folder '{folder}' cannot be written ({e.Message}); playing on without saving");
+            Disable($"the save folder '{folder}' cannot be written ({e.Message}); playing on without saving", "the save folder cannot be written");
+            return false;
         }
     }
+
+    private static string KindName(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Pipe => "a pipe",
+        FileKind.Socket => "a socket",
+        FileKind.Link => "a link",
+        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
+        _ => "not a regular file",
+    };
 
     private void SetAside(string problem)
     {
@@ -204,13 +341,19 @@ public sealed class SaveFile : ISaveStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _disabled = true;
-                Say($"the save '{Path}' cannot be used ({problem}) nor set aside ({e.Message}); playing on without saving");
+                Disable($"the save '{Path}' cannot be used ({problem}) nor set aside ({e.Message}); playing on without saving",
+                    "the save could not be set aside");
                 return;
             }
         }
+        Disable($"the save '{Path}' cannot be used ({problem}) nor set aside; playing on without saving", "the save could not be set aside");
+    }
+
+    private void Disable(string line, string shown)
+    {
         _disabled = true;
-        Say($"the save '{Path}' cannot be used ({problem}) nor set aside; playing on without saving");
+        NotKept ??= shown;
+        Say(line);
     }
 
     private void Say(string line)

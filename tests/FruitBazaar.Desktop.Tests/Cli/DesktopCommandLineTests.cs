@@ -131,9 +131,20 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--headless --replay {dir}/r.rec --seed 3", "--seed")]
     [InlineData("--headless --replay {dir}/r.rec --series tapdrop,tapdrop,tapdrop", "--series")]
     [InlineData("--headless --replay {dir}/r.rec --monkey", "--monkey")]
+    [InlineData("--headless --trace {empty}", "--trace needs a file name")]
+    [InlineData("--headless --record {blank}", "--record needs a file name")]
+    [InlineData("--headless --replay {empty}", "--replay needs a file name")]
+    [InlineData("--headless --save {blank}", "--save needs a file name")]
+    [InlineData("--screenshot {empty}", "--screenshot needs a file name")]
+    [InlineData("--headless --save /dev/null", "is a device, not a file to keep progress in")]
+    [InlineData("--headless --save {dir}/x.json --trace {dir}/x.json", "--trace and --save name the same file")]
+    [InlineData("--headless --save {dir}/x.json --record {dir}/x.json.77.tmp", "keeps for itself")]
+    [InlineData("--headless --save /proc/self/status", "cannot keep progress")]
+    [InlineData("--headless --save {dir}/{long}.json", "cannot keep progress")]
     public void A_bad_value_is_one_line_on_standard_error_and_exit_code_2(string line, string mention)
     {
-        var args = line.Replace("{dir}", _dir).Replace("{long}", new string('a', 300)).Split(' ');
+        var args = line.Replace("{dir}", _dir).Replace("{long}", new string('a', 300)).Split(' ')
+            .Select(a => a switch { "{empty}" => "", "{blank}" => " \t", _ => a }).ToArray();
         var (code, o, stdout, err) = Invoke(args);
         Assert.Equal(DesktopCommandLine.UsageError, code);
         Assert.Null(o);
@@ -150,6 +161,8 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--seconds 1000001", "1000001 is longer", "(1000000 s)")]
     [InlineData("--seconds 1e-300", "1e-300 is shorter", "1/60")]
     [InlineData("--screenshot {dir}/a.png --at 2000000", "--at 2000000", "(1000000 s)")]
+    [InlineData("--headless --trace {dir}/t.jsonl --digest abc", "--digest", "'abc'")]
+    [InlineData("--headless --trace {dir}/t.jsonl --digest 2147483648", "--digest", "'2147483648'")]
     public void Errors_echo_values_as_plain_numbers_and_never_a_type_name(string line, string mention, string also)
     {
         var (code, _, _, err) = Invoke(line.Replace("{dir}", _dir).Split(' '));

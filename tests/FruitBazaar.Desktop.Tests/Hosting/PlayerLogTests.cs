@@ -55,7 +55,7 @@ public sealed class PlayerLogTests : IDisposable
     public static TheoryData<string, string?> Runs => new()
     {
         { "window", "{home}/.local/share/FruitBazaar" },
-        { "window --save {dir}/mine.json", "{dir}" },
+        { "window --save {dir}/mine.json", "{home}/.local/share/FruitBazaar" },
         { "headless", null },
         { "window --no-save", null },
         { "window --scene demo", null },
@@ -64,7 +64,7 @@ public sealed class PlayerLogTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_window_run_of_the_game_keeps_its_log_beside_its_save_and_no_other_run_keeps_one(string run, string? folder)
+    public void A_window_run_of_the_game_keeps_its_log_in_the_data_folder_whatever_its_save_and_no_other_run_keeps_one(string run, string? folder)
     {
         var words = run.Replace("{dir}", _dir, StringComparison.Ordinal).Split(' ');
         var options = new RunOptions

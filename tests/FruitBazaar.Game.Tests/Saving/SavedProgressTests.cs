@@ -30,6 +30,7 @@ public sealed class SavedProgressTests : IDisposable
         { "place twice", """{"version":1,"shelves":[{"place":"ShelvePlace0","kind":1},{"place":"ShelvePlace0","kind":2}]}""", "bought twice" },
         { "unknown section", """{"version":1,"sections":[3]}""", "opens section 3" },
         { "window of nothing", """{"version":1,"window":{"width":0,"height":10}}""", "window size" },
+        { "a key twice", """{"version":99,"version":1}""", "gives a key twice ($.version)" },
     };
 
     [Theory]
@@ -38,7 +39,7 @@ public sealed class SavedProgressTests : IDisposable
     {
         File.WriteAllText(SavePath, content);
         var messages = new StringWriter();
-        var file = new SaveFile(SavePath, messages);
+        using var file = new SaveFile(SavePath, messages);
 
         Assert.Null(file.Read(_rules));
 
@@ -58,7 +59,8 @@ public sealed class SavedProgressTests : IDisposable
         for (var i = 0; i < 2; i++)
         {
             File.WriteAllText(SavePath, "bad " + i);
-            Assert.Null(new SaveFile(SavePath, TextWriter.Null).Read(_rules));
+            using var file = new SaveFile(SavePath, TextWriter.Null);
+            Assert.Null(file.Read(_rules));
         }
         var kept = Directory.GetFiles(_folder, "save.json.unreadable-*").Select(File.ReadAllText).Order().ToArray();
         Assert.Equal(["bad 0", "bad 1"], kept);
@@ -73,13 +75,103 @@ public sealed class SavedProgressTests : IDisposable
         data.sections!.AddRange([0, 2]);
         data.music = false;
         data.window = new WindowRecord { x = 10, y = 20, width = 600, height = 1000, fullscreen = true };
-        var file = new SaveFile(SavePath, TextWriter.Null);
-        file.Write(data);
+        using (var file = new SaveFile(SavePath, TextWriter.Null))
+        {
+            file.Write(data);
+            file.Flush();
+        }
+
+        using var again = new SaveFile(SavePath, TextWriter.Null);
+        var back = again.Read(_rules)!;
+        Assert.Equal(Encoding.UTF8.GetString(SaveFile.Serialize(data)), Encoding.UTF8.GetString(SaveFile.Serialize(back)));
+        Assert.Equal([SavePath, again.LockPath], Directory.GetFiles(_folder).Order());
+    }
+
+    [Fact]
+    public void A_save_with_a_byte_order_mark_loads_and_one_at_the_most_money_loads_whole()
+    {
+        File.WriteAllBytes(SavePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"version":1,"money":2147483647}""")]);
+        using var file = new SaveFile(SavePath, TextWriter.Null);
+        Assert.Equal(int.MaxValue, file.Read(_rules)!.money);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_reads_it_writes_nothing_and_says_so_once_until_the_first_lets_go()
+    {
+        var first = GameData.Fresh();
+        first.money = 100;
+        var second = GameData.Fresh();
+        second.money = 5;
+        var messages = new StringWriter();
+        using (var owner = new SaveFile(SavePath, TextWriter.Null))
+        {
+            Assert.Null(owner.Read(_rules));
+            owner.Write(first);
+            owner.Flush();
+
+            using var other = new SaveFile(SavePath, messages);
+            Assert.Equal(100, other.Read(_rules)!.money);
+            other.Write(second);
+            other.Flush();
+
+            Assert.False(other.Writable);
+            Assert.Equal("another copy of the game has this save", other.NotKept);
+            Assert.Contains("in use by another copy", Assert.Single(messages.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal(100, SaveFile.Parse(File.ReadAllBytes(SavePath), _rules).Data!.money);
+            Assert.True(owner.Writable);
+        }
+        using var next = new SaveFile(SavePath, TextWriter.Null);
+        Assert.Equal(100, next.Read(_rules)!.money);
+        Assert.True(next.Writable);
+    }
+
+    [Fact]
+    public void Links_planted_at_the_names_the_save_writes_are_never_written_through()
+    {
+        var precious = Path.Combine(_folder, "precious.txt");
+        File.WriteAllText(precious, "precious");
+        // The temporary names of this process and of another, and the old shared temporary name.
+        using var file = new SaveFile(SavePath, TextWriter.Null);
+        foreach (var name in new[] { file.TempPath, SaveFile.TempName(SavePath, 1), SavePath + ".tmp" })
+            File.CreateSymbolicLink(name, precious);
+
+        Assert.Null(file.Read(_rules));
+        file.Write(GameData.Fresh());
         file.Flush();
 
-        var back = new SaveFile(SavePath, TextWriter.Null).Read(_rules)!;
-        Assert.Equal(Encoding.UTF8.GetString(SaveFile.Serialize(data)), Encoding.UTF8.GetString(SaveFile.Serialize(back)));
-        Assert.Equal([SavePath], Directory.GetFiles(_folder));
+        Assert.Equal("precious", File.ReadAllText(precious));
+        Assert.True(file.Writable);
+        Assert.NotNull(SaveFile.Parse(File.ReadAllBytes(SavePath), _rules).Data);
+        // Leftovers of other processes are gone, as links, not as what they lead to; a name not the save's stays.
+        Assert.Equal([precious, SavePath, file.LockPath, SavePath + ".tmp"], Directory.GetFiles(_folder).Order());
+    }
+
+    [Fact]
+    public void A_device_or_a_link_at_the_lock_is_never_moved_or_written_and_the_game_plays_without_saving()
+    {
+        File.CreateSymbolicLink(SavePath, "/dev/null");
+        var messages = new StringWriter();
+        using (var file = new SaveFile(SavePath, messages))
+        {
+            Assert.Null(file.Read(_rules));
+            file.Write(GameData.Fresh());
+            file.Flush();
+            Assert.False(file.Writable);
+        }
+        Assert.Contains("is a device, not a file", messages.ToString());
+        Assert.Equal("/dev/null", new FileInfo(SavePath).LinkTarget);
+        Assert.Single(Directory.GetFileSystemEntries(_folder));
+
+        File.Delete(SavePath);
+        var elsewhere = Path.Combine(_folder, "elsewhere");
+        File.CreateSymbolicLink(SavePath + ".lock", elsewhere);
+        using var locked = new SaveFile(SavePath, TextWriter.Null);
+        locked.Read(_rules);
+        locked.Write(GameData.Fresh());
+        locked.Flush();
+        Assert.False(locked.Writable);
+        Assert.False(File.Exists(elsewhere));
+        Assert.False(File.Exists(SavePath));
     }
 
     [Fact]
@@ -88,7 +180,7 @@ public sealed class SavedProgressTests : IDisposable
         var blocker = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocker, "");
         var messages = new StringWriter();
-        var file = new SaveFile(Path.Combine(blocker, "save.json"), messages);
+        using var file = new SaveFile(Path.Combine(blocker, "save.json"), messages);
 
         Assert.Null(file.Read(_rules));
         file.Write(GameData.Fresh());

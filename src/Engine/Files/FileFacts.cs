@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace FruitBazaar.Desktop.Cli;
+namespace FruitBazaar.Engine.Files;
 
 /// <summary>What a path names, following links: regular file, pipe, device...</summary>
-internal enum FileKind
+public enum FileKind
 {
     Missing,
     Regular,
@@ -12,6 +12,9 @@ internal enum FileKind
     BlockDevice,
     Pipe,
     Socket,
+
+    /// <summary>A symbolic link, seen only when links are not followed.</summary>
+    Link,
     Other,
 }
 
@@ -19,16 +22,28 @@ internal enum FileKind
 /// The file behind a path, whatever name reaches it: an existing file is its device and inode, so a symbolic or a
 /// hard link compares equal to its target; a file not made yet is its folder's identity and its own name.
 /// </summary>
-internal readonly record struct FileIdentity(ulong Device, ulong Inode, string Name);
+public readonly record struct FileIdentity(ulong Device, ulong Inode, string Name);
 
 /// <summary>Asks the system what a path is, on Linux through statx (whose layout is the same on every architecture).</summary>
-internal static partial class FileFacts
+public static partial class FileFacts
 {
     public static FileKind KindOf(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         if (OperatingSystem.IsLinux())
-            return Stat(path) is { } s ? s.Kind : Directory.Exists(path) ? FileKind.Directory : FileKind.Missing;
+            return Stat(path, 0) is { } s ? s.Kind : Directory.Exists(path) ? FileKind.Directory : FileKind.Missing;
         return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+    }
+
+    /// <summary>What the name itself is: a link is <see cref="FileKind.Link"/>, not what it leads to.</summary>
+    public static FileKind KindOfName(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsLinux())
+            return Stat(path, AtSymlinkNoFollow) is { } s ? s.Kind : FileKind.Missing;
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return FileKind.Link;
+        return Directory.Exists(path) ? FileKind.Directory : info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
     /// <summary>The file <paramref name="path"/> names or would name once made.</summary>
@@ -37,11 +52,11 @@ internal static partial class FileFacts
         var full = Path.GetFullPath(path);
         if (OperatingSystem.IsLinux())
         {
-            if (Stat(full) is { } file) return new FileIdentity(file.Device, file.Inode, "");
+            if (Stat(full, 0) is { } file) return new FileIdentity(file.Device, file.Inode, "");
             // A dangling link is made at its target.
             if (TryLinkTarget(full) is { } target && target != full) return IdentityOf(target);
             var folder = Path.GetDirectoryName(full);
-            if (folder is not null && Stat(folder) is { } dir) return new FileIdentity(dir.Device, dir.Inode, Path.GetFileName(full));
+            if (folder is not null && Stat(folder, 0) is { } dir) return new FileIdentity(dir.Device, dir.Inode, Path.GetFileName(full));
             return new FileIdentity(0, 0, full);
         }
         return new FileIdentity(0, 0, TryLinkTarget(full) ?? full);
@@ -62,14 +77,15 @@ internal static partial class FileFacts
     private readonly record struct Status(FileKind Kind, ulong Device, ulong Inode);
 
     private const int AtFdCwd = -100;
+    private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
     private const uint StatxIno = 0x100;
     private const int StatxSize = 256;
 
-    private static Status? Stat(string path)
+    private static Status? Stat(string path, int flags)
     {
         var buffer = new byte[StatxSize];
-        if (Statx(AtFdCwd, path, 0, StatxType | StatxIno, buffer) != 0) return null;
+        if (Statx(AtFdCwd, path, flags, StatxType | StatxIno, buffer) != 0) return null;
         var mode = MemoryMarshal.Read<ushort>(buffer.AsSpan(28)) & 0xF000;
         var kind = mode switch
         {
@@ -79,6 +95,7 @@ internal static partial class FileFacts
             0x6000 => FileKind.BlockDevice,
             0x1000 => FileKind.Pipe,
             0xC000 => FileKind.Socket,
+            0xA000 => FileKind.Link,
             _ => FileKind.Other,
         };
         var inode = MemoryMarshal.Read<ulong>(buffer.AsSpan(32));

@@ -1,0 +1,63 @@
+using System.Runtime.InteropServices;
+
+namespace FruitBazaar.Desktop.Hosting;
+
+/// <summary>
+/// Ctrl+C, a polite kill, a closed terminal and the quit key (SIGINT, SIGTERM, SIGHUP, SIGQUIT) all end a run the
+/// same way: at the end of the frame, with the progress saved, the trace's run_end written and the recording
+/// closed. A run that has not reached its first frame (its start blocked, say, opening a file) cannot finish a
+/// frame, so it ends a moment after the signal with the same exit code, 128 plus the signal's number.
+/// </summary>
+internal static class RunSignals
+{
+    /// <summary>How long a run that has not begun stepping is given to begin before the signal ends the process.</summary>
+    public const int StartGraceMilliseconds = 800;
+
+    private static readonly object Gate = new();
+    private static PosixSignalRegistration[]? _registrations;
+    private static Timer? _grace;
+    private static volatile int _received;
+    private static volatile bool _stepping;
+
+    /// <summary>The number of the first signal received, or 0.</summary>
+    public static int Received => _received;
+
+    /// <summary>Starts listening; the earlier, the fewer moments a signal finds nobody to act on it.</summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (_registrations is not null) return;
+            _registrations =
+            [
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal),
+            ];
+        }
+    }
+
+    /// <summary>The run steps frames now: a signal ends it at the end of a frame.</summary>
+    public static void Stepping() => _stepping = true;
+
+    // The numbers are the same on every system the game runs on.
+    public static int Number(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
+        _ => 15,
+    };
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        lock (Gate)
+        {
+            if (_received != 0) return;
+            _received = Number(context.Signal);
+            if (!_stepping) _grace = new Timer(_ => { if (!_stepping) Environment.Exit(128 + _received); }, null, StartGraceMilliseconds, Timeout.Infinite);
+        }
+    }
+}
