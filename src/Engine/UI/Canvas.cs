@@ -6,8 +6,9 @@ namespace FruitBazaar.Engine.UI;
 
 /// <summary>
 /// The screen canvas root: laid out at a reference resolution and scaled to the screen so that the reference
-/// rectangle always fits; the spare length on the other axis widens the canvas, so edge-anchored elements follow
-/// the real edges. Canvas units have the origin at the top left, y down. Its elements are the objects under it
+/// rectangle, turned to the screen's orientation, always fits; the spare length on the other axis widens the
+/// canvas, so edge-anchored elements follow the real edges. Turning it means a landscape window is scaled by its
+/// shorter side as a portrait one is: text is as large at 960 × 540 as at 540 × 960. Canvas units have the origin at the top left, y down. Its elements are the objects under it
 /// with a <see cref="UIRect"/>; they draw in hierarchy order, later siblings on top.
 /// </summary>
 /// <remarks>
@@ -175,6 +176,7 @@ public sealed class Canvas : Component
         _seenScreen = screen;
         _seenReference = _referenceResolution;
         var reference = _referenceResolution;
+        if ((screen.X > screen.Y) != (reference.X > reference.Y)) reference = new Vector2(reference.Y, reference.X);
         var scale = MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         // A window minimised to nothing keeps a usable layout rather than dividing by zero.
         if (!float.IsFinite(scale) || scale <= 0f)

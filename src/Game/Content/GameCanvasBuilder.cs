@@ -175,7 +175,9 @@ internal static class GameCanvasBuilder
     {
         var panel = UiKit.Fill(scene, r, name);
         UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var card = UiKit.Element(scene, panel.Transform, "Card", Middle, new Vector2(0, -40), new Vector2(900, height));
+        // The frame holds the card and its ribbon, which stands 70 above it, with a margin round both.
+        var frame = UiKit.Fitted(scene, panel.Transform, "CardFrame", new Vector2(1000, height + 140));
+        var card = UiKit.Element(scene, frame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(900, height));
         var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
         cardImg.OutlineColor = UiKit.Ink;
         cardImg.OutlineWidth = 10f;
@@ -258,6 +260,8 @@ internal static class GameCanvasBuilder
             UiKit.Image(pill, UiKit.Shade, 52f);
             UiKit.Text(UiKit.Fill(scene, pill.Transform, "CaptionText"), "", 52f, Color.White, outline: 5f);
             pill.SetActive(false);
+            motion.Caption = pill.GetComponent<UIRect>();
+            motion.CaptionY = 660f;
             captions[i] = pill;
             result[i] = overlay;
         }

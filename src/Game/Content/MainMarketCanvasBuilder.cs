@@ -56,7 +56,9 @@ internal static class MainMarketCanvasBuilder
     {
         var p = panel.Transform;
         UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var card = UiKit.Element(scene, p, "Card", Middle, new Vector2(0, 0), new Vector2(960, 880));
+        // The ribbon stands 70 above the card and the close button 30 out of its corner.
+        var cardFrame = UiKit.Fitted(scene, p, "CardFrame", new Vector2(1060, 1040));
+        var card = UiKit.Element(scene, cardFrame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(960, 880));
         var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
         cardImg.OutlineColor = UiKit.Ink;
         cardImg.OutlineWidth = 10f;

@@ -29,7 +29,8 @@ internal static class PauseMenuBuilder
         var panel = UiKit.Fill(scene, r, "PauseMenuPanel");
         // The dim takes every press that misses the menu's buttons: nothing behind it is reached.
         var dim = UiKit.Image(panel, UiKit.Ink.WithAlpha(0.7f), 0f, catches: true);
-        var cardGo = UiKit.Element(scene, panel.Transform, "PauseCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1180));
+        var frame = UiKit.Fitted(scene, panel.Transform, "PauseCardFrame", new Vector2(800, 1240));
+        var cardGo = UiKit.Element(scene, frame.Transform, "PauseCard", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 1180));
         UiKit.Image(cardGo, UiKit.Cream, 60f, catches: true).OutlineWidth = 8f;
         var card = cardGo.GetComponent<UIRect>()!;
         var title = UiKit.Element(scene, cardGo.Transform, "PauseTitle", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(700, 130));

@@ -4,7 +4,9 @@ using FruitBazaar.Engine.UI;
 
 namespace FruitBazaar.Game.Content;
 
-/// <summary>Acts out a gesture with the tutorial hand while its overlay is shown; restarts each time it is shown.</summary>
+/// <summary>Acts out a gesture with the tutorial hand while its overlay is shown; restarts each time it is shown.
+/// The hand points into the world, which a landscape window shows smaller (the view keeps its 9:16 play area
+/// whole), so its place and reach shrink with the play area while the hand and its caption keep their size.</summary>
 internal sealed class TutorialHandMotion : Component
 {
     private UIRect _rect = null!;
@@ -17,6 +19,17 @@ internal sealed class TutorialHandMotion : Component
 
     /// <summary>How far the gesture travels, in canvas units.</summary>
     public float Reach { get; set; } = 220f;
+
+    /// <summary>The caption's pill, kept under the hand and inside the canvas.</summary>
+    public UIRect? Caption { get; set; }
+
+    /// <summary>Where the caption's middle sits below the overlay's pivot on the portrait canvas.</summary>
+    public float CaptionY { get; set; }
+
+    /// <summary>The play area's share of the portrait layout on a canvas of <paramref name="size"/>: 1 on a
+    /// 9:16 or taller window, 1080 / 1920 on a 16:9 landscape one.</summary>
+    public static float PlayAreaShare(Vector2 size) =>
+        MathF.Min(1f, MathF.Min(size.X / 1080f, size.Y / 1920f));
 
     protected override void Awake() => _rect = GameObject.GetComponent<UIRect>()!;
 
@@ -79,8 +92,14 @@ internal sealed class TutorialHandMotion : Component
                     break;
                 }
         }
-        _rect.AnchoredPosition = Home + offset;
+        var canvasSize = _rect.Canvas?.Size ?? new Vector2(1080, 1920);
+        _rect.AnchoredPosition = (Home + offset) * PlayAreaShare(canvasSize);
         _rect.Scale = new Vector2(scale, scale);
+        if (Caption is not null)
+        {
+            var lowest = canvasSize.Y * 0.5f - Caption.Size.Y * 0.5f - 24f;
+            Caption.AnchoredPosition = new Vector2(0, MathF.Min(CaptionY, lowest));
+        }
     }
 
     // Out in 0.8 s with ease-out, a short pause, then back to the start.

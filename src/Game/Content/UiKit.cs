@@ -44,6 +44,15 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>A frame in the middle of its parent that holds a card and everything sticking out of it: on a
+    /// canvas too short for <paramref name="size"/> (a landscape window) it shrinks to fit.</summary>
+    public static GameObject Fitted(Scene scene, Transform parent, string name, Vector2 size)
+    {
+        var go = Element(scene, parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        go.AddComponent<FitInScreen>();
+        return go;
+    }
+
     public static UIImage Image(GameObject go, Color color, float corner = 0f, bool catches = false)
     {
         var img = go.AddComponent<UIImage>();

@@ -9,11 +9,14 @@ public class CanvasLayoutTests
 {
     [Theory]
     [InlineData(540, 960, 0.5f, 1080, 1920)]
-    [InlineData(1920, 1080, 0.5625f, 3413.3333f, 1920)]
+    [InlineData(1920, 1080, 1f, 1920, 1080)]
+    [InlineData(960, 540, 0.5f, 1920, 1080)]
+    [InlineData(2400, 1080, 1f, 2400, 1080)]
+    [InlineData(1000, 1000, 0.5208333f, 1920, 1920)]
     [InlineData(1080, 1920, 1f, 1080, 1920)]
     [InlineData(1080, 2400, 1f, 1080, 2400)]
     [InlineData(800, 2000, 0.7407407f, 1080, 2700)]
-    public void Canvas_fits_the_reference_and_widens_along_the_spare_axis(float w, float h, float scale, float cw, float ch)
+    public void Canvas_fits_the_reference_turned_to_the_screen_and_widens_along_the_spare_axis(float w, float h, float scale, float cw, float ch)
     {
         Canvas canvas = null!;
         using var host = new HeadlessHost(s => canvas = Ui.Canvas(s), screenSize: new Vector2(w, h));
@@ -26,7 +29,7 @@ public class CanvasLayoutTests
     // A money badge 36 in from the top-right corner and a button 200 up from the bottom middle, as the HUD has them.
     [Theory]
     [InlineData(540, 960, 357f, 24f, 165f, 56f, 170f, 790f, 200f, 70f)]
-    [InlineData(1920, 1080, 1714.125f, 27f, 185.625f, 63f, 847.5f, 888.75f, 225f, 78.75f)]
+    [InlineData(1920, 1080, 1554f, 48f, 330f, 112f, 760f, 740f, 400f, 140f)]
     public void Edge_anchored_elements_follow_the_window_edges(float w, float h,
         float bx, float by, float bw, float bh, float nx, float ny, float nw, float nh)
     {

@@ -15,7 +15,7 @@ public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
     private static readonly HashSet<string> FilledLater = new(StringComparer.Ordinal)
     {
         // Filled by the component itself, or by its game, when it first wakes.
-        "MarketCar.carTires", "MarketDancerChar.anim", "MatchBox.miniMatchThemAll", "PopIn._rect", "Pulse._rect",
+        "MarketCar.carTires", "MarketDancerChar.anim", "MatchBox.miniMatchThemAll", "PopIn._rect", "Pulse._rect", "FitInScreen._rect",
         "MoneyFlight._age", "MoneyFlight._from", "MoneyFlight._spread", "BrickLook._body", "BrickLook._renderer",
         // The game whose input rule runs, set as that game installs the rule.
         "InputManager._mainMarket", "InputManager._miniFreshRotten", "InputManager._miniMatchThemAll",
