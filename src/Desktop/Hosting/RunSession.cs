@@ -111,8 +111,6 @@ internal sealed class RunSession : IDisposable
         // The game's rules are watched whenever a machine plays, and so in the replay of such a run.
         var watched = (header.Autoplay && choice.CreateBot is not null) || (header.Monkey && choice.CreateMonkey is not null);
         if (watched) _checker = new InvariantChecker(Scene);
-        using (Scene.MakeCurrent())
-            if (PauseMenu.instance is { IsAlive: true } menu) menu.quit = () => _quit = true;
         if (options.RecordPath is not null)
         {
             try
@@ -126,6 +124,9 @@ internal sealed class RunSession : IDisposable
             }
         }
         Scene.Begin();
+        // The menu registers itself as the scene begins, so its Quit is wired only now.
+        using (Scene.MakeCurrent())
+            if (PauseMenu.instance is { IsAlive: true } menu) menu.quit = () => _quit = true;
         if (options.Profile) Scene.Profiler = new Engine.Diagnostics.FrameProfiler();
     }
 

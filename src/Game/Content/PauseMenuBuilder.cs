@@ -39,12 +39,14 @@ internal static class PauseMenuBuilder
         var c = cardGo.Transform;
         var top = new Vector2(0.5f, 0);
         var size = new Vector2(620, 140);
-        var resume = UiKit.Button(scene, c, "PauseResumeButton", "RESUME", top, new Vector2(0, 220), size, UiKit.Leaf);
-        var effects = UiKit.Button(scene, c, "PauseEffectsButton", "EFFECTS: ON", top, new Vector2(0, 400), size, UiKit.Sky);
-        var music = UiKit.Button(scene, c, "PauseMusicButton", "MUSIC: ON", top, new Vector2(0, 580), size, UiKit.Sky);
-        var full = UiKit.Button(scene, c, "PauseFullscreenButton", "FULL SCREEN: OFF", top, new Vector2(0, 760), size, UiKit.Sky);
-        var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT", top, new Vector2(0, 960), size, UiKit.Berry);
-        foreach (var b in new[] { effects, music, full })
+        // Placed by the menu as it opens: each row one pitch below the last one shown.
+        var resume = UiKit.Button(scene, c, "PauseResumeButton", "RESUME", top, Vector2.Zero, size, UiKit.Leaf);
+        var home = UiKit.Button(scene, c, PauseMenu.HomeButtonName, PauseMenu.HomeWords, top, Vector2.Zero, size, UiKit.Orange);
+        var effects = UiKit.Button(scene, c, "PauseEffectsButton", "EFFECTS: ON", top, Vector2.Zero, size, UiKit.Sky);
+        var music = UiKit.Button(scene, c, "PauseMusicButton", "MUSIC: ON", top, Vector2.Zero, size, UiKit.Sky);
+        var full = UiKit.Button(scene, c, "PauseFullscreenButton", "FULL SCREEN: OFF", top, Vector2.Zero, size, UiKit.Sky);
+        var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT", top, Vector2.Zero, size, UiKit.Berry);
+        foreach (var b in new[] { home, effects, music, full })
             b.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 58f;
 
         var menu = root.AddComponent<PauseMenu>();
@@ -56,11 +58,18 @@ internal static class PauseMenuBuilder
         menu.effectsLabel = effects.GetComponentInChildren<UIText>(includeInactive: true)!;
         menu.musicLabel = music.GetComponentInChildren<UIText>(includeInactive: true)!;
         menu.fullscreenLabel = full.GetComponentInChildren<UIText>(includeInactive: true)!;
+        menu.homeButton = home.GameObject;
+        menu.quitButton = quit.GameObject;
+        menu.homeLabel = home.GetComponentInChildren<UIText>(includeInactive: true)!;
+        menu.rows = [.. new[] { resume, home, effects, music, full, quit }.Select(b => b.GetComponent<UIRect>()!)];
+        menu.firstRowTop = 220f;
+        menu.cardMargin = 80f;
         pause.AddOnClick(menu.Open);
         resume.AddOnClick(menu.Close);
         effects.AddOnClick(menu.ToggleEffects);
         music.AddOnClick(menu.ToggleMusic);
         full.AddOnClick(menu.ToggleFullscreen);
+        home.AddOnClick(menu.Home);
         quit.AddOnClick(menu.Quit);
         return menu;
     }

@@ -52,6 +52,20 @@ public abstract class MiniGame : Component
         ParticleManager.instance.PlayCompletedEffect(stars);
     }
 
+    /// <summary>The player leaves the run: from now on it pays nothing and takes no input, and its countdown and
+    /// hints stop; <see cref="MiniGameEnd"/> then clears it away as at any end.</summary>
+    internal void Abandon()
+    {
+        _isGameCompleted = true;
+        TimeHandler.StopCountdown();
+        InputManager.instance.ClearInputPhasers();
+        TutorialManager.instance.StopAllTutorials();
+        OnAbandoned();
+    }
+
+    /// <summary>The game's own part of leaving a run unfinished: what a finished run would hand on, it keeps.</summary>
+    protected virtual void OnAbandoned() { }
+
     /// <summary>What a completed run earned: its log line (none for a game that logs nothing), its pay, the
     /// share of its target it reached and the bonus points its stars count.</summary>
     protected readonly record struct RunResult(string? LogLine, int Earnings, float Share, float Bonus = 0f);

@@ -21,6 +21,10 @@ public sealed class MiniGamePicker : Component
 
     // Between series the hub runs; in one, the entry at _lastGameIndex does.
     private bool _inSeries;
+    private Action? _leaveToMarket;
+
+    /// <summary>Whether a game of a series runs (or is on its way), rather than a hub.</summary>
+    public bool InSeries => _inSeries;
 
     /// <summary>The list entry <paramref name="game"/> runs as, or null when it runs as the hub (or not at all).</summary>
     public int? SeriesIndexOf(MiniGame game) =>
@@ -78,6 +82,25 @@ public sealed class MiniGamePicker : Component
             _miniGames[_lastGameIndex].SetGame();
         }
         screen.Transition.Play(true, null);
+    }
+
+    /// <summary>Home: the running game stops where it is and pays nothing, the screen covers, and the series gives
+    /// way to the basic market.</summary>
+    public void LeaveSeries()
+    {
+        if (!_inSeries) return;
+        var game = _miniGames[_lastGameIndex];
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("home", ("game", game.GetType().Name));
+        game.Abandon();
+        screen.Transition.Play(false, _leaveToMarket ??= LeaveToMarket);
+    }
+
+    private void LeaveToMarket()
+    {
+        _miniGames[_lastGameIndex].MiniGameEnd();
+        screen.Card.Clear();
+        LoadBasicMarket();
     }
 
     /// <summary>The main hub's new-game button, once the screen is covered: the hub closes and a series starts,

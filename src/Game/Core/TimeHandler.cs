@@ -66,6 +66,13 @@ public sealed class TimeHandler
 
     public static void ResetSecondCounter() => secondCount = 0;
 
+    /// <summary>The running countdown stops without calling back: a run left unfinished.</summary>
+    public static void StopCountdown()
+    {
+        OnSecond = null;
+        _callBack = null;
+    }
+
     private static void StartTimer()
     {
         reverseSecond--;

@@ -101,6 +101,14 @@ public sealed class CompletionCard : Component
         picker.NextGameInSeries();
     }
 
+    /// <summary>Takes either card away at once, and one still on its way (a run left just after it ended).</summary>
+    public void Clear()
+    {
+        StopAllSequences();
+        if (panel.ActiveSelf) Panels.Set(this, panel, TraceName, false);
+        if (failPanel.ActiveSelf) Panels.Set(this, failPanel, "FailPanel", false);
+    }
+
     private IEnumerator ShowAfterPause(int starCount, int earnings)
     {
         yield return Wait.Seconds(1.2f);

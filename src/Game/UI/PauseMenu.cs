@@ -6,7 +6,8 @@ using FruitBazaar.Game.Core;
 namespace FruitBazaar.Game.UI;
 
 /// <summary>
-/// The pause button in a corner of every screen and the menu it opens: resume, effects, music, full screen, quit.
+/// The pause button in a corner of every screen and the menu it opens: resume, home (in a game of a series),
+/// effects, music, full screen, quit.
 /// While the menu is open the game stands still (scaled time is held: countdowns, physics, tweens, sequences),
 /// the music ducks and the pointer reaches only the menu, which animates in real time.
 /// </summary>
@@ -16,6 +17,16 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public const string QuitButtonName = "PauseQuitButton";
 
     public const string PauseButtonName = "PauseButton";
+
+    public const string HomeButtonName = "PauseHomeButton";
+
+    public const string HomeWords = "HOME";
+
+    /// <summary>The home button's words once pressed: a second press leaves the run.</summary>
+    public const string HomeConfirmWords = "LEAVE RUN? TAP AGAIN";
+
+    /// <summary>Canvas units from the top of one row of the menu to the top of the next.</summary>
+    public const float RowPitch = 170f;
 
     /// <summary>How far the music sinks while the menu is open.</summary>
     public const float DuckedMusic = 0.3f;
@@ -30,6 +41,18 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public UIText effectsLabel = null!;
     public UIText musicLabel = null!;
     public UIText fullscreenLabel = null!;
+    public GameObject homeButton = null!;
+    public GameObject quitButton = null!;
+    public UIText homeLabel = null!;
+
+    /// <summary>The menu's rows top to bottom; a hidden row leaves no gap, and the card fits the rows shown.</summary>
+    public UIRect[] rows = null!;
+
+    /// <summary>The card's margin below its last row.</summary>
+    public float cardMargin;
+
+    /// <summary>Where the first row's top sits below the card's top.</summary>
+    public float firstRowTop;
 
     /// <summary>The window's full screen, as the host reads it; none headless, where the menu keeps its own.</summary>
     public Func<bool>? fullscreenState;
@@ -45,6 +68,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     private bool _fullscreen;
     private bool _shownFullscreen;
     private float _dimAlpha;
+    private bool _confirmHome;
 
     public bool IsOpen { get; private set; }
 
@@ -79,7 +103,10 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         // A drag under way when a key opened the menu ends here: nothing is left hanging behind it.
         Scene.Input.EndPress();
         _openFor = 0f;
+        _confirmHome = false;
         menuPanel.SetActive(true);
+        homeButton.SetActive(CanGoHome);
+        LayOut();
         RefreshLabels();
         Animate();
         Trace(true);
@@ -115,8 +142,30 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     public void Quit()
     {
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("quit");
         Close();
         quit?.Invoke();
+    }
+
+    /// <summary>Home can leave a game of a series, never a hub, nor while the screen is being swapped.</summary>
+    public bool CanGoHome =>
+        GameManager.instance is { IsAlive: true } manager && manager.miniGamePicker.InSeries
+        && manager.screen.Transition.Effect is { IsPlaying: false, Factor: 0f };
+
+    /// <summary>The home button: the first press asks, the second leaves the run for the basic market.</summary>
+    public void Home()
+    {
+        if (!IsOpen || !CanGoHome) return;
+        if (!_confirmHome)
+        {
+            _confirmHome = true;
+            RefreshLabels();
+            return;
+        }
+        _confirmHome = false;
+        Close();
+        GameManager.instance.miniGamePicker.LeaveSeries();
     }
 
     public bool Fullscreen => fullscreenState?.Invoke() ?? _fullscreen;
@@ -144,6 +193,19 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         RefreshLabels();
     }
 
+    // Shown rows top down, one pitch apart; the card grows or shrinks to hold them.
+    private void LayOut()
+    {
+        var y = firstRowTop;
+        foreach (var row in rows)
+        {
+            if (!row.GameObject.ActiveSelf) continue;
+            row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, y);
+            y += RowPitch;
+        }
+        card.Size = new Vector2(card.Size.X, y - RowPitch + rows[0].Size.Y + cardMargin);
+    }
+
     private void Animate()
     {
         var t = Math.Clamp(_openFor / OpenSeconds, 0f, 1f);
@@ -159,6 +221,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         musicLabel.Text = audio.MusicOn ? "MUSIC: ON" : "MUSIC: OFF";
         _shownFullscreen = Fullscreen;
         fullscreenLabel.Text = _shownFullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+        homeLabel.Text = _confirmHome ? HomeConfirmWords : HomeWords;
     }
 
     private void Trace(bool open)

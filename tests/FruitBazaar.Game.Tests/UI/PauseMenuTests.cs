@@ -44,7 +44,7 @@ public class PauseMenuTests
 
         for (var i = 0; i < 10; i++)
         {
-            game.Host.Pointer.Tap(new Vector2(540, 1500));
+            game.Host.Pointer.Tap(new Vector2(540, 1600));
             game.Host.Step(30);
         }
 

@@ -171,6 +171,13 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
         InputManager.instance.ClearInputPhasers();
     }
 
+    // A run left on the road delivers nothing to the market.
+    protected override void OnAbandoned()
+    {
+        DeliveredLoad = null;
+        _truckController.policeController.StopCarTweens();
+    }
+
     protected override void OnMiniGameEnd()
     {
         PoolManager.instance.DeactiveMapBlocks();
