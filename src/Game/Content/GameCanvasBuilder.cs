@@ -210,7 +210,7 @@ internal static class GameCanvasBuilder
         var line = UiKit.Element(scene, panel.Transform, "SaveNoticeText", Middle, Vector2.Zero, new Vector2(700, 56));
         var notice = holder.AddComponent<SaveNotice>();
         notice.panel = panel;
-        notice.text = UiKit.Text(line, "", 30f, Color.White, outline: 3f);
+        notice.text = UiKit.Text(line, "", 36f, Color.White, outline: 3f);
         panel.SetActive(false);
     }
 

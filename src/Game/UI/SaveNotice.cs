@@ -19,7 +19,7 @@ public sealed class SaveNotice : Component
         var why = SaveLoadHandler.NotKept;
         if (ReferenceEquals(why, _shown)) return;
         _shown = why;
-        if (why is not null) text.Text = "Progress is not saved: " + why;
+        if (why is not null) text.Text = "Not saving: " + why;
         panel.SetActive(why is not null);
     }
 }
