@@ -14,8 +14,8 @@ namespace FruitBazaar.Game.Checks;
 /// <c>detail</c>. Rules:
 /// <list type="bullet">
 /// <item><c>money</c>: money is the earnings each completion reports (<c>complete_panel</c>), plus the money
-/// blocks collected (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), and never
-/// negative.</item>
+/// blocks collected (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), a gain stopping at
+/// <see cref="GameManager.MaxMoney"/>; never negative, never past the most a player can hold.</item>
 /// <item><c>pool</c>: no pooled list outgrows what the scene built, which is what one run of the hungriest game
 /// needs; <c>objects</c>: live scene objects stay within a margin of the first frame's count.</item>
 /// <item><c>transition</c>: no part of the screen stays covered by the transition longer than the bound.</item>
@@ -40,6 +40,7 @@ public sealed class InvariantChecker : IDisposable
     private long _earnings;
     private long _collected;
     private long _purchases;
+    private long _cutAtMost;
 
     private readonly List<(string Name, List<GameObject> Items, int Built)> _pools = new();
     private int _objectsAtStart;
@@ -149,12 +150,21 @@ public sealed class InvariantChecker : IDisposable
         var money = manager.Money;
         if (money != Expected)
             return Break("money", FormattableString.Invariant(
-                $"money {money} is not kept {_startMoney} + earnings {_earnings} + collected {_collected} - purchases {_purchases} = {Expected}"));
+                $"money {money} is not kept {_startMoney} + earnings {_earnings} + collected {_collected} - purchases {_purchases} - gains past the most {_cutAtMost} = {Expected}"));
         if (money < 0) return Break("money", FormattableString.Invariant($"money is negative: {money}"));
+        if (Expected > GameManager.MaxMoney)
+            return Break("money", FormattableString.Invariant($"money {Expected} is past the most a player can hold ({GameManager.MaxMoney})"));
         return null;
     }
 
-    private long Expected => _startMoney + _earnings + _collected - _purchases;
+    private long Expected => _startMoney + _earnings + _collected - _purchases - _cutAtMost;
+
+    // A gain that would pass the most a player can hold stops there: the part beyond is cut, not wrapped.
+    private void Gain(long amount)
+    {
+        var after = Expected + amount;
+        if (after > GameManager.MaxMoney) _cutAtMost += after - GameManager.MaxMoney;
+    }
 
     private InvariantBreak? CheckPools()
     {
@@ -256,12 +266,14 @@ public sealed class InvariantChecker : IDisposable
                 _resultReached = true;
                 break;
             case "complete_panel":
+                Gain(Whole(Field(fields, "earnings")));
                 _earnings += Whole(Field(fields, "earnings"));
                 break;
             case "countdown":
                 _countdownThisFrame = true;
                 break;
             case "market_money":
+                Gain(Whole(Field(fields, "value")));
                 _collected += Whole(Field(fields, "value"));
                 break;
             case "shelf" or "section":

@@ -31,6 +31,13 @@ public sealed class GameManager : Singleton<GameManager>
     private Action<float>? _setZDamping;
     private Action? _moveDone;
 
+    /// <summary>The most money a player can hold: what the save's whole number keeps. A gain past it stops there
+    /// and never wraps; every price is far below it, and the money label shrinks its digits to fit.</summary>
+    public const int MaxMoney = int.MaxValue;
+
+    /// <summary>Adds <paramref name="amount"/> to the money, stopping at <see cref="MaxMoney"/>.</summary>
+    public void Earn(int amount) => Money = (int)Math.Min((long)_money + amount, MaxMoney);
+
     public int Money
     {
         get => _money;

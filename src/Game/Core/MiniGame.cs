@@ -45,7 +45,7 @@ public abstract class MiniGame : Component
             Log.Write(result.LogLine);
             Log.Write(result.Earnings);
         }
-        GameManager.instance.Money += result.Earnings;
+        GameManager.instance.Earn(result.Earnings);
         OnPaid();
         InputManager.instance.ClearInputPhasers();
         var stars = screen.Card.Show(result.Earnings, result.Share, result.Bonus);

@@ -159,7 +159,7 @@ public sealed class MainMarketInput(MiniMainMarket market) : InputRule
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("market_money", ("value", value));
         var game = GameManager.instance;
-        game.Money += value;
+        game.Earn(value);
         market.MoneyCollected(Input.Position);
     }
 }

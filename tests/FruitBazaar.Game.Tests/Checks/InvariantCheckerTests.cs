@@ -2,6 +2,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Game.Tests.Checks;
 
@@ -39,6 +40,13 @@ public class InvariantCheckerTests
             g.Scene.Trace.Emit("shelf", ("price", 100));
             g.Manager.Money = -100;
         },
+        ["money wrapping past the most a player holds"] = g =>
+        {
+            g.Scene.Trace.Emit("complete_panel", ("percent", 1f), ("fake_percent", 0f), ("stars", 3), ("earnings", GameManager.MaxMoney));
+            g.Manager.Money = GameManager.MaxMoney;
+            g.Scene.Trace.Emit("market_money", ("value", 10));
+            g.Manager.Money = unchecked(GameManager.MaxMoney + 10);
+        },
         ["pooled fruit never given back"] = g =>
         {
             for (var i = 0; i <= TestGame.ApplesPooled; i++) g.Pools.GetFruit(FruitType.Apple).SetActive(true);
@@ -63,6 +71,7 @@ public class InvariantCheckerTests
         { "money from nowhere", "money", 0f },
         { "a completion paying other than it reports", "money", 0f },
         { "a purchase beyond the money held", "money", 0f },
+        { "money wrapping past the most a player holds", "money", 0f },
         { "pooled fruit never given back", "pool", 0f },
         { "objects made every frame", "objects", 0f },
         { "a cover never lifted", "transition", 2f },
@@ -112,7 +121,24 @@ public class InvariantCheckerTests
         game.Scene.Trace.Emit("section", ("price", 100));
         game.Manager.Money = 50;
         Assert.Null(checker.Frame(0.05f));
+
+        // Gains stop at the most a player can hold; what is spent after comes off that.
+        game.Scene.Trace.Emit("complete_panel", ("percent", 1f), ("fake_percent", 0f), ("stars", 3), ("earnings", GameManager.MaxMoney - 60));
+        game.Manager.Earn(GameManager.MaxMoney - 60);
+        game.Scene.Trace.Emit("market_money", ("value", 15));
+        game.Manager.Earn(15);
+        Assert.Equal(GameManager.MaxMoney, game.Manager.Money);
+        // Ten digits drawn at half the size of five, so they fit the label.
+        Assert.Equal("2147483647", game.Screen.Money.Text);
+        var tenDigits = game.Screen.Money.text.FontSize;
+        game.Screen.Money.Show(GameManager.MaxMoney / 100_000);
+        Assert.Equal(2 * tenDigits, game.Screen.Money.text.FontSize, 3);
+        Assert.Null(checker.Frame(0.05f));
+        game.Scene.Trace.Emit("section", ("price", 100));
+        game.Manager.Money -= 100;
+        Assert.Null(checker.Frame(0.05f));
     }
+
 
     [Fact]
     public void Presses_that_cover_again_during_each_reveal_are_the_players_and_break_no_rule()
