@@ -74,6 +74,11 @@ internal static class DesktopCommandLine
             Description = "Keep the progress in FILE instead of the user's data folder (a headless run keeps none without it)",
             HelpName = "FILE",
         };
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "The 3D scene's quality in a window: auto (follows the frame rate), high or low; in place of the saved choice",
+            HelpName = "auto|high|low",
+        };
         var noSave = new Option<bool>("--no-save") { Description = "Keep no progress: start from nothing and write nothing" };
         var shotsOnly = new Option<bool>("--shots-only") { Hidden = true };
         var profile = new Option<bool>("--profile") { Description = "At exit, print where the frames' time went, phase by phase" };
@@ -87,7 +92,7 @@ internal static class DesktopCommandLine
         var root = new RootCommand("Fruit Bazaar: a fruit market of short mini-games")
         {
             headless, seed, seconds, frames, size, screenshot, at, trace, fpsReport, autoplay, mute, series, monkey, record, replay, scene,
-            uncapped, profile, digest, memoryLog, log, save, noSave, shotsOnly,
+            uncapped, profile, digest, memoryLog, log, save, noSave, shotsOnly, quality,
         };
 
         // The name and the number a player can quote in a report, not the bare build string.
@@ -142,6 +147,16 @@ internal static class DesktopCommandLine
                 times.Add(t);
             }
             options = options with { ScreenshotTimes = times };
+            if (result.GetValue(quality) is { } qualityText)
+            {
+                if (!Enum.TryParse<FruitBazaar.Engine.Rendering.QualitySetting>(qualityText, ignoreCase: true, out var q)
+                    || !Enum.IsDefined(q) || !char.IsLetter(qualityText[0]))
+                {
+                    exit = Fail(stderr, $"--quality must be auto, high or low, got '{qualityText}'");
+                    return exit;
+                }
+                options = options with { Quality = q };
+            }
             var sizeText = result.GetValue(size);
             if (sizeText is not null)
             {

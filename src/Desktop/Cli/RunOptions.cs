@@ -67,6 +67,9 @@ internal sealed record RunOptions
     /// <summary>Draws as fast as the machine can instead of at 60 fps, for measuring.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>The window's quality from the command line, in place of the saved setting.</summary>
+    public FruitBazaar.Engine.Rendering.QualitySetting? Quality { get; init; }
+
     /// <summary>Draws only the frames that are shot: a replay reaches its screenshots at headless speed.</summary>
     public bool ShotsOnly { get; init; }
 

@@ -18,6 +18,8 @@ internal static class WindowRunner
     /// <summary>A stalled frame (a drag of the window, a breakpoint) counts as this much, so physics stays sane.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    private const double FrameBudget = 1.0 / 60;
+
     /// <param name="display">The display the command line checked, held open until the window exists; null to ask nothing first.</param>
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
@@ -64,7 +66,8 @@ internal static class WindowRunner
             if (!OperatingSystem.IsMacOS()) WindowIcon.Set(stderr);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
-            if (!options.Uncapped) Raylib.SetTargetFPS(60);
+            // Paced here rather than by the library, so each frame's busy part is known to the quality governor.
+            var pacer = new FramePacer(options.Uncapped ? 0 : FrameBudget);
             var glRenderer = GlInfo.Renderer();
             // Multisampling costs a software rasteriser a third of its frame rate; real GPUs keep it. When the
             // guess before the window was wrong, a software renderer still gets it switched off here.
@@ -83,6 +86,10 @@ internal static class WindowRunner
             session.WindowState = window.Record;
             session.WireFullscreen(() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.ToggleBorderlessWindowed);
             SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
+            var quality = new QualityGovernor(FrameBudget, QualityGovernor.StartLevel(options.Width, options.Height, GlInfo.IsSoftware(glRenderer)),
+                options.Quality ?? scene.Draw.Quality);
+            var busy = 0.0;
+            var cpuAtFirstFrame = TimeSpan.Zero;
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var quit = false;
@@ -112,7 +119,11 @@ internal static class WindowRunner
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
                 // The first interval holds the scene's building, which the start-up figure reports instead.
-                if (session.FrameCount > 0) session.Frames.Record(now - last);
+                if (session.FrameCount > 0)
+                {
+                    session.Frames.Record(now - last);
+                    quality.Record(now - last, busy);
+                }
                 last = now;
                 session.Step(dt);
                 var lastFrame = session.Finished;
@@ -122,21 +133,29 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 if (draw)
                 {
-                    renderer.Draw(scene, width, height);
+                    quality.Choose(options.Quality ?? scene.Draw.Quality);
+                    renderer.Draw(scene, width, height, quality.Current);
                     Rlgl.DrawRenderBatchActive();
                     while (session.Screenshots.TakeDue(session.RunTime, lastFrame) is { } path)
                         if (!SaveScreenshot(path, stderr)) session.ScreenshotFailed = true;
                     if (saveShot) SaveScreenshot(TimestampedName(), stderr);
                 }
                 Raylib.EndDrawing();
-                if (visible) session.MarkFirstFrameShown();
+                if (visible && session.FirstFrameSeconds is null)
+                {
+                    session.MarkFirstFrameShown();
+                    cpuAtFirstFrame = Environment.CpuUsage.TotalTime;
+                }
                 if (lastFrame) break;
+                busy = clock.Elapsed.TotalSeconds - now;
+                pacer.Wait(clock);
             }
             if (options.FpsReport || options.Profile)
             {
                 stdout.WriteLine(FormattableString.Invariant(
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
+                WriteQualityReport(stdout, quality, Environment.CpuUsage.TotalTime - cpuAtFirstFrame, session.FrameCount);
                 if (options.Profile) WriteDrawReport(stdout, renderer.SceneTotals, renderer.PixelTotals);
                 SoundControl.WriteReport(stdout, sound);
             }
@@ -147,6 +166,17 @@ internal static class WindowRunner
             Raylib.CloseWindow();
         }
         return session?.ExitCode ?? 1;
+    }
+
+    private static void WriteQualityReport(TextWriter stdout, QualityGovernor quality, TimeSpan cpu, long frames)
+    {
+        var text = new System.Text.StringBuilder(FormattableString.Invariant($"quality {quality.Setting}, {quality.Steps} steps:"));
+        var framesAt = quality.FramesAt;
+        for (var i = 0; i < framesAt.Length; i++)
+            if (framesAt[i] > 0) text.Append(FormattableString.Invariant($" rung {i} ({QualityLevel.Ladder[i].Describe()}) {framesAt[i]} frames;"));
+        stdout.WriteLine(text.ToString().TrimEnd(';'));
+        if (frames > 1)
+            stdout.WriteLine(FormattableString.Invariant($"cpu {cpu.TotalMilliseconds / (frames - 1):0.0} ms a frame (the process's, after the first frame)"));
     }
 
     private static void WriteDrawReport(TextWriter stdout, (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) t,

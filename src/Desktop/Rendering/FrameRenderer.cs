@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly CanvasRenderer _canvas;
     private readonly WorldLabelRenderer _labels;
     private readonly GameFont _font;
+    private RenderTexture2D _target;
 
     public FrameRenderer(bool shadows, bool softwareRenderer)
     {
@@ -35,7 +36,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public void CountPixels() => _scene.CountPixels();
 
-    public void Draw(Scene scene, int width, int height)
+    /// <summary>Draws the frame into the window's <paramref name="width"/> × <paramref name="height"/> pixels at
+    /// <paramref name="quality"/>: the 3D scene at the rung's scale, the canvas always at the window's own.</summary>
+    public void Draw(Scene scene, int width, int height, in QualityLevel quality)
     {
         var camera = scene.MainCamera;
         if (camera is null || !camera.IsActiveAndEnabled)
@@ -44,14 +47,37 @@ internal sealed class FrameRenderer : IDisposable
         }
         else
         {
+            _scene.Apply(quality);
+            _particles.Stride = quality.ParticleShare >= 1f ? 1 : (int)MathF.Round(1f / quality.ParticleShare);
+            var scaled = quality.RenderScale < 0.999f;
+            var (w, h) = scaled ? (Math.Max(1, (int)MathF.Round(width * quality.RenderScale)), Math.Max(1, (int)MathF.Round(height * quality.RenderScale)))
+                : (width, height);
+            if (scaled)
+            {
+                EnsureTarget(w, h);
+                Raylib.BeginTextureMode(_target);
+                _scene.TargetFramebuffer = _target.Id;
+            }
             Raylib.ClearBackground(camera.Background.ToRaylib());
             var rlCamera = new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
                 camera.Transform.Up, camera.ViewFieldOfView, CameraProjection.Perspective);
             Raylib.BeginMode3D(rlCamera);
-            _scene.Draw(scene, camera, width, height);
+            _scene.Draw(scene, camera, w, h);
             _labels.Draw(scene, camera);
             _particles.Draw(scene, camera);
             Raylib.EndMode3D();
+            if (scaled)
+            {
+                Raylib.EndTextureMode();
+                _scene.TargetFramebuffer = 0;
+                // Copied over the whole window, smoothed, with no blending: the particles left the target's alpha
+                // below one where they lie, and the window's own pixels are not cleared under it.
+                Rlgl.DisableColorBlend();
+                Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f,
+                    Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         _canvas.Draw(scene);
         // The game may show its own paused screen; then one is enough.
@@ -60,11 +86,21 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _canvas.Dispose();
         _particles.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _font.Dispose();
+    }
+
+    // Made again only when the window or the rung changes its size.
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     // Sized by the window's shorter side, on an opaque card of its own, so the words read at any window size and

@@ -52,6 +52,7 @@ internal static class LitShaders
         uniform int textured;
         uniform float shadowTexel;
         uniform float shadowOffset;
+        uniform int shadowTaps;
         out vec4 finalColor;
 
         float sunVisible(vec3 n, float ndl)
@@ -62,6 +63,7 @@ internal static class LitShaders
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.003, 0.001, ndl);
+            if (shadowTaps == 1) return step(p.z - bias, texture(texture1, p.xy).r);
             // The four texels round the point, each tested, then blended by where the point falls between them:
             // the same four fetches as a plain 2x2 test, but an edge ramps smoothly instead of in stairs.
             int last = int(1.0 / shadowTexel) - 1;

@@ -18,6 +18,9 @@ internal sealed class ParticleRenderer : IDisposable
 
     public ParticleRenderer(GpuTextureCache textures) => _textures = textures;
 
+    /// <summary>Every how many live particles one is drawn: 1 all, 2 every other one (a light rung of quality).</summary>
+    public int Stride { get; set; } = 1;
+
     public void Draw(Scene scene, EngineCamera camera)
     {
         var set = scene.Draw.Particles;
@@ -38,13 +41,13 @@ internal sealed class ParticleRenderer : IDisposable
             var toWorld = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
             var sizeScale = system.ToWorldSize(1f);
             // Room for each run of quads is made before it starts, never inside it.
-            for (var start = 0; start < particles.Length; start += QuadsPerRun)
+            for (var start = 0; start < particles.Length; start += QuadsPerRun * Stride)
             {
-                var end = Math.Min(particles.Length, start + QuadsPerRun);
-                Rlgl.CheckRenderBatchLimit((end - start) * 4);
+                var end = Math.Min(particles.Length, start + QuadsPerRun * Stride);
+                Rlgl.CheckRenderBatchLimit((end - start + Stride - 1) / Stride * 4);
                 Rlgl.SetTexture(texture.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
-                for (var i = start; i < end; i++)
+                for (var i = start; i < end; i += Stride)
                 {
                     ref readonly var p = ref particles[i];
                     var position = local ? Vector3.Transform(p.Position, toWorld) : p.Position;

@@ -14,8 +14,6 @@ namespace FruitBazaar.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
-
     /// <summary>Past this many casters, or triangles among them, the shadow pass (which draws the casters again)
     /// would cost a software rasteriser its 60 fps at 540 × 960, so the frame goes without.</summary>
     public const int ShadowCasterBudget = 150;
@@ -26,11 +24,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly Shader _lit;
     private readonly Shader _depth;
-    private readonly ShadowMap? _shadow;
+    private readonly bool _shadows;
+    private ShadowMap? _shadow;
+    private ShadowMap? _smallShadow, _bigShadow;
+    private int _shadowTaps = 4;
+    private float _farReach = 1f;
     private readonly Material _litMaterial;
     private readonly Material _depthMaterial;
     private readonly int _locEmission, _locGloss, _locUnlit, _locLightDir, _locLightColor, _locSky, _locGround,
-        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured, _locShadowOffset;
+        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured, _locShadowOffset, _locShadowTaps;
 
     private Visible[] _visible = new Visible[256];
     private long[] _drawOrder = new long[256];
@@ -68,20 +70,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightVp = Raylib.GetShaderLocation(_lit, "lightVP");
         _locTextured = Raylib.GetShaderLocation(_lit, "textured");
         _locShadowOffset = Raylib.GetShaderLocation(_lit, "shadowOffset");
+        _locShadowTaps = Raylib.GetShaderLocation(_lit, "shadowTaps");
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        if (shadows)
+        _shadows = shadows;
+        Apply(QualityLevel.Ladder[0]);
+    }
+
+    /// <summary>Takes a rung's shadow-map size and filter and its far stand-ins' reach from the next frame on.</summary>
+    public void Apply(in QualityLevel quality)
+    {
+        _shadowTaps = quality.ShadowTaps;
+        _farReach = quality.FarReach;
+        if (!_shadows) return;
+        // Each size is made once, on first use, and kept: stepping back and forth costs no allocation.
+        ref var map = ref quality.ShadowMapSize >= 1024 ? ref _bigShadow : ref _smallShadow;
+        if (map is null)
         {
-            _shadow = new ShadowMap(ShadowMapSize);
-            if (!_shadow.IsValid)
+            map = new ShadowMap(quality.ShadowMapSize);
+            if (!map.IsValid)
             {
-                _shadow.Dispose();
-                _shadow = null;
+                map.Dispose();
+                map = null;
             }
         }
+        _shadow = map;
     }
 
     /// <summary>The framebuffer the frame goes to once the shadow map is drawn: 0, the window's, unless a tool draws
@@ -158,7 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _shadow?.Dispose();
+        _bigShadow?.Dispose();
+        _smallShadow?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         // The default materials share raylib's default texture: free only their map arrays.
@@ -310,7 +327,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locGround, lighting.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locShadows, shadowed ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / (_shadow?.Size ?? 1024), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locShadowTaps, _shadowTaps, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locShadowOffset, _shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
     }
@@ -319,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float PixelsAcross(Vector3 center, float radius)
     {
         var distance = Vector3.Distance(_eye, center);
-        return distance <= radius ? float.PositiveInfinity : radius * _pixelsPerSlope / distance;
+        return distance <= radius ? float.PositiveInfinity : radius * _pixelsPerSlope / (distance * _farReach);
     }
 
     // The one rule for which pass a mesh goes in, so the draw order and the passes agree.

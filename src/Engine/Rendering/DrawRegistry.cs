@@ -10,6 +10,9 @@ public sealed class DrawRegistry
     public DrawSet<ParticleSystem> Particles { get; } = new();
     public DrawSet<Canvas> Canvases { get; } = new();
     public DrawSet<WorldLabel> Labels { get; } = new();
+
+    /// <summary>The player's choice of quality; a window reads it each frame, a headless run ignores it.</summary>
+    public QualitySetting Quality { get; set; }
 }
 
 /// <summary>An unordered set with O(1) add and remove and allocation-free iteration by index.</summary>

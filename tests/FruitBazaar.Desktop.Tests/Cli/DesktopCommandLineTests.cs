@@ -57,7 +57,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var trace = Path.Combine(_dir, "trace.jsonl");
         var (code, o, _, err) = Invoke(["--seed", "42", "--seconds", "3.5", "--frames", "90", "--size", "1080X1920",
-            "--screenshot", shot, "--at", "0.5", "2", "--at", "3", "--trace", trace, "--fps-report", "--autoplay", "--scene", "bench300"]);
+            "--screenshot", shot, "--at", "0.5", "2", "--at", "3", "--trace", trace, "--fps-report", "--autoplay", "--scene", "bench300", "--quality", "Low"]);
         Assert.True(code == 0, err);
         Assert.NotNull(o);
         Assert.Equal(42, o.Seed);
@@ -69,6 +69,7 @@ public sealed class DesktopCommandLineTests : IDisposable
         Assert.Equal(trace, o.TracePath);
         Assert.True(o.FpsReport && o.Autoplay);
         Assert.Equal(SceneNames.Bench300, o.SceneName);
+        Assert.Equal(FruitBazaar.Engine.Rendering.QualitySetting.Low, o.Quality);
     }
 
     [Fact]
@@ -113,6 +114,8 @@ public sealed class DesktopCommandLineTests : IDisposable
     [InlineData("--at 1", "--screenshot")]
     [InlineData("--shots-only", "--screenshot")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--quality medium", "--quality")]
+    [InlineData("--quality 1", "--quality")]
     [InlineData("--headless --screenshot {dir}/a.png", "window")]
     [InlineData("--screenshot {dir}/a.bmp", ".png")]
     [InlineData("--screenshot {dir}/a.png --at -2", "--at")]
