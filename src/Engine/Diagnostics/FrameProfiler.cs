@@ -13,8 +13,13 @@ public sealed class FrameProfiler
     private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly long[] _phases = new long[PhaseCount];
+    private readonly long[] _bytes = new long[PhaseCount];
     private readonly Dictionary<Type, long> _byType = new();
+    private readonly Dictionary<Type, long> _bytesByType = new();
     private long _mark;
+    private long _bytesMark;
+    private long _betweenBytes;
+    private bool _begun;
 
     public FrameProfiler()
     {
@@ -34,6 +39,17 @@ public sealed class FrameProfiler
 
     public double TotalSeconds => _phases.Sum() / (double)Stopwatch.Frequency;
 
+    /// <summary>Managed bytes this thread allocated in <paramref name="phase"/> over all frames.</summary>
+    public long Bytes(FramePhase phase) => _bytes[(int)phase];
+
+    /// <summary>Managed bytes this thread allocated between the end of one frame and the start of the next: the
+    /// host's own work (the bot's pointer, the checker, the trace).</summary>
+    public long BetweenFramesBytes => _betweenBytes;
+
+    /// <summary>Managed bytes allocated in the per-frame calls of each component type that allocated any, most first.</summary>
+    public IEnumerable<(string Type, long Bytes)> BytesByType =>
+        _bytesByType.OrderByDescending(p => p.Value).Select(p => (p.Key.Name, p.Value));
+
     /// <summary>Seconds in the per-frame calls of each component type, most first.</summary>
     public IEnumerable<(string Type, double Seconds)> ByType =>
         _byType.OrderByDescending(p => p.Value).Select(p => (p.Key.Name, p.Value / (double)Stopwatch.Frequency));
@@ -41,20 +57,28 @@ public sealed class FrameProfiler
     internal void BeginFrame()
     {
         Frames++;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (_begun) _betweenBytes += bytes - _bytesMark;
+        _begun = true;
+        _bytesMark = bytes;
         _mark = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Books the time since the last lap to <paramref name="phase"/>.</summary>
+    /// <summary>Books the time and the allocation since the last lap to <paramref name="phase"/>.</summary>
     internal void Lap(FramePhase phase)
     {
         var now = Stopwatch.GetTimestamp();
         _phases[(int)phase] += now - _mark;
         _mark = now;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[(int)phase] += bytes - _bytesMark;
+        _bytesMark = bytes;
     }
 
     private void Time(Component c, Action<Component> call)
     {
         var start = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             call(c);
@@ -63,10 +87,13 @@ public sealed class FrameProfiler
         {
             var type = c.GetType();
             _byType[type] = _byType.GetValueOrDefault(type) + (Stopwatch.GetTimestamp() - start);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (allocated != 0) _bytesByType[type] = _bytesByType.GetValueOrDefault(type) + allocated;
         }
     }
 
-    /// <summary>A table: each phase's share and microseconds a frame, then the costliest component types.</summary>
+    /// <summary>A table: each phase's microseconds, share and bytes allocated a frame (counting from the first frame,
+    /// start-up's own work included), then the costliest component types.</summary>
     public string Report(int types = 8)
     {
         var total = TotalSeconds;
@@ -76,11 +103,20 @@ public sealed class FrameProfiler
         foreach (var phase in Enum.GetValues<FramePhase>())
         {
             var s = Seconds(phase);
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {phase,-16} {s / frames * 1e6,8:0.0} us {100 * s / Math.Max(total, 1e-12),6:0.0} %");
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"  {phase,-16} {s / frames * 1e6,8:0.0} us {100 * s / Math.Max(total, 1e-12),6:0.0} % {Bytes(phase) / (double)frames,8:0.0} B");
         }
+        text.AppendLine(CultureInfo.InvariantCulture, $"  {"between frames",-16} {"",8}    {"",6}   {BetweenFramesBytes / (double)frames,8:0.0} B");
         text.AppendLine("  per-frame calls by component type (within the phases above):");
         foreach (var (type, s) in ByType.Take(types))
             text.AppendLine(CultureInfo.InvariantCulture, $"    {type,-24} {s / frames * 1e6,8:0.0} us");
+        var allocating = BytesByType.Take(types).ToList();
+        if (allocating.Count > 0)
+        {
+            text.AppendLine("  bytes allocated a frame by component type:");
+            foreach (var (type, b) in allocating)
+                text.AppendLine(CultureInfo.InvariantCulture, $"    {type,-24} {b / (double)frames,8:0.0} B");
+        }
         return text.ToString();
     }
 }

@@ -17,6 +17,12 @@ public class FrameProfilerTests
         protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.AddForce(new Vector3(0.5f, 0, 0), ForceMode.Impulse);
     }
 
+    private sealed class Litterer : Component
+    {
+        public object? Last;
+        protected internal override void Update() => Last = new byte[1000];
+    }
+
     private static void Build(Scene s)
     {
         var floor = s.CreateObject("Floor");
@@ -53,5 +59,21 @@ public class FrameProfilerTests
         Assert.Equal(["Nudger", "Spinner"], profile.ByType.Select(t => t.Type).Order());
         Assert.True(profile.Seconds(FramePhase.Solver) > 0);
         Assert.Equal(profile.TotalSeconds, Enum.GetValues<FramePhase>().Sum(profile.Seconds), 9);
+    }
+
+    [Fact]
+    public void Allocation_is_booked_to_the_phase_and_the_component_type_that_made_it()
+    {
+        using var host = new HeadlessHost(s => s.CreateObject("Litter").AddComponent<Litterer>());
+        host.Step(2);
+        var profile = host.Scene.Profiler = new FrameProfiler();
+
+        host.Step(10);
+
+        Assert.InRange(profile.Bytes(FramePhase.Update), 10 * 1000, 10 * 1100);
+        Assert.Equal(0, profile.Bytes(FramePhase.LateUpdate));
+        var (type, bytes) = Assert.Single(profile.BytesByType);
+        Assert.Equal("Litterer", type);
+        Assert.InRange(bytes, 10 * 1000, 10 * 1100);
     }
 }
