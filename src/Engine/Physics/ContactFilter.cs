@@ -1,22 +1,25 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
+using Jitter2.Dynamics;
 
 namespace FruitBazaar.Engine.Physics;
 
-/// <summary>Keeps switched-off colliders out of the broad phase and turns trigger overlaps into records instead
-/// of contacts. Runs inside the Jitter2 step, so it only notes things down.</summary>
-internal sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter, IBroadPhaseFilter
+/// <summary>Keeps switched-off colliders out of the step and settles trigger pairs before the library's contact
+/// search: a trigger only needs to know that it overlaps, and that search (with its depth refinement for a shape
+/// well inside a trigger, the usual case) is the costliest test there is, for contact points nobody uses. Runs
+/// inside the Jitter2 step, so it only notes things down.</summary>
+internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is not ColliderShape a || proxyB is not ColliderShape b || (a.Live && b.Live);
-
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (!a.Live || !b.Live) return false;
         if (!a.IsTrigger && !b.IsTrigger) return true;
-        if (penetration >= 0f) world.Touch(a, b);
+        // The library's own rule for which pairs it tests: one side awake, one side dynamic.
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        if (!da.IsActive && !db.IsActive) return false;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return false;
+        if (NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position)) world.Touch(a, b);
         return false;
     }
 }

@@ -8,7 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, TriggerPair> _pairs = new();
 
-    /// <summary>Notes an overlap found this step; called by the narrow phase and by <see cref="FindStaticPairs"/>.</summary>
+    /// <summary>Notes an overlap found this step; called by the step's pair filter and by <see cref="FindStaticPairs"/>.</summary>
     internal void Touch(ColliderShape a, ColliderShape b)
     {
         if (a.Id > b.Id) (a, b) = (b, a);

@@ -41,9 +41,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             Gravity = _gravity,
         };
-        var filter = new ContactFilter(this);
-        _world.NarrowPhaseFilter = filter;
-        _world.BroadPhaseFilter = filter;
+        // No triangle meshes here, so the library's default narrow-phase filter (for their inner edges) has no work.
+        _world.NarrowPhaseFilter = null;
+        _world.BroadPhaseFilter = new ContactFilter(this);
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
