@@ -47,6 +47,37 @@ internal sealed class ColliderShape : RigidBodyShape
 
     public int LayerBit => 1 << Collider.GameObject.Layer;
 
+    public bool IsBox => _kind == ShapeKind.Box;
+
+    /// <summary>A sphere's or a capsule's radius about its core segment.</summary>
+    public float Radius => _radius;
+
+    /// <summary>The core of a sphere (a point, given twice) or of a capsule (its axis), where its body stands now.</summary>
+    public void Segment(out Vector3 a, out Vector3 b)
+    {
+        ref var body = ref RigidBody.Data;
+        var q = AsNumerics(body.Orientation);
+        var center = AsNumerics(body.Position) + Vector3.Transform(_offset, q);
+        if (_kind == ShapeKind.Sphere)
+        {
+            a = b = center;
+            return;
+        }
+        var axis = Vector3.Transform(new Vector3(0f, _halfLength, 0f), q * _rotation);
+        a = center - axis;
+        b = center + axis;
+    }
+
+    /// <summary>A box's centre, rotation and half extents where its body stands now.</summary>
+    public void BoxFrame(out Vector3 center, out Quaternion rotation, out Vector3 half)
+    {
+        ref var body = ref RigidBody.Data;
+        var q = AsNumerics(body.Orientation);
+        center = AsNumerics(body.Position) + Vector3.Transform(_offset, q);
+        rotation = q * _rotation;
+        half = _half;
+    }
+
     /// <summary>Measures the collider again in its body's frame; true when anything changed.</summary>
     public bool Measure(Transform bodyTransform)
     {
