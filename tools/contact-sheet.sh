@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Shoots every scene at several window shapes into one contact sheet per shape: the basic market (first visit and
-# with the delivered load), each of the seven games early, mid-run and at its completion screen, and the main
+# with the delivered load), each game of the series list early, mid-run and at its completion screen, and the main
 # market's overview, close view, shelf panel and customers mid-visit.
 #   tools/contact-sheet.sh                       # 540x960 540x1170 960x540, seed 1, sheets in a new /tmp folder
 #   SHAPES="720x1680 1280x720" SEED=4 OUT=/tmp/sheets tools/contact-sheet.sh
@@ -20,9 +20,13 @@ command -v xvfb-run >/dev/null || { echo "contact-sheet: needs xvfb-run (apt-get
 
 dotnet build src/Desktop -c Release -m:4 -v quiet -nologo >/dev/null
 APP=src/Desktop/bin/Release/net10.0/FruitBazaar.dll
-ALL=tapdrop,dropcatch,freshrotten,matchthem,tapbreak,production,truck
-# The picker opens a series on its second game, so Tap Drop gets a run of its own.
-RUNS=("all:$ALL:480" "tapdrop:tapdrop,tapdrop,tapdrop:45")
+# The games as the program lists them, in the series' order.
+ALL=$(dotnet "$APP" --help | sed -n 's/.*--series .*(\(.*\))$/\1/p' | tr -d ' ')
+[ -n "$ALL" ] || { echo "contact-sheet: the program's --help lists no games" >&2; exit 1; }
+export GAMES=$ALL
+# The picker opens a series on its first or second game, so the first gets a run of its own.
+FIRST=${ALL%%,*}
+RUNS=("all:$ALL:480" "first:$FIRST,$FIRST,$FIRST:45")
 
 shoot_shape() {
   local shape=$1 dir=$OUT/$1

@@ -5,19 +5,13 @@
   contact_sheet.py sheet DIR SHAPE OUT RUN...  lays the shots of the runs out on one labelled sheet
 """
 import json
+import os
 import sys
 
-GAMES = {
-    "MiniTapDrop": "Tap Drop",
-    "MiniDropCatch": "Drop Catch",
-    "MiniFreshAndRotten": "Fresh and Rotten",
-    "MiniMatchThemAll": "Match Them All",
-    "MiniTapBreak": "Tap Break",
-    "MiniProductionMachine": "production",
-    "MiniTruckAndBump": "Truck and Bump",
-}
+# The games by their series names, in the series' order, as contact-sheet.sh reads them from the program's --help.
+GAMES = [g for g in os.environ.get("GAMES", "").split(",") if g]
 ORDER = ["basic market", "delivered load"] + [
-    f"{g} {p}" for g in GAMES.values() for p in ("early", "mid", "end")] + [
+    f"{g} {p}" for g in GAMES for p in ("early", "mid", "end")] + [
     "main market overview", "main market close", "main market shelf panel", "main market customers"]
 
 
@@ -34,8 +28,11 @@ def shots(trace, run):
             out[label] = round(t, 2)
 
     game, start, done, visits, main_start, shelves, last_shelf = None, 0.0, None, 0, None, [], None
+    series = []
     for e in events:
         t, ev = e.get("t", 0.0), e.get("event")
+        if ev == "run":
+            series = e.get("series") or []
         if ev == "setgame" and e.get("game") == "MainMarketBasic":
             if game != "MainMarketBasic":
                 visits += 1
@@ -46,14 +43,15 @@ def shots(trace, run):
             game, main_start = "MiniMainMarket", t
             # The bot taps the hall awake about 0.7 s in.
             put("main market overview", t + 0.6)
-        elif ev == "setgame" and e.get("game") in GAMES:
-            game, start, done = e["game"], t, None
-            put(f"{GAMES[game]} early", t + 3.0)
+        elif ev == "setgame" and isinstance(e.get("index"), int) and e["index"] < len(series):
+            # A game of the series: its entry names it.
+            game, start, done = series[e["index"]], t, None
+            put(f"{game} early", t + 3.0)
         elif ev == "complete_panel" or (ev == "panel" and e.get("name") == "FailPanel" and e.get("shown")):
             if game in GAMES and done is None:
                 done = t
-                put(f"{GAMES[game]} mid", (start + t) / 2)
-                put(f"{GAMES[game]} end", t + 2.6)
+                put(f"{game} mid", (start + t) / 2)
+                put(f"{game} end", t + 2.6)
         elif ev == "panel" and e.get("name") == "shelveBuyPanel" and e.get("shown") and game == "MiniMainMarket":
             # The camera has come down by the bot's first shelf tap; the panel pops up a moment later.
             put("main market close", t - 0.05)
@@ -62,10 +60,12 @@ def shots(trace, run):
             last_shelf = t
         elif ev == "end" and e.get("game") == "MiniMainMarket" and main_start is not None:
             put("main market customers", ((last_shelf or main_start) + t) / 2)
-    if run == "tapdrop":
-        out = {k: v for k, v in out.items() if k.startswith("Tap Drop")}
+    # The picker opens a series on its first or second game: the first has a run of its own.
+    first = GAMES[0] + " " if GAMES else "\0"
+    if run == "first":
+        out = {k: v for k, v in out.items() if k.startswith(first)}
     elif run == "all":
-        out = {k: v for k, v in out.items() if not k.startswith("Tap Drop")}
+        out = {k: v for k, v in out.items() if not k.startswith(first)}
     for label, t in sorted(out.items(), key=lambda kv: kv[1]):
         print(f"{fmt(t)}\t{label}")
 

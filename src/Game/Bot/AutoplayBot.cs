@@ -28,18 +28,8 @@ public sealed class AutoplayBot : IPointerSource
         _hand.Steer = KeepOffPauseButton;
         _scene = scene ?? throw new ArgumentNullException(nameof(scene));
         _context = new BotContext(scene, new GameRandom(unchecked(scene.Random.Seed * 31 + 7)));
-        // One line a game: the first that sees its game on the screen plays.
-        _strategies =
-        [
-            new TapDropStrategy(),
-            new DropCatchStrategy(),
-            new FreshAndRottenStrategy(),
-            new MatchThemAllStrategy(),
-            new TapBreakStrategy(),
-            new ProductionMachineStrategy(),
-            new TruckAndBumpStrategy(),
-            _mainMarket,
-        ];
+        // One strategy a game of the table, then the hubs': the first that sees its game on the screen plays.
+        _strategies = [.. Content.SeriesCatalog.Games.Select(g => g.Strategy()), _mainMarket];
     }
 
     /// <summary>Presses made so far.</summary>

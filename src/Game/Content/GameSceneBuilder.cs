@@ -64,20 +64,9 @@ public static class GameSceneBuilder
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
         refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
-        refs.TapDrop = TapDropBuilder.Build(scene, kit, refs.Ui.Canvas);
-        // The series' games by their command-line names; one line a game.
-        refs.Games["tapdrop"] = refs.TapDrop;
-        refs.Games["dropcatch"] = DropCatchBuilder.Build(scene, kit);
-        refs.Games["freshrotten"] = FreshAndRottenBuilder.Build(scene, kit, refs.Ui.Canvas, refs.Ui.Transition);
-        var matchThem = MatchThemAllBuilder.Build(scene, kit);
-        refs.Games["matchthem"] = matchThem.Game;
-        templates.AddRange(matchThem.BoxEntries);
-        var tapBreak = TapBreakBuilder.Build(scene, kit);
-        refs.Games["tapbreak"] = tapBreak.Game;
-        templates.AddRange(tapBreak.BrickEntries);
-        refs.Games["production"] = ProductionMachineBuilder.Build(scene, kit);
-        templates.AddRange(ProductionMachineBuilder.BottleTemplates(scene, kit));
-        refs.Games["truck"] = TruckAndBumpBuilder.Build(scene, kit, refs.Ui.Canvas);
+        // Every game of the table, by its command-line name, in the table's order.
+        var build = new GameBuild(scene, kit, refs.Ui, templates);
+        foreach (var entry in SeriesCatalog.Games) refs.Games[entry.Name] = entry.Build(build);
         refs.Market = BasicMarketBuilder.Build(scene, kit, new Fx.DanceKit());
         // The series' games that deliver (the truck) show their load at the basic market.
         refs.Market.Hub.delivery = series.Select(name => refs.Games[name]).OfType<IDeliveredLoad>().FirstOrDefault();
@@ -310,7 +299,6 @@ public static class GameSceneBuilder
         public VirtualCamera VirtualCamera = null!;
         public CameraShake CameraShake = null!;
         public GameCanvas Ui = null!;
-        public MiniTapDrop TapDrop = null!;
         public List<GameObject> MapBlocks = null!;
         public readonly Dictionary<string, MiniGame> Games = new();
         public BasicMarketBuilder.Result Market = null!;

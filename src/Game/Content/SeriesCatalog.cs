@@ -1,24 +1,61 @@
+using FruitBazaar.Game.Bot;
+using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Pools;
+using FruitBazaar.Game.Content.Art;
+
 namespace FruitBazaar.Game.Content;
 
 /// <summary>
-/// The games a series can hold, by the names the command line uses, in the picker's order. A game joins the list
-/// once it is built into the scene.
+/// The table of games: each game's command-line name, how the scene builder builds it and how the bot plays it, in
+/// the picker's order. Adding a game is one entry here; the series list, the scene, the bot, the command line's
+/// help and the tests all read it.
 /// </summary>
 public static class SeriesCatalog
 {
     public const int MinimumLength = 3;
 
-    /// <summary>Every game's name, in the order of the picker's list.</summary>
-    public static readonly string[] Names =
+    /// <summary>One game of the table.</summary>
+    public sealed class Entry(string name, Func<GameBuild, MiniGame> build, Func<IBotStrategy> strategy)
+    {
+        /// <summary>The name the command line and the trace's series use.</summary>
+        public string Name { get; } = name;
+
+        /// <summary>Builds the game into the scene, inactive, and returns it.</summary>
+        internal Func<GameBuild, MiniGame> Build { get; } = build;
+
+        /// <summary>How the bot plays it, through the pointer only.</summary>
+        public Func<IBotStrategy> Strategy { get; } = strategy;
+    }
+
+    public static readonly Entry[] Games =
     [
-        "tapdrop",
-        "dropcatch",
-        "freshrotten",
-        "matchthem",
-        "tapbreak",
-        "production",
-        "truck",
+        new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas), () => new TapDropStrategy()),
+        new("dropcatch", b => DropCatchBuilder.Build(b.Scene, b.Kit), () => new DropCatchStrategy()),
+        new("freshrotten", b => FreshAndRottenBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas, b.Ui.Transition),
+            () => new FreshAndRottenStrategy()),
+        new("matchthem", b =>
+        {
+            var built = MatchThemAllBuilder.Build(b.Scene, b.Kit);
+            b.Templates.AddRange(built.BoxEntries);
+            return built.Game;
+        }, () => new MatchThemAllStrategy()),
+        new("tapbreak", b =>
+        {
+            var built = TapBreakBuilder.Build(b.Scene, b.Kit);
+            b.Templates.AddRange(built.BrickEntries);
+            return built.Game;
+        }, () => new TapBreakStrategy()),
+        new("production", b =>
+        {
+            var game = ProductionMachineBuilder.Build(b.Scene, b.Kit);
+            b.Templates.AddRange(ProductionMachineBuilder.BottleTemplates(b.Scene, b.Kit));
+            return game;
+        }, () => new ProductionMachineStrategy()),
+        new("truck", b => TruckAndBumpBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas), () => new TruckAndBumpStrategy()),
     ];
+
+    /// <summary>Every game's name, in the order of the picker's list.</summary>
+    public static readonly string[] Names = Games.Select(g => g.Name).ToArray();
 
     /// <summary>The picker's list when none is asked for: every game once; while that is short of the minimum, the
     /// first game again in front, so the series still ends on the last game (the truck run the market unloads).</summary>

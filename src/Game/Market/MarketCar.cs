@@ -9,7 +9,7 @@ public sealed class MarketCar : Component
 {
     public bool isActive;
     public float xValue;
-    public Transform[] carTires = null!;
+    private Transform[] carTires = null!;
 
     // Filled on creation, so the first physics step already finds its wheels.
     protected override void Awake()

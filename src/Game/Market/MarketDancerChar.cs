@@ -7,7 +7,7 @@ namespace FruitBazaar.Game.Market;
 /// <summary>A market character that starts dancing as the delivered cargo comes off the truck.</summary>
 public sealed class MarketDancerChar : Component
 {
-    public Animator anim = null!;
+    private Animator? anim;
     public bool isDancing;
 
     /// <summary>The look every dancer gets back when enabled: the body material of the first dancer ever enabled.</summary>

@@ -11,18 +11,6 @@ namespace FruitBazaar.Game.Tests.Content;
 
 public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
 {
-    // Reference fields the built scene leaves empty on purpose; any other empty one is a scene-building bug.
-    private static readonly HashSet<string> FilledLater = new(StringComparer.Ordinal)
-    {
-        // Filled by the component itself, or by its game, when it first wakes.
-        "MarketCar.carTires", "MarketDancerChar.anim", "MatchBox.miniMatchThemAll", "PopIn._rect", "Pulse._rect", "FitInScreen._rect",
-        "MoneyFlight._age", "MoneyFlight._from", "MoneyFlight._spread", "BrickLook._body", "BrickLook._renderer",
-        // The game whose input rule runs, set as that game installs the rule.
-        "InputManager._mainMarket", "InputManager._miniFreshRotten", "InputManager._miniMatchThemAll",
-        "InputManager._miniProductionMachineScript", "InputManager._miniTapBreak", "InputManager._tapDrop",
-        "InputManager._truckController",
-    };
-
     [Fact]
     public void The_scene_fills_every_reference_field_of_every_game_component()
     {
@@ -37,18 +25,30 @@ public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
         foreach (var component in ours)
             for (var type = component.GetType(); type is not null && type.Assembly == game; type = type.BaseType)
                 foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (IsEditorReference(field) && !FilledLater.Contains($"{type.Name}.{field.Name}") && field.GetValue(component) is null)
+                    if (IsEditorReference(field) && field.GetValue(component) is null)
                         unset.Add($"{type.Name}.{field.Name} on \"{component.GameObject.Name}\"");
         Assert.True(unset.Count == 0, "not set: " + string.Join(", ", unset));
     }
 
-    /// <summary>A field an editor would fill: a reference the code declares never empty.</summary>
+    /// <summary>A field an editor would fill: a reference, not private (a private one is the component's own, filled
+    /// when it wakes), that the code declares never empty.</summary>
     private static bool IsEditorReference(FieldInfo field)
     {
-        if (field.FieldType.IsValueType || field.Name.StartsWith('<') || typeof(Delegate).IsAssignableFrom(field.FieldType)) return false;
+        if (field.IsPrivate || field.FieldType.IsValueType || field.Name.StartsWith('<') || typeof(Delegate).IsAssignableFrom(field.FieldType)) return false;
         if (field.GetCustomAttribute<System.Runtime.CompilerServices.CompilerGeneratedAttribute>() is not null) return false;
         // A field declared as possibly empty is the game's own run state.
         return new NullabilityInfoContext().Create(field).WriteState != NullabilityState.Nullable;
+    }
+
+    [Fact]
+    public void Every_game_of_the_table_is_built_once_and_switched_off_so_only_the_hub_starts()
+    {
+        using var host = new HeadlessHost(GameSceneBuilder.Build);
+        using var current = host.Scene.MakeCurrent();
+        var games = GameManager.instance.miniGamePicker._miniGames;
+        Assert.Equal(SeriesCatalog.Names.Length, games.Length);
+        Assert.Equal(games.Length, games.Distinct().Count());
+        Assert.All(games, g => Assert.False(g.GameObject.ActiveSelf, $"{g.GetType().Name} is active at build"));
     }
 
     [Fact]

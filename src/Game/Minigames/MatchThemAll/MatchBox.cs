@@ -21,7 +21,8 @@ public sealed class MatchBox : Component
     public const float WIGGLE_SECONDS = 0.3f;
     public const float WIGGLE_WIDTH = 0.12f;
 
-    public MiniMatchThemAll miniMatchThemAll = null!;
+    /// <summary>The game the box belongs to, set as its run starts.</summary>
+    internal MiniMatchThemAll? miniMatchThemAll;
     public bool canInteractable;
     internal bool _wiggling;
     private Vector3 _home;
@@ -68,7 +69,7 @@ public sealed class MatchBox : Component
     public void BeginForwardRotate()
     {
         canInteractable = false;
-        miniMatchThemAll.AddToPairList(GameObject);
+        miniMatchThemAll!.AddToPairList(GameObject);
         Scene.Audio.Play(Cue.BoxFlip);
         StartSequence(TurnForward());
     }
@@ -97,7 +98,7 @@ public sealed class MatchBox : Component
             yield return null;
             elapsed += Time.DeltaTime;
         }
-        if (opening) miniMatchThemAll.AddToPairBoolList(true);
+        if (opening) miniMatchThemAll!.AddToPairBoolList(true);
         else canInteractable = true;
     }
 }
