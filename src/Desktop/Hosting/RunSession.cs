@@ -46,9 +46,9 @@ internal sealed class RunSession : IDisposable
     private readonly Recording.Recording? _replay;
     private readonly ReplayPointer? _replayPointer;
     private readonly InvariantChecker? _checker;
-    private bool _pauseToggled;
+    private int _pauseToggles;
     private string? _recordOpenFailure;
-    private bool _menuToggled;
+    private int _menuToggles;
     private bool _quit;
     private readonly Action<string>? _logToFile;
 
@@ -204,14 +204,15 @@ internal sealed class RunSession : IDisposable
     {
         if (_replay is not null) return;
         Scene.Sdk.Social.ToggleGameShown();
-        _pauseToggled = !_pauseToggled;
+        _pauseToggles++;
     }
 
     /// <summary>Esc: opens or closes the pause menu before the frame about to be stepped; recorded, so a replay does too.</summary>
     public void ToggleMenu()
     {
         if (_replay is not null) return;
-        if (ToggleMenuNow()) _menuToggled = !_menuToggled;
+        // Every press counts: an open and a close in one frame still ended any press under way.
+        if (ToggleMenuNow()) _menuToggles++;
     }
 
     /// <summary>The window's full screen, for the menu's button.</summary>
@@ -243,10 +244,10 @@ internal sealed class RunSession : IDisposable
             var recorded = _replay.Frames[FrameCount];
             deltaTime = recorded.DeltaTime;
             if (recorded.ScreenSize is { } size) Scene.ScreenSize = size;
-            if (recorded.PauseToggled) Scene.Sdk.Social.ToggleGameShown();
-            _pauseToggled = recorded.PauseToggled;
-            if (recorded.MenuToggled) ToggleMenuNow();
-            _menuToggled = recorded.MenuToggled;
+            for (var i = 0; i < recorded.PauseToggles; i++) Scene.Sdk.Social.ToggleGameShown();
+            _pauseToggles = recorded.PauseToggles;
+            for (var i = 0; i < recorded.MenuToggles; i++) ToggleMenuNow();
+            _menuToggles = recorded.MenuToggles;
             _replayPointer!.Next = recorded.Pointer;
         }
         try
@@ -262,9 +263,9 @@ internal sealed class RunSession : IDisposable
         finally
         {
             // A frame that throws is recorded too, so its replay ends in the same fault.
-            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggled, _menuToggled);
-            _pauseToggled = false;
-            _menuToggled = false;
+            _recorder?.Write(deltaTime, Scene.Input.FromSource, Scene.ScreenSize, _pauseToggles, _menuToggles);
+            _pauseToggles = 0;
+            _menuToggles = 0;
         }
         RunTime += deltaTime;
         FrameCount++;

@@ -3,10 +3,14 @@ using FruitBazaar.Engine.Input;
 
 namespace FruitBazaar.Desktop.Recording;
 
-/// <summary>One frame as the scene saw it: its time, the pointer, a new screen size, a pause key and a menu key if any.</summary>
-internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Pointer, Vector2? ScreenSize, bool PauseToggled,
-    bool MenuToggled = false)
+/// <summary>One frame as the scene saw it: its time, the pointer, a new screen size, and how many times the pause key
+/// and the menu key were pressed before it (each press acts, so two in one frame are two, not none).</summary>
+internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Pointer, Vector2? ScreenSize, int PauseToggles,
+    int MenuToggles = 0)
 {
+    /// <summary>More key presses than a frame's key queue holds.</summary>
+    public const int MaxToggles = 64;
+
     public const int WentDown = 1;
     public const int Held = 2;
     public const int WentUp = 4;

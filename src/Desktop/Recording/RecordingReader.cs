@@ -146,6 +146,10 @@ internal static class RecordingReader
             if (problem is not null) throw Bad(path, 1, $"the start state is not usable: {problem}");
             start = data;
         }
+        var autoplay = Bool(path, 1, o, "autoplay");
+        var monkey = Bool(path, 1, o, "monkey");
+        // The command line refuses the pair: both drive the pointer.
+        if (autoplay && monkey) throw Bad(path, 1, "the header has both \"autoplay\" and \"monkey\"; a run has one or the other");
         return new RecordingHeader
         {
             Version = version,
@@ -155,8 +159,8 @@ internal static class RecordingReader
             Width = width,
             Height = height,
             Headless = Bool(path, 1, o, "headless"),
-            Autoplay = Bool(path, 1, o, "autoplay"),
-            Monkey = Bool(path, 1, o, "monkey"),
+            Autoplay = autoplay,
+            Monkey = monkey,
             Start = start,
         };
     }
@@ -175,11 +179,25 @@ internal static class RecordingReader
         if (o.TryGetProperty("w", out _) || o.TryGetProperty("h", out _))
         {
             size = new Vector2(Float(path, line, o, "w"), Float(path, line, o, "h"));
-            if (size.Value.X < 0f || size.Value.Y < 0f) throw Bad(path, line, $"screen size {size} is negative");
+            // A window reports whole pixels from one to its largest side; anything else is no screen a run had.
+            if (size.Value.X is < 1f or > DesktopCommandLine.MaxSide || size.Value.Y is < 1f or > DesktopCommandLine.MaxSide)
+                throw Bad(path, line, FormattableString.Invariant(
+                    $"screen size {size.Value.X}x{size.Value.Y} is not one a run has: both sides are from 1 to {DesktopCommandLine.MaxSide}"));
         }
-        var pause = o.TryGetProperty("pause", out _) && Bool(path, line, o, "pause");
-        var menu = o.TryGetProperty("menu", out _) && Bool(path, line, o, "menu");
-        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, pause, menu);
+        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, Toggles(path, line, o, "pause"), Toggles(path, line, o, "menu"));
+    }
+
+    // A key pressed once is true, as older recordings have it; more presses in a frame are their number.
+    private static int Toggles(string path, int line, JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v)) return 0;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => 1,
+            JsonValueKind.False => 0,
+            JsonValueKind.Number when v.TryGetInt32(out var n) && n is >= 0 and <= RecordedFrame.MaxToggles => n,
+            _ => throw Bad(path, line, $"\"{name}\" must be true, false or a count of presses from 0 to {RecordedFrame.MaxToggles}, got {v.GetRawText()}"),
+        };
     }
 
     private static JsonDocument Parse(string path, int line, ReadOnlyMemory<byte> text)

@@ -54,12 +54,12 @@ internal sealed class RecordingWriter : IDisposable
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16), header);
 
     /// <summary>The frame just stepped: its time, the pointer the scene read, and the screen size it had.</summary>
-    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled, bool menuToggled = false)
+    public void Write(float deltaTime, PointerFrame pointer, Vector2 screenSize, int pauseToggles, int menuToggles = 0)
     {
         if (Failure is not null) return;
         try
         {
-            WriteFrame(deltaTime, pointer, screenSize, pauseToggled, menuToggled);
+            WriteFrame(deltaTime, pointer, screenSize, pauseToggles, menuToggles);
         }
         catch (IOException e)
         {
@@ -67,13 +67,13 @@ internal sealed class RecordingWriter : IDisposable
         }
     }
 
-    private void WriteFrame(float deltaTime, PointerFrame pointer, Vector2 screenSize, bool pauseToggled, bool menuToggled)
+    private void WriteFrame(float deltaTime, PointerFrame pointer, Vector2 screenSize, int pauseToggles, int menuToggles)
     {
         _json.WriteStartObject();
         _json.WriteNumber("dt", deltaTime);
         _json.WriteNumber("x", pointer.Position.X);
         _json.WriteNumber("y", pointer.Position.Y);
-        _json.WriteNumber("b", new RecordedFrame(deltaTime, pointer, null, false).Buttons);
+        _json.WriteNumber("b", new RecordedFrame(deltaTime, pointer, null, 0).Buttons);
         // The size only when it changed: a resized window.
         if (screenSize != _size)
         {
@@ -81,10 +81,17 @@ internal sealed class RecordingWriter : IDisposable
             _json.WriteNumber("w", screenSize.X);
             _json.WriteNumber("h", screenSize.Y);
         }
-        if (pauseToggled) _json.WriteBoolean("pause", true);
-        if (menuToggled) _json.WriteBoolean("menu", true);
+        WriteToggles("pause", pauseToggles);
+        WriteToggles("menu", menuToggles);
         EndLine();
         _frames++;
+    }
+
+    // One press as true, as every recording before counts held; more as their number.
+    private void WriteToggles(string name, int count)
+    {
+        if (count == 1) _json.WriteBoolean(name, true);
+        else if (count > 1) _json.WriteNumber(name, count);
     }
 
     /// <summary>Closes the recording with its frame count; a failure on the way is kept, the first one wins.</summary>

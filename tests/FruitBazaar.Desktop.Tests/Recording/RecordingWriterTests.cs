@@ -31,7 +31,7 @@ public sealed class RecordingWriterTests
         var header = new RecordingHeader { Scene = SceneNames.Demo, Width = 540, Height = 960 };
         var stream = new FillingStream(room);
         var writer = new RecordingWriter(stream, header);
-        for (var i = 0; i < 20; i++) writer.Write(1 / 60f, new PointerFrame(false, false, false, new Vector2(i, i)), new Vector2(540, 960), false);
+        for (var i = 0; i < 20; i++) writer.Write(1 / 60f, new PointerFrame(false, false, false, new Vector2(i, i)), new Vector2(540, 960), 0);
         var written = stream.Length;
 
         writer.Dispose();

@@ -56,7 +56,7 @@ public sealed class ReplayTests : IDisposable
                 var dt = (float)(1 / 60.0 + random.NextDouble() * 0.004 - 0.002);
                 var size = i < 200 ? new Vector2(540, 960) : new Vector2(600, 1000);
                 var pointer = new PointerFrame(i % 40 == 10, i % 40 is >= 10 and < 14, i % 40 == 14, new Vector2(270 + i % 7, 500));
-                writer.Write(dt, pointer, size, pauseToggled: i is 300 or 360);
+                writer.Write(dt, pointer, size, pauseToggles: i is 300 or 360 ? 1 : 0);
             }
         }
 
@@ -86,8 +86,8 @@ public sealed class ReplayTests : IDisposable
         };
         using (var writer = RecordingWriter.ToFile(PathOf("m.rec"), header))
             for (var i = 0; i < 600; i++)
-                writer.Write(1 / 60f, new PointerFrame(false, false, false, new Vector2(270, 500)), new Vector2(540, 960), false,
-                    menuToggled: i is 100 or 400);
+                writer.Write(1 / 60f, new PointerFrame(false, false, false, new Vector2(270, 500)), new Vector2(540, 960), 0,
+                    menuToggles: i switch { 100 => 1, 250 => 2, 400 => 1, _ => 0 });
 
         var first = Run($"--headless --replay {PathOf("m.rec")} --trace {PathOf("1.jsonl")} --record {PathOf("again.rec")}");
         Assert.True(first.Code == 0, first.Err);
@@ -97,8 +97,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((0, 500), (money.GetProperty("frame").GetInt32(), money.GetProperty("value").GetInt32()));
         var menu = events.Where(e => e.GetProperty("event").GetString() == "menu")
             .Select(e => (e.GetProperty("frame").GetInt32(), e.GetProperty("open").GetBoolean()));
-        // A key between frames is traced with the frame before it.
-        Assert.Equal([(100, true), (400, false)], menu);
+        // A key between frames is traced with the frame before it; two in one frame are two.
+        Assert.Equal([(100, true), (250, false), (250, true), (400, false)], menu);
         // Game time stood still for the 300 frames between.
         Assert.Equal((600 - 300) / 60.0, events[^1].GetProperty("t").GetDouble(), 0.05);
         Assert.Equal(["1.jsonl", "again.rec", "m.rec"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
@@ -146,6 +146,10 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{H}\n{F}\n{\"dt\":0.1001,\"x\":1,\"y\":2,\"b\":0}\n{\"end\":2}\n", 3, "longer than any frame")]
     [InlineData("{WIDE}\n{\"end\":0}\n", 1, "screen size 100000x960")]
     [InlineData("{DEMO}\n{\"end\":0}\n", 1, "plays no series")]
+    [InlineData("{BOTH}\n{\"end\":0}\n", 1, "both \"autoplay\" and \"monkey\"")]
+    [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"w\":1e-30,\"h\":1e-30}\n{\"end\":1}\n", 2, "screen size 1E-30x1E-30")]
+    [InlineData("{H}\n{F}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"w\":540,\"h\":20000}\n{\"end\":2}\n", 3, "screen size 540x20000")]
+    [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"menu\":65}\n{\"end\":1}\n", 2, "count of presses")]
     [InlineData("{H}\n{F}\n{LONG}\n{\"end\":2}\n", 3, "longer than")]
     public void A_bad_recording_is_one_line_naming_the_file_and_line_exit_code_2_and_nothing_runs(string? content, int line, string mention)
     {
@@ -156,6 +160,7 @@ public sealed class ReplayTests : IDisposable
                 .Replace("{NOWHERE}", Header.Replace("[\"tapdrop\",", "[\"nowhere\","))
                 .Replace("{WIDE}", Header.Replace("\"width\":540", "\"width\":100000"))
                 .Replace("{DEMO}", Header.Replace("\"scene\":\"game\"", "\"scene\":\"demo\""))
+                .Replace("{BOTH}", Header.Replace("\"autoplay\":false", "\"autoplay\":true").Replace("\"monkey\":false", "\"monkey\":true"))
                 .Replace("{LONG}", "{\"dt\":0.016,\"pad\":\"" + new string('x', RecordingReader.MaxLineBytes) + "\"}"));
 
         var (code, err, ran) = Run($"--headless --replay {file} --trace {PathOf("t.jsonl")}");
