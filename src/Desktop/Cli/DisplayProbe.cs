@@ -54,6 +54,22 @@ internal sealed class DisplayProbe : IDisposable
     /// <summary>The X display's name, when <see cref="X"/> is open.</summary>
     public string? XName { get; private set; }
 
+    /// <summary>The X display's default screen in pixels while <see cref="X"/> is open, else null.</summary>
+    public (int Width, int Height)? ScreenSize
+    {
+        get
+        {
+            if (X == 0) return null;
+            unsafe
+            {
+                var screen = ((delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(_x11, "XDefaultScreen"))(X);
+                var width = ((delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(_x11, "XDisplayWidth"))(X, screen);
+                var height = ((delegate* unmanaged[Cdecl]<nint, int, int>)NativeLibrary.GetExport(_x11, "XDisplayHeight"))(X, screen);
+                return width > 0 && height > 0 ? (width, height) : null;
+            }
+        }
+    }
+
     /// <summary>Why no window can be opened on the display the environment names, or null when one can.</summary>
     public string? Check()
     {

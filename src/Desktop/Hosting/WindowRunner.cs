@@ -23,6 +23,13 @@ internal static class WindowRunner
     /// <param name="display">The display the command line checked, held open until the window exists; null to ask nothing first.</param>
     public static int Run(RunOptions options, SceneChoice choice, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
+        // A window larger than the display would only cost memory (gigabytes at the largest sides) and frames.
+        if (WindowFit.Within(options.Width, options.Height, display?.ScreenSize) is { } fitted)
+        {
+            stderr.WriteLine(FormattableString.Invariant(
+                $"FruitBazaar: --size {options.Width}x{options.Height} is larger than the display ({display!.ScreenSize!.Value.Width}x{display.ScreenSize.Value.Height}); the window opens at {fitted.Width}x{fitted.Height}"));
+            options = options with { Width = fitted.Width, Height = fitted.Height };
+        }
         // The scene is built on a worker while the window and its shaders come up: neither waits for the other,
         // and the game's code never touches the window library.
         var pointer = new RaylibPointer();
@@ -192,10 +199,14 @@ internal static class WindowRunner
     private static void RestoreWindow(WindowRecord? kept, bool sizeGiven, WindowPlace window)
     {
         if (kept is null) return;
-        if (!sizeGiven) Raylib.SetWindowSize(kept.width, kept.height);
-        // A monitor unplugged since: the window comes back where it can be seen.
+        // A monitor unplugged since: the window comes back where it can be seen, and no larger than it.
         var monitor = Raylib.GetCurrentMonitor();
         var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (!sizeGiven)
+        {
+            var fitted = WindowFit.Within(kept.width, kept.height, mw > 0 && mh > 0 ? (mw, mh) : null) ?? (kept.width, kept.height);
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
         var origin = Raylib.GetMonitorPosition(monitor);
         var (ox, oy) = ((int)origin.X, (int)origin.Y);
         var x = mw > 0 ? Math.Clamp(kept.x, ox, ox + Math.Max(0, mw - 100)) : kept.x;
