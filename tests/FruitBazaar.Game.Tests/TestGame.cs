@@ -154,6 +154,7 @@ internal sealed class TestGame : IDisposable
         var progress = managers.AddComponent<ProgressBar>();
         progress.panel = Panel("ProgressBar");
         progress.slider = progress.panel.AddComponent<UISlider>();
+        progress.caption = Text(progress.panel, "Caption");
         var transition = managers.AddComponent<Transition>();
         var card = managers.AddComponent<CompletionCard>();
         card.panel = Panel("BasicCompletPanel");

@@ -13,6 +13,7 @@ internal sealed class GameCanvas
     public required UIText SecondCounterInfoText { get; init; }
     public required GameObject ProgressBar { get; init; }
     public required UISlider ProgressSlider { get; init; }
+    public required UIText ProgressCaption { get; init; }
     public required GameObject BasicCompletePanel { get; init; }
     public required GameObject[] Stars { get; init; }
     public required GameObject NextButton { get; init; }

@@ -46,6 +46,8 @@ internal static class GameCanvasBuilder
         var progressSlider = progressFill.AddComponent<UISlider>();
         progressSlider.BackgroundColor = UiKit.Cream;
         progressSlider.FillColor = UiKit.Leaf;
+        var progressCaption = UiKit.Element(scene, progressBar.Transform, "Caption", Middle, Vector2.Zero, new Vector2(700, 70));
+        var progressCaptionText = UiKit.Text(progressCaption, "", 50f, Color.White, outline: 5f);
         progressBar.SetActive(false);
 
         var counter = UiKit.Element(scene, r, "SecondCounterPanel", TopLeft, new Vector2(36, 40), new Vector2(230, 150));
@@ -99,6 +101,7 @@ internal static class GameCanvasBuilder
             SecondCounterInfoText = infoText,
             ProgressBar = progressBar,
             ProgressSlider = progressSlider,
+            ProgressCaption = progressCaptionText,
             BasicCompletePanel = complete,
             Stars = stars,
             NextButton = next,

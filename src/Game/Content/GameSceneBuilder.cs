@@ -253,6 +253,7 @@ public static class GameSceneBuilder
         var progress = managers.AddComponent<ProgressBar>();
         progress.panel = ui.ProgressBar;
         progress.slider = ui.ProgressSlider;
+        progress.caption = ui.ProgressCaption;
         var money = managers.AddComponent<MoneyLabel>();
         money.text = ui.MoneyText;
         var card = managers.AddComponent<CompletionCard>();

@@ -26,9 +26,15 @@ internal static class TruckAndBumpBuilder
     public const float Acceleration = 0.9f;
     public const float BreakRation = 3f;
 
-    // The chase camera sits behind and to the camera side of the truck, looking down at the open trailer.
-    public const float CameraYaw = -40f;
-    public static readonly Vector3 FollowOffset = new(0, 11.5f, 12.5f);
+    // The chase camera sits behind the truck and above it, a little to the police car's side, and looks down the
+    // road at a point ahead of it: the truck low on the screen, the road running up it to the horizon.
+    public const float CameraYaw = -90f;
+    public static readonly Vector3 FollowOffset = new(3f, 16f, 28f);
+
+    /// <summary>How far ahead of the truck the camera looks while it brakes, and at top speed: the camera lags
+    /// farther behind the faster it goes, and looking farther ahead keeps the truck low on the screen.</summary>
+    public const float LookAheadBraking = 12f;
+    public const float LookAheadCruising = 40f;
 
     public static MiniTruckAndBump Build(Scene scene, ArtKit kit, Canvas canvas)
     {
@@ -62,9 +68,9 @@ internal static class TruckAndBumpBuilder
 
         var (police, slider) = BuildPolice(scene, kit, truckGo.Transform, canvas);
 
+        // The camera's target rides on the road's middle line; the run moves it ahead of the truck by its speed.
         var follow = scene.CreateObject("CameraTarget", truckGo.Transform);
-        // Aimed at the trailer, so the load sits mid-screen and the police car shows behind it when close.
-        follow.Transform.LocalPosition = new Vector3(-3f, 0.2f, 0);
+        follow.Transform.LocalPosition = new Vector3(0, -M.Ride, 1f);
         follow.Transform.LocalRotation = MathUtil.Euler(0, CameraYaw, 0);
 
         var truck = truckGo.AddComponent<TruckController>();
@@ -107,8 +113,11 @@ internal static class TruckAndBumpBuilder
         var game = root.AddComponent<MiniTruckAndBump>();
         game._mapBlockCount = MapBlockCount;
         game._cameraLookAtAndFollow = follow.Transform;
-        game._cameraPos = truckGo.Transform.Position + Vector3.Transform(FollowOffset, MathUtil.Euler(0, CameraYaw, 0));
-        game._cameraRot = SceneLayout.LookFrom(game._cameraPos, truckGo.Transform.Position);
+        var firstLook = follow.Transform.Position + new Vector3(LookAheadBraking, 0, 0);
+        game._cameraPos = firstLook + Vector3.Transform(FollowOffset, MathUtil.Euler(0, CameraYaw, 0));
+        game._cameraRot = SceneLayout.LookFrom(game._cameraPos, firstLook);
+        game._lookAheadBraking = LookAheadBraking;
+        game._lookAheadCruising = LookAheadCruising;
         game._truckController = truck;
         game._bumps = bumps;
         game._truckCargos = BuildLoads(scene, kit);

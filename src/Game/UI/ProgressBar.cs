@@ -10,9 +10,15 @@ public sealed class ProgressBar : Component
 
     public GameObject panel = null!;
     public UISlider slider = null!;
+    /// <summary>The word on the bar saying what it measures, for a bar whose meaning the game does not make plain.</summary>
+    public UIText caption = null!;
 
-    /// <summary>Shows the bar empty.</summary>
-    public void Show() => Set(true);
+    /// <summary>Shows the bar empty, with <paramref name="words"/> on it.</summary>
+    public void Show(string words = "")
+    {
+        caption.Text = words;
+        Set(true);
+    }
 
     public void Hide() => Set(false);
 

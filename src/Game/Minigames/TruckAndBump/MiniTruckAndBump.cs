@@ -30,6 +30,9 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
     public GameObject[] _bumps = null!;
     public GameObject[] _truckCargos = null!;
     public GameObject _cargoLock = null!;
+    /// <summary>How far down the road ahead of the truck the camera looks at the braking speed, and at top speed.</summary>
+    public float _lookAheadBraking;
+    public float _lookAheadCruising;
 
     // The load copy of the current run, whatever became of it: it is put away when the run ends.
     private GameObject? _cargo;
@@ -89,7 +92,7 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
         }
 
         TimeHandler.ResetSecondCounter();
-        screen.Progress.Show();
+        screen.Progress.Show("DISTANCE");
         _truckController.OnLevelEndSuccess = _completed ??= MiniGameCompleted;
         _truckController.OnLevelEndFail = _failed ??= MiniGameFailed;
 
@@ -110,7 +113,7 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
     protected override void Update()
     {
         screen.Progress.Share = _truckController.Transform.Position.X / RoadEnd;
-        FrameTheChase();
+        FrameTheRoad();
         TraceNearEnd();
     }
 
@@ -126,11 +129,16 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
         TruckEvents.NearEnd(Scene, carry.carrying, carry.truckCarryLimit);
     }
 
-    /// <summary>As the POLICE bar nears its warning the camera's target slides halfway to the police car, so the chase
-    /// is in the picture all the while the bar is past it; as the bar falls back it returns to the trailer.</summary>
-    private void FrameTheChase()
+    /// <summary>The camera looks down the road ahead of the truck, the farther the faster it goes: it falls back at
+    /// speed, and a bump must show long before the truck meets it. As the POLICE bar nears its warning the target
+    /// slides halfway back to the police car, so the chase is in the picture all the while the bar is past it; as the
+    /// bar falls back it returns ahead.</summary>
+    private void FrameTheRoad()
     {
-        if (_followHome is not { } home) return;
+        if (_followHome is not { } followHome) return;
+        var truck = _truckController;
+        var speedShare = Math.Clamp((truck.truckSpeed - TRUCK_BREAK_SPEED) / (truck._truckSettings.MaxSpeed - TRUCK_BREAK_SPEED), 0f, 1f);
+        var home = followHome + new Vector3(_lookAheadBraking + (_lookAheadCruising - _lookAheadBraking) * speedShare, 0f, 0f);
         var police = _truckController.policeController;
         var lead = police._policeProgress - (PoliceCarController.WARNING_PROGRESS - CHASE_FRAMING_LEAD);
         var t = Math.Clamp(lead / CHASE_FRAMING_LEAD, 0f, 1f);
