@@ -164,11 +164,7 @@ internal sealed class TestGame : IDisposable
         card.countdown = countdown;
         card.transition = transition;
         card.picker = Picker;
-        Ui.CompletePanel = Panel("CompletePanel");
-        Ui.CollectBTN = Panel("CollectBTN");
-        Ui.unlockPercent = Text(Ui.CompletePanel, "UnlockPercent");
-        card.earningsText = Text(Ui.CompletePanel, "EarningsText");
-        Ui.unlockSlider = Ui.CompletePanel.AddComponent<UISlider>();
+        card.earningsText = Text(card.panel, "EarningsText");
         Ui.mainMarketPanel = Panel("MainMarketPanel");
         Ui.basicMainMarketPanel = Panel("BasicMainMarketPanel");
         Ui.Showroom = Panel("Showroom");

@@ -23,14 +23,10 @@ internal sealed class GameCanvas
     public required UIButton NewGameButton { get; init; }
     public required GameObject MainMarketPanel { get; init; }
     public required GameObject ShelveBuyPanel { get; init; }
-    public required GameObject CompletePanel { get; init; }
-    public required UIText UnlockPercent { get; init; }
-    public required UISlider UnlockSlider { get; init; }
     public required UIText EarningsText { get; init; }
     public required UIText CompleteTitle { get; init; }
     public required UIImage CompleteRibbon { get; init; }
     public required FruitBazaar.Game.UI.MoneyFlight CompleteCoinFlight { get; init; }
-    public required GameObject CollectBtn { get; init; }
     public required GameObject ShowroomUi { get; init; }
     public required GameObject TransitionPanel { get; init; }
     public required ScreenTransition Transition { get; init; }

@@ -69,14 +69,6 @@ internal static class GameCanvasBuilder
         shelveBuyPanel.SetActive(false);
         var showroomUi = UiKit.Fill(scene, r, "ShowroomUI");
         showroomUi.SetActive(false);
-        var completePanel = UiKit.Fill(scene, r, "CompletePanel");
-        var unlockPercent = UiKit.Text(UiKit.Element(scene, completePanel.Transform, "UnlockPercent", Middle, Vector2.Zero, new Vector2(400, 80)), "0%", 60f, Color.White);
-        var unlockSliderGo = UiKit.Element(scene, completePanel.Transform, "UnlockSlider", Middle, new Vector2(0, 100), new Vector2(600, 50));
-        var unlockSlider = unlockSliderGo.AddComponent<UISlider>();
-        UiKit.Text(UiKit.Element(scene, completePanel.Transform, "EarningsText", Middle, new Vector2(0, -100), new Vector2(400, 80)), "0", 60f, Color.White);
-        completePanel.SetActive(false);
-        var collect = UiKit.Element(scene, r, "CollectBTN", Bottom, new Vector2(0, -200), new Vector2(400, 140));
-        collect.SetActive(false);
 
         var (tutorials, captions) = BuildTutorials(scene, r, pictures);
         var resultFlight = BuildCoinFlight(scene, r, pictures, moneyPill.GetComponent<UIRect>()!);
@@ -111,14 +103,10 @@ internal static class GameCanvasBuilder
             NewGameButton = newGame,
             MainMarketPanel = mainMarketPanel,
             ShelveBuyPanel = shelveBuyPanel,
-            CompletePanel = completePanel,
-            UnlockPercent = unlockPercent,
-            UnlockSlider = unlockSlider,
             EarningsText = result.Earnings,
             CompleteTitle = result.Title,
             CompleteRibbon = result.Ribbon,
             CompleteCoinFlight = resultFlight,
-            CollectBtn = collect,
             ShowroomUi = showroomUi,
             TransitionPanel = transitionPanel,
             Transition = transition,

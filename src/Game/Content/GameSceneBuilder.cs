@@ -200,10 +200,6 @@ public static class GameSceneBuilder
         refs.MainMarket.Hub.screen = screen;
         uiManager.transition = screen.Transition;
         uiManager.mainCanvas = ui.Canvas;
-        uiManager.CompletePanel = ui.CompletePanel;
-        uiManager.unlockPercent = ui.UnlockPercent;
-        uiManager.unlockSlider = ui.UnlockSlider;
-        uiManager.CollectBTN = ui.CollectBtn;
         uiManager.mainMarketPanel = ui.MainMarketPanel;
         uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
         var showroom = scene.CreateObject("Showroom");

@@ -8,9 +8,6 @@ public sealed class GameData
     public const int CurrentVersion = 1;
 
     public int newItemUnlockProgressData;
-    public bool[] fruitInfos = null!;
-    public bool[][] toolInfos = null!;
-    public bool[][] productInfos = null!;
     public int money;
 
     public int version;

@@ -82,7 +82,6 @@ public sealed class GameManager : Singleton<GameManager>
         // The money kept from the last time shows from the first frame, without the counting sound of a gain.
         if (SaveLoadHandler.saveFileAvailable) ShowMoney(SaveLoadHandler.gameData.money);
         if (PauseMenu.instance is { IsAlive: true } menu) menu.ApplySettings(SaveLoadHandler.gameData);
-        miniGamePicker.ResetMiniGamePicker();
         miniGamePicker.LoadBasicMarket();
     }
 
@@ -143,8 +142,6 @@ public sealed class GameManager : Singleton<GameManager>
         _zoomOut ??= ZoomOutVirtualCamera;
         if (VirtualCameraZoomState != _zoomOut) VirtualCameraZoomState = _zoomOut;
     }
-
-    public void LoadDataFromFile() => SaveLoadHandler.Load();
 
     public void CameraShakeHandler() => cameraShake.CameraShaker();
 

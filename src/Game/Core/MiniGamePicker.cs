@@ -12,12 +12,7 @@ public sealed class MiniGamePicker : Component
     public GameScreen screen = null!;
     internal MiniGame[] _miniGames = null!;
     internal MiniGame _basicMarket = null!;
-    internal MiniGame? _lastMiniGame;
-    internal List<MiniGame> _miniGamePool = null!;
-    internal int _playedTotalGameCount;
-    internal bool _isLongPlay;
     internal int _lastGameIndex;
-    internal int _playedGameCounterForTruck;
 
     // Between series the hub runs; in one, the entry at _lastGameIndex does.
     private bool _inSeries;
@@ -33,15 +28,6 @@ public sealed class MiniGamePicker : Component
             : null;
     /// <summary>The main market hub, reached from the basic hub's market button; none in a game without it.</summary>
     internal MiniGame? _mainMarket;
-
-    public void ResetMiniGamePicker()
-    {
-        _playedGameCounterForTruck = 0;
-        _playedTotalGameCount = 0;
-        _lastMiniGame = null;
-        _isLongPlay = false;
-        _miniGamePool = new List<MiniGame>(_miniGames);
-    }
 
     public void LoadBasicMarket()
     {

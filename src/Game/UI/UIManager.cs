@@ -12,13 +12,8 @@ namespace FruitBazaar.Game.UI;
 public sealed partial class UIManager : Singleton<UIManager>
 {
     public Canvas mainCanvas = null!;
-    public GameObject CompletePanel = null!;
-    public UIText unlockPercent = null!;
-    public UISlider unlockSlider = null!;
-    public GameObject CollectBTN = null!;
     public GameObject mainMarketPanel = null!;
     public GameObject basicMainMarketPanel = null!;
-    internal int _unlockBarValueHolder;
     public GameObject Showroom = null!;
     public GameObject ShowroomUI = null!;
     public GameObject showroomItemSpawnParent = null!;
@@ -26,11 +21,6 @@ public sealed partial class UIManager : Singleton<UIManager>
 
     /// <summary>Shows or hides one of these panels; the name is the field's, for traces.</summary>
     internal void SetPanel(GameObject panel, string name, bool shown) => Panels.Set(this, panel, name, shown);
-
-    public void MainMarketPanelHandler(bool _value) => SetPanel(mainMarketPanel, nameof(mainMarketPanel), _value);
-
-    public void BasicMainMarketPanelHandler(bool _value) =>
-        SetPanel(basicMainMarketPanel, nameof(basicMainMarketPanel), _value);
 
     public void ShowroomHandler(bool _value, GameObject? _newItem)
     {

@@ -71,7 +71,6 @@ public class MiniGamePickerTests
         Assert.False(game.Screen.Countdown.panel.ActiveSelf);
         Assert.False(game.Screen.Progress.panel.ActiveSelf);
         Assert.Equal([false], game.Events("transition").Select(e => (bool)e["cover"]!));
-        Assert.Equal(3, game.Picker._miniGamePool.Count);
         Assert.NotNull(SaveLoadHandler.gameData);
     }
 }

@@ -17,32 +17,18 @@ public sealed class TruckCarryCalculator : Component
     public List<GameObject> Cargos = new();
     public BoxCollider carryCollider = null!;
 
-    // The bodies of the counted pieces, in the list's order, and what scene events added or took away.
+    // The bodies of the counted pieces, in the list's order.
     private readonly List<Rigidbody> _bodies = new();
-    private float _adjusted;
 
     protected override void Start() => carryCollider = GetComponent<BoxCollider>()!;
 
     protected override void OnEnable()
     {
         carrying = 0f;
-        _adjusted = 0f;
         // The last run's pieces are gone or were delivered: counting them again would weigh what is not there.
         Cargos.Clear();
         _bodies.Clear();
         StartSequence(FirstCarrySize());
-    }
-
-    public void AddNewCargoToWagon(float newCargo)
-    {
-        _adjusted += newCargo;
-        Reweigh();
-    }
-
-    public void RemoveCargoFromWagon(float oldCargo)
-    {
-        _adjusted -= oldCargo;
-        Reweigh();
     }
 
     // Adding and taking away masses one by one leaves a rounding crumb behind (an empty trailer weighing 6e-6);
@@ -51,7 +37,7 @@ public sealed class TruckCarryCalculator : Component
     {
         var sum = 0f;
         for (var i = 0; i < _bodies.Count; i++) sum += _bodies[i].Mass;
-        carrying = sum + _adjusted;
+        carrying = sum;
     }
 
     private IEnumerator FirstCarrySize()
