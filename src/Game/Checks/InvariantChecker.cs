@@ -23,6 +23,7 @@ namespace FruitBazaar.Game.Checks;
 /// grace, or within a fixed bound when it has no countdown; <c>button</c>: a shown result screen offers its
 /// button.</item>
 /// <item><c>pause</c>: while the pause menu stays open, no physics step runs and no countdown second passes.</item>
+/// <item><c>countdown</c>: a countdown ticks only for the game being played, and only until its run's result.</item>
 /// <item><c>exception</c>: nothing thrown escapes a frame.</item>
 /// </list>
 /// </summary>
@@ -57,6 +58,8 @@ public sealed class InvariantChecker : IDisposable
     private bool _boundPending;
     private double _bound;
     private bool _resultReached;
+    private bool _resultRequested;
+    private string? _strayTick;
     private double _resultShownFor;
 
     public InvariantChecker(Scene scene, InvariantLimits? limits = null)
@@ -92,7 +95,7 @@ public sealed class InvariantChecker : IDisposable
         // Between frames the managers are read through the watched scene, whichever thread steps it.
         using var _ = _scene.MakeCurrent();
         if (!_baselineTaken) TakeBaseline();
-        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons() ?? CheckPause();
+        return CheckMoney() ?? CheckPools() ?? CheckTransition() ?? CheckDeadline() ?? CheckButtons() ?? CheckPause() ?? CheckTicks();
     }
 
     // A frame begun with the pause menu open and ended with it still open stood still: no physics step, no
@@ -113,6 +116,8 @@ public sealed class InvariantChecker : IDisposable
         if (countdown) return Break("pause", "a countdown second passed while the pause menu was open");
         return null;
     }
+
+    private InvariantBreak? CheckTicks() => _strayTick is { } detail ? Break("countdown", detail) : null;
 
     public void Dispose()
     {
@@ -256,6 +261,7 @@ public sealed class InvariantChecker : IDisposable
                     _countdownsAtStart = TimeHandler.CountdownsStarted;
                     _boundPending = true;
                     _resultReached = false;
+                    _resultRequested = false;
                 }
                 break;
             case "end":
@@ -265,7 +271,18 @@ public sealed class InvariantChecker : IDisposable
             case "fail_panel":
                 _resultReached = true;
                 break;
+            case "countdown_tick":
+                var ticking = Field(fields, "game") as string;
+                if (_strayTick is null && (_game is null || ticking != _game || _resultRequested))
+                    _strayTick = _game is null
+                        ? $"a countdown of {ticking} ticked with no game of the series on"
+                        : $"a countdown of {ticking} ticked while {_game} (entry {_gameIndex}) was {(_resultRequested ? "over" : "on")}";
+                break;
+            case "caught":
+                _resultRequested = true;
+                break;
             case "complete_panel":
+                _resultRequested = true;
                 Gain(Whole(Field(fields, "earnings")));
                 _earnings += Whole(Field(fields, "earnings"));
                 break;

@@ -17,9 +17,16 @@ public abstract class MiniGame : Component
     /// <summary>The run is over: completed, or (the truck) failed. A second completion does nothing.</summary>
     internal bool _isGameCompleted;
 
+    // Which run this is, and whether it has been cleared away: what a countdown started by a run asks before it
+    // shows or sounds a second.
+    private int _runNumber;
+    private bool _isRunEnded = true;
+    private Action? _completeAtZero;
+
     public void MiniGameEnd()
     {
         TraceEnd();
+        _isRunEnded = true;
         OnMiniGameEnd();
     }
 
@@ -27,8 +34,21 @@ public abstract class MiniGame : Component
     {
         TraceSetGame();
         _isGameCompleted = false;
+        _runNumber++;
+        _isRunEnded = false;
         OnSetGame();
     }
+
+    /// <summary>The run now on, the one a countdown started now belongs to.</summary>
+    internal int RunNumber => _runNumber;
+
+    /// <summary>Whether run <paramref name="run"/> is still being played: started, and neither completed, failed,
+    /// left nor ended.</summary>
+    internal bool IsPlaying(int run) => run == _runNumber && !_isRunEnded && !_isGameCompleted;
+
+    /// <summary>Starts this run's countdown, which completes the run at 0.</summary>
+    protected void StartCountdown(int seconds, string words) =>
+        TimeHandler.SetAndStartTimer(seconds, words, _completeAtZero ??= MiniGameCompleted, this);
 
     /// <summary>
     /// Finishes a won run, once: the game's log line and its earnings go to the log, the earnings to the money,

@@ -15,6 +15,8 @@ public sealed class TimeHandler
     private static readonly SceneLocal<int> ReverseSecondHeld = new();
     private static readonly SceneLocal<int> CountdownsStartedHeld = new();
     private static readonly SceneLocal<int> LastCountdownSecondsHeld = new();
+    private static readonly SceneLocal<MiniGame?> OwnerHeld = new();
+    private static readonly SceneLocal<int> OwnerRunHeld = new();
 
     // Each scene counts for itself.
     private static ref Action? OnSecond => ref OnSecondHeld.Value;
@@ -26,6 +28,10 @@ public sealed class TimeHandler
     private static ref int _countdownsStarted => ref CountdownsStartedHeld.Value;
     private static ref int _lastCountdownSeconds => ref LastCountdownSecondsHeld.Value;
     private const int LastTicks = 5;
+
+    // The run that started the countdown: only while it is played does the countdown show its seconds and tick.
+    private static ref MiniGame? _owner => ref OwnerHeld.Value;
+    private static ref int _ownerRun => ref OwnerRunHeld.Value;
 
     private float _timer;
 
@@ -53,8 +59,13 @@ public sealed class TimeHandler
         OnSecond?.Invoke();
     }
 
-    public static void SetAndStartTimer(int secondAmount, string infoText, Action callBack)
+    /// <summary>Starts the countdown for the run <paramref name="owner"/> is playing; <paramref name="callBack"/>
+    /// runs at 0. Once that run is over the counter runs on unseen and unheard, and its call at 0 finds the run
+    /// completed already. A countdown of no game always shows.</summary>
+    public static void SetAndStartTimer(int secondAmount, string infoText, Action callBack, MiniGame? owner = null)
     {
+        _owner = owner;
+        _ownerRun = owner?.RunNumber ?? 0;
         secondCount = 0;
         reverseSecond = secondAmount;
         _callBack = callBack;
@@ -76,13 +87,24 @@ public sealed class TimeHandler
     private static void StartTimer()
     {
         reverseSecond--;
-        GameManager.instance.screen.Countdown.SetNumber(reverseSecond);
-        // The last five seconds tick, each a little higher.
-        if (reverseSecond is > 0 and <= LastTicks)
-            Scene.Current.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - reverseSecond));
+        var owner = _owner;
+        if (owner is null || owner.IsPlaying(_ownerRun))
+        {
+            GameManager.instance.screen.Countdown.SetNumber(reverseSecond);
+            // The last five seconds tick, each a little higher.
+            if (reverseSecond is > 0 and <= LastTicks) Tick(owner, reverseSecond);
+        }
         if (reverseSecond != 0) return;
         // Cleared before the call so that a callback starting a new countdown keeps it.
         OnSecond = null;
         _callBack?.Invoke();
+    }
+
+    private static void Tick(MiniGame? owner, int secondsLeft)
+    {
+        var scene = Scene.Current;
+        var trace = scene.Trace;
+        if (trace.IsOn) trace.Emit("countdown_tick", ("game", owner?.GetType().Name ?? ""), ("value", secondsLeft));
+        scene.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - secondsLeft));
     }
 }

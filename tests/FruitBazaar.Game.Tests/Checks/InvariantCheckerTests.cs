@@ -13,7 +13,7 @@ public class InvariantCheckerTests
     {
         protected override void OnSetGame()
         {
-            TimeHandler.SetAndStartTimer(3, "TIME", () => { });
+            StartCountdown(3, "TIME");
             GameObject.SetActive(true);
         }
 
@@ -64,6 +64,7 @@ public class InvariantCheckerTests
         },
         ["a completion screen without its button"] = g => g.Ui.SetPanel(g.Screen.Card.panel, "basicCompletPanel", true),
         ["a rule that throws"] = g => g.Scene.CreateObject("Thrower").AddComponent<Thrower>(),
+        ["a countdown ticking with no game on"] = g => TimeHandler.SetAndStartTimer(3, "TIME", () => { }),
     };
 
     public static TheoryData<string, string, float> Cases => new()
@@ -78,6 +79,7 @@ public class InvariantCheckerTests
         { "a game that never ends", "deadline", 3f + 5f },
         { "a completion screen without its button", "button", 3f },
         { "a rule that throws", "exception", 0f },
+        { "a countdown ticking with no game on", "countdown", 1f },
     };
 
     [Theory]

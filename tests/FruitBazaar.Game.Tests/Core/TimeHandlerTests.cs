@@ -52,4 +52,37 @@ public class TimeHandlerTests
         Assert.Equal("AGAIN", game.Screen.Countdown.caption.Text);
         Assert.InRange(TimeHandler.secondCount, 7, 8);
     }
+
+    [Fact]
+    public void A_countdown_ticks_for_its_own_game_and_once_that_run_is_over_runs_on_unseen_unheard_and_its_call_at_zero_is_ignored()
+    {
+        using var game = TestGame.Start();
+        game.StepSeconds(2f);
+        game.Hub.NewGameButton();
+        game.Host.RunUntil(() => !game.Hub.GameObject.ActiveSelf, 60, "the hub closes behind the cover");
+        var tap = game.TapDrops[game.Picker._lastGameIndex];
+        var label = game.Screen.Countdown.number;
+
+        // 30 s from the start: the last five seconds tick, each for the game that started the countdown.
+        game.Host.RunUntil(() => game.Events("countdown_tick").Count() == 2, 60 * 30, "two ticks");
+        Assert.Equal([("MiniTapDrop", 5), ("MiniTapDrop", 4)],
+            game.Events("countdown_tick").Select(e => ((string)e["game"]!, (int)e["value"]!)));
+        Assert.Equal(2, game.Events("sound").Count(e => (string?)e["name"] == "tick"));
+
+        tap._targetFruitCount = 2;
+        game.Tap();
+        game.Tap();
+        game.Step(4);
+        Assert.True(tap._isGameCompleted);
+        var shown = label.Text;
+        var changes = game.Events("countdown").Count();
+        game.StepSeconds(6f);
+
+        Assert.Equal(0, TimeHandler.ReverseSecond);
+        Assert.Equal(2, game.Events("countdown_tick").Count());
+        Assert.Equal(2, game.Events("sound").Count(e => (string?)e["name"] == "tick"));
+        Assert.Equal(shown, label.Text);
+        Assert.Equal(changes, game.Events("countdown").Count());
+        Assert.Single(game.Events("complete_panel"));
+    }
 }

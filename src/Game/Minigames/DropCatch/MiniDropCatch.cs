@@ -39,7 +39,6 @@ public sealed class MiniDropCatch : MiniGame
     private Vector3 _catcherStartPosition;
     private Quaternion _catcherStartRotation = Quaternion.Identity;
     private bool _catcherStartKnown;
-    private Action? _completed;
 
     public int CatchedItemsCount
     {
@@ -80,7 +79,7 @@ public sealed class MiniDropCatch : MiniGame
         block.SetActive(true);
 
         _spawnCooldown = 0f;
-        TimeHandler.SetAndStartTimer(PLAY_SECONDS, "TIME", _completed ??= MiniGameCompleted);
+        StartCountdown(PLAY_SECONDS, "TIME");
         screen.Progress.Show();
         GameObject.SetActive(true);
         TutorialManager.instance.StartHorizontalTutorial(2.5f, "Hold and drag: catch the fruit!");

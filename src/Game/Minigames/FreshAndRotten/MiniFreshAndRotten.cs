@@ -41,7 +41,6 @@ public sealed class MiniFreshAndRotten : MiniGame
 
     // Every fruit either case has counted in this run: a fruit counts once, however often it enters a case.
     private readonly List<GameObject> _acceptedThisRun = new(MAX_FRESH + MAX_ROTTEN);
-    private Action? _completed;
 
     public int AcceptedItemCount
     {
@@ -99,7 +98,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         ShowOnStand(pools.GetFruit(fruit), _fruitList, _freshInfo, 60f);
         ShowOnStand(pools.GetRottenFruit(fruit), _rottenFruitList, _rottenInfo, 120f);
 
-        TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
+        StartCountdown(30, "TIME");
         screen.Progress.Show();
         GameObject.SetActive(true);
         StartSequence(WakeHeap());

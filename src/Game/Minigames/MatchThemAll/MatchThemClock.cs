@@ -5,9 +5,9 @@ using FruitBazaar.Game.UI;
 namespace FruitBazaar.Game.Minigames.MatchThemAll;
 
 /// <summary>
-/// Shows the seconds of a Match Them All run counting up, and holds the last one once all pairs are found. A
-/// countdown left running by an earlier game writes the same label, so the clock writes last in the frame and
-/// puts its own number back whenever the label differs.
+/// Shows the seconds of a Match Them All run counting up, and holds the last one once all pairs are found. The
+/// countdown writes the same label (an earlier game's stays silent once its run is over, but one of no game does
+/// not), so the clock writes last in the frame and puts its own number back whenever the label differs.
 /// </summary>
 public sealed class MatchThemClock : Component
 {

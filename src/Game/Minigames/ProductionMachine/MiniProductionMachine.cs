@@ -48,7 +48,6 @@ public sealed class MiniProductionMachine : MiniGame
     // The run's fruit, which the spawning sequence works with and the bottles' labels show.
     internal FruitType _rawMatFruit;
 
-    private Action? _completed;
     private SoundLoop? _hum;
     private readonly List<Collider> _resetColliders = new(4);
 
@@ -119,7 +118,7 @@ public sealed class MiniProductionMachine : MiniGame
         PlayMachineAnim();
         StartSequence(SpawnNewRawMat(fruit));
         screen.Progress.Show();
-        TimeHandler.SetAndStartTimer(45, "TIME", _completed ??= MiniGameCompleted);
+        StartCountdown(45, "TIME");
         TutorialManager.instance.StartSweepLeftTutorial(4, "Drag fruit onto the machine!");
     }
 

@@ -34,7 +34,6 @@ public sealed class MiniTapBreak : MiniGame
     internal int _winCondition;
     internal int _takenBricksCount;
 
-    private Action? _completed;
 
     public int TakenBricksCount
     {
@@ -59,7 +58,7 @@ public sealed class MiniTapBreak : MiniGame
         // Showing a wall sets off its hook, which lays the bricks that suit it (see BrickWall).
         _walls[Random.Range(0, _walls.Count)].SetActive(true);
         screen.Progress.Show();
-        TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
+        StartCountdown(30, "TIME");
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(3, "Tap the bricks to knock them out!");
     }

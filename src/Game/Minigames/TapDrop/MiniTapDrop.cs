@@ -28,7 +28,6 @@ public sealed class MiniTapDrop : MiniGame
     internal FruitType _fruit;
     internal Vector3 _itemFirstSize;
 
-    private Action? _completed;
 
     public int FruitCount
     {
@@ -56,7 +55,7 @@ public sealed class MiniTapDrop : MiniGame
         _targetFruitCount = Random.Range(70, MaxTarget);
         _dropList = new List<GameObject>(MaxTarget);
         screen.Progress.Show();
-        TimeHandler.SetAndStartTimer(30, "TIME", _completed ??= MiniGameCompleted);
+        StartCountdown(30, "TIME");
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(2.5f, "Tap anywhere to drop a fruit!");
     }

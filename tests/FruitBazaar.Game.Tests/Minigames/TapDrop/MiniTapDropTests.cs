@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 
 namespace FruitBazaar.Game.Tests.Minigames.TapDrop;
@@ -107,7 +108,9 @@ public class MiniTapDropTests
         Assert.Equal(302, game.Manager.Money);
         Assert.Single(game.Events("complete_panel"));
         Assert.Single(game.Log, l => l == "LEVEL COMPLETED");
-        Assert.Equal("0", game.Screen.Countdown.number.Text);
+        // The counter ran down to 0, but the finished run's number stays as it was when the run completed.
+        Assert.Equal(0, TimeHandler.ReverseSecond);
+        Assert.Equal("30", game.Screen.Countdown.number.Text);
     }
 
     [Fact]
