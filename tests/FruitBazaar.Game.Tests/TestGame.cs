@@ -52,6 +52,7 @@ internal sealed class TestGame : IDisposable
     public CameraShake Shake { get; private set; } = null!;
     public MiniTapDrop[] TapDrops { get; private set; } = null!;
     public MainMarketBasic Hub { get; private set; } = null!;
+
     public MarketTruck Truck { get; private set; } = null!;
     public GameObject MidMarker { get; private set; } = null!;
     public MarketDancerChar[] Dancers { get; private set; } = null!;
@@ -167,6 +168,7 @@ internal sealed class TestGame : IDisposable
         card.earningsText = Text(card.panel, "EarningsText");
         Ui.mainMarketPanel = Panel("MainMarketPanel");
         Ui.basicMainMarketPanel = Panel("BasicMainMarketPanel");
+
         Ui.Showroom = Panel("Showroom");
         Ui.ShowroomUI = Panel("ShowroomUI");
         Ui.showroomItemSpawnParent = Panel("ShowroomSpawn", active: true);
@@ -281,6 +283,7 @@ internal sealed class TestGame : IDisposable
         Hub = hubGo.AddComponent<MainMarketBasic>();
         Hub._cameraPos = new Vector3(0, 20, 30);
         Hub._cameraRot = Quaternion.Identity;
+        Hub.bestStarsText = s.CreateObject("BestStarsText", Ui.basicMainMarketPanel.Transform).AddComponent<UIText>();
 
         GameObject Marker(string name, float x)
         {

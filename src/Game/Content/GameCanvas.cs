@@ -7,6 +7,8 @@ namespace FruitBazaar.Game.Content;
 internal sealed class GameCanvas
 {
     public required Canvas Canvas { get; init; }
+    public required GameObject CompleteNewBest { get; init; }
+    public required UIText BestStarsText { get; init; }
     public required UIText MoneyText { get; init; }
     public required GameObject SecondCounterPanel { get; init; }
     public required UIText SecondCounterText { get; init; }

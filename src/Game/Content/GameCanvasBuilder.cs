@@ -61,6 +61,7 @@ internal static class GameCanvasBuilder
         var (complete, stars, next, result) = BuildCompletion(scene, r, pictures);
         var (fail, failNext) = BuildFail(scene, r);
         var (basicPanel, newGame) = BuildBasicMarketPanel(scene, r);
+        var bestStars = BuildBestStars(scene, basicPanel.Transform, pictures);
 
         // Screens that later markets fill; hidden until then.
         var mainMarketPanel = UiKit.Fill(scene, r, "MainMarketPanel");
@@ -107,6 +108,8 @@ internal static class GameCanvasBuilder
             CompleteTitle = result.Title,
             CompleteRibbon = result.Ribbon,
             CompleteCoinFlight = resultFlight,
+            CompleteNewBest = result.NewBest,
+            BestStarsText = bestStars,
             ShowroomUi = showroomUi,
             TransitionPanel = transitionPanel,
             Transition = transition,
@@ -115,7 +118,7 @@ internal static class GameCanvasBuilder
         };
     }
 
-    private static (GameObject Panel, GameObject[] Stars, GameObject Next, (UIText Title, UIImage Ribbon, UIText Earnings) Result)
+    private static (GameObject Panel, GameObject[] Stars, GameObject Next, (UIText Title, UIImage Ribbon, UIText Earnings, GameObject NewBest) Result)
         BuildCompletion(Scene scene, Transform r, ScreenPictures pictures)
     {
         var (panel, card, title, ribbon) = ResultCard(scene, r, "BasicCompletPanel", 960f, UiKit.Orange, "WELL DONE!");
@@ -147,7 +150,32 @@ internal static class GameCanvasBuilder
         next.GameObject.AddComponent<PopIn>();
         next.GameObject.SetActive(false);
         panel.SetActive(false);
-        return (panel, stars, next.GameObject, (title, ribbon, earnings));
+        return (panel, stars, next.GameObject, (title, ribbon, earnings, BuildNewBest(scene, card.Transform)));
+    }
+
+    // A ribbon slanted over the card's top right corner, for a run that beat its game's best.
+    private static GameObject BuildNewBest(Scene scene, Transform card)
+    {
+        var badge = UiKit.Element(scene, card, "NewBest", new Vector2(1, 0), new Vector2(40, 90), new Vector2(360, 110));
+        badge.GetComponent<UIRect>()!.Rotation = 14f;
+        var img = UiKit.Image(badge, UiKit.Berry, 50f);
+        img.OutlineColor = UiKit.Ink;
+        img.OutlineWidth = 8f;
+        UiKit.Text(UiKit.Fill(scene, badge.Transform, "NewBestLabel"), "NEW BEST!", 66f, Color.White, outline: 6f);
+        badge.AddComponent<PopIn>();
+        badge.SetActive(false);
+        return badge;
+    }
+
+    // The best stars of every game added up, at the top left of the basic market, where a game's countdown goes.
+    private static UIText BuildBestStars(Scene scene, Transform panel, ScreenPictures pictures)
+    {
+        var pill = UiKit.Element(scene, panel, "BestStars", TopLeft, new Vector2(36, 48), new Vector2(330, 112));
+        UiKit.Image(pill, UiKit.Shade, 56f);
+        var star = UiKit.Element(scene, pill.Transform, "Star", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(96, 96));
+        UiKit.Image(star, pictures.Star is null ? UiKit.Sun : Color.White, pictures.Star is null ? 48f : 0f).Texture = pictures.Star;
+        var text = UiKit.Element(scene, pill.Transform, "BestStarsText", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(210, 100));
+        return UiKit.Text(text, "0 / 21", 64f, Color.White, TextAlign.Right, outline: 6f);
     }
 
     private static (GameObject Panel, UIButton Next) BuildFail(Scene scene, Transform r)

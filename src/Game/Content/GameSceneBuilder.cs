@@ -197,6 +197,7 @@ public static class GameSceneBuilder
         picker.screen = screen;
         foreach (var each in refs.Games.Values) each.screen = screen;
         refs.Market.Hub.screen = screen;
+        refs.Market.Hub.bestStarsText = ui.BestStarsText;
         refs.MainMarket.Hub.screen = screen;
         uiManager.transition = screen.Transition;
         uiManager.mainCanvas = ui.Canvas;
@@ -260,6 +261,7 @@ public static class GameSceneBuilder
         card.titleText = ui.CompleteTitle;
         card.ribbon = ui.CompleteRibbon;
         card.coinFlight = ui.CompleteCoinFlight;
+        card.newBest = ui.CompleteNewBest;
         card.failPanel = ui.FailPanel;
         card.countdown = countdown;
         card.transition = transition;

@@ -4,8 +4,11 @@ namespace FruitBazaar.Game.Core;
 /// references; <see cref="Fresh"/> is a record with every setting at its start value.</summary>
 public sealed class GameData
 {
-    /// <summary>The file layout this program writes and reads.</summary>
-    public const int CurrentVersion = 1;
+    /// <summary>The file layout this program writes; it reads this one and every one before it.</summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The oldest layout this program still reads.</summary>
+    public const int OldestVersion = 1;
 
     public int newItemUnlockProgressData;
     public int money;
@@ -24,7 +27,26 @@ public sealed class GameData
     /// <summary>The window as it was left, or null when no window ever played.</summary>
     public WindowRecord? window;
 
-    public static GameData Fresh() => new() { version = CurrentVersion, shelves = new(), sections = new() };
+    /// <summary>Each game's runs, best stars and best pay, in the order the games were first played (since format 2).</summary>
+    public List<GameRecord>? records;
+
+    public static GameData Fresh() => new() { version = CurrentVersion, shelves = new(), sections = new(), records = new() };
+
+    /// <summary>A record read from an older layout gains what the newer ones added, empty.</summary>
+    public void Upgrade()
+    {
+        if (version < CurrentVersion) version = CurrentVersion;
+        records ??= new();
+    }
+
+    /// <summary>The record of <paramref name="game"/>, or null before its first run.</summary>
+    public GameRecord? RecordOf(string game)
+    {
+        if (records is null) return null;
+        foreach (var r in records)
+            if (r.game == game) return r;
+        return null;
+    }
 
     /// <summary>The kind bought at <paramref name="place"/>, 0 when the place is empty.</summary>
     public int ShelfAt(string place)

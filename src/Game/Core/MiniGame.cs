@@ -68,9 +68,19 @@ public abstract class MiniGame : Component
         GameManager.instance.Earn(result.Earnings);
         OnPaid();
         InputManager.instance.ClearInputPhasers();
-        var stars = screen.Card.Show(result.Earnings, result.Share, result.Bonus);
+        var stars = CompletionCard.StarCount(result.Share, result.Bonus);
+        var best = RecordRun(stars, result.Earnings);
+        screen.Card.Show(result.Earnings, result.Share, result.Bonus, best);
+        if (best)
+        {
+            var trace = Scene.Trace;
+            if (trace.IsOn) trace.Emit("record", ("game", GetType().Name), ("stars", stars), ("pay", result.Earnings));
+        }
         ParticleManager.instance.PlayCompletedEffect(stars);
     }
+
+    /// <summary>Counts a run played to its end in the game's record; true when it beat the game's best.</summary>
+    protected bool RecordRun(int stars, int pay) => SaveLoadHandler.RunPlayed(GetType().Name, stars, pay);
 
     /// <summary>The player leaves the run: from now on it pays nothing and takes no input, and its countdown and
     /// hints stop; <see cref="MiniGameEnd"/> then clears it away as at any end.</summary>

@@ -18,6 +18,11 @@ public sealed class MiniGamePicker : Component
     private bool _inSeries;
     private Action? _leaveToMarket;
 
+    private string[]? _gameNames;
+
+    /// <summary>Each game of the list once, by its class, in the list's order: what records are kept under.</summary>
+    public IReadOnlyList<string> GameNames => _gameNames ??= [.. _miniGames.Select(g => g.GetType().Name).Distinct()];
+
     /// <summary>Whether a game of a series runs (or is on its way), rather than a hub.</summary>
     public bool InSeries => _inSeries;
 

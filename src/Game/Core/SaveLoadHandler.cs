@@ -55,6 +55,7 @@ public static class SaveLoadHandler
     public static void Load()
     {
         gameData = _kept ?? (_store is null ? new GameData() : GameData.Fresh());
+        gameData.Upgrade();
         saveFileAvailable = _kept is not null;
         _changed = false;
         _sinceWrite = SaveInterval;
@@ -103,6 +104,29 @@ public static class SaveLoadHandler
         if (gameData is null) return;
         (gameData.shelves ??= new()).Add(new ShelfRecord { place = place, kind = kind });
         MarkChanged();
+    }
+
+    /// <summary>A run of <paramref name="game"/> played to its end; true when it beat the game's best stars or pay.</summary>
+    public static bool RunPlayed(string game, int stars, int pay)
+    {
+        if (gameData is null) return false;
+        var records = gameData.records ??= new();
+        var record = gameData.RecordOf(game);
+        if (record is null) records.Add(record = new GameRecord { game = game });
+        record.runs++;
+        var beaten = stars > record.stars || pay > record.pay;
+        record.stars = Math.Max(record.stars, stars);
+        record.pay = Math.Max(record.pay, pay);
+        MarkChanged();
+        return beaten;
+    }
+
+    /// <summary>The best stars of every game in <paramref name="games"/>, added up.</summary>
+    public static int BestStarsOf(IEnumerable<string> games)
+    {
+        var total = 0;
+        foreach (var game in games) total += gameData?.RecordOf(game)?.stars ?? 0;
+        return total;
     }
 
     public static void SectionOpened(int index)

@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
@@ -32,6 +33,9 @@ public sealed class MainMarketBasic : MiniGame
 
     public GameObject[] Dancers => _dancers;
 
+    /// <summary>The best stars of every game added up, out of all there are to win.</summary>
+    public UIText bestStarsText = null!;
+
 
     protected override Cue Music => Cue.MusicBasicMarket;
 
@@ -59,9 +63,22 @@ public sealed class MainMarketBasic : MiniGame
         // Shown again when the unloading ends.
         ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
         SetDanceIndexes();
+        ShowBestStars();
         // Enabling the hub sends the truck in.
         GameObject.SetActive(true);
     }
+
+    private void ShowBestStars()
+    {
+        var games = GameManager.instance.miniGamePicker.GameNames;
+        var stars = SaveLoadHandler.BestStarsOf(games);
+        bestStarsText.Text = BestStarsLabel(stars, games.Count * 3);
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("best_total", ("stars", stars));
+    }
+
+    /// <summary>"11 / 21": best stars won of all there are.</summary>
+    public static string BestStarsLabel(int stars, int of) => NumberText.Of(stars) + " / " + NumberText.Of(of);
 
     protected override void OnMiniGameEnd()
     {

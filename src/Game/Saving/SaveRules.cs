@@ -49,7 +49,7 @@ public sealed class SaveRules
         ArgumentNullException.ThrowIfNull(d);
         if (d.version > GameData.CurrentVersion)
             return Say($"it was written by a newer version of the game (format {d.version}, this one reads {GameData.CurrentVersion})");
-        if (d.version != GameData.CurrentVersion) return Say($"its format {d.version} is unknown");
+        if (d.version < GameData.OldestVersion) return Say($"its format {d.version} is unknown");
         if (d.money < 0) return Say($"its money is negative ({d.money})");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var s in d.shelves ?? [])
@@ -65,6 +65,15 @@ public sealed class SaveRules
         {
             if (i < 0 || i >= SectionCount) return Say($"it opens section {i}, and the market has {SectionCount}");
             if (!opened.Add(i)) return Say($"it opens section {i} twice");
+        }
+        var played = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var r in d.records ?? [])
+        {
+            if (r is null) return "a game record is empty";
+            if (string.IsNullOrEmpty(r.game)) return "a game record names no game";
+            if (!played.Add(r.game)) return Say($"the game '{r.game}' has two records");
+            if (r.runs < 0 || r.stars is < 0 or > 3 || r.pay < 0)
+                return Say($"the record of '{r.game}' is out of range (runs {r.runs}, stars {r.stars}, pay {r.pay})");
         }
         if (d.window is { } w && (w.width is < 1 or > MaxWindowSide || w.height is < 1 or > MaxWindowSide))
             return Say($"its window size {w.width}x{w.height} is out of range");

@@ -32,6 +32,9 @@ public sealed class CompletionCard : Component
     public UIImage? ribbon;
     public MoneyFlight? coinFlight;
 
+    /// <summary>The badge a run that beat its game's best stars or pay shows on the card.</summary>
+    public GameObject? newBest;
+
     /// <summary>The card's title for a number of stars: a plain word without a star, more cheer with each.</summary>
     public static readonly string[] ResultTitles = ["FINISHED", "NOT BAD!", "WELL DONE!", "AMAZING!"];
 
@@ -65,8 +68,9 @@ public sealed class CompletionCard : Component
     public static string EarningsLabel(int earnings) => "+" + NumberText.Of(earnings);
 
     /// <summary>Shows the card for a run that reached <paramref name="percent"/> of its target with
-    /// <paramref name="fakePercent"/> bonus points, after a short pause; returns the stars it will light.</summary>
-    public int Show(int earnings, float percent, float fakePercent)
+    /// <paramref name="fakePercent"/> bonus points, after a short pause, with the new-best badge when
+    /// <paramref name="best"/>; returns the stars it will light.</summary>
+    public int Show(int earnings, float percent, float fakePercent, bool best = false)
     {
         // A share below nothing (a slow Match Them All) is none, for the reader of the trace as for the stars.
         if (percent < 0f) percent = 0f;
@@ -75,7 +79,7 @@ public sealed class CompletionCard : Component
         if (trace.IsOn)
             trace.Emit("complete_panel", ("percent", percent), ("fake_percent", fakePercent),
                 ("stars", starCount), ("earnings", earnings));
-        StartSequence(ShowAfterPause(starCount, earnings));
+        StartSequence(ShowAfterPause(starCount, earnings, best));
         return starCount;
     }
 
@@ -109,7 +113,7 @@ public sealed class CompletionCard : Component
         if (failPanel.ActiveSelf) Panels.Set(this, failPanel, "FailPanel", false);
     }
 
-    private IEnumerator ShowAfterPause(int starCount, int earnings)
+    private IEnumerator ShowAfterPause(int starCount, int earnings, bool best)
     {
         yield return Wait.Seconds(1.2f);
         countdown.Hide();
@@ -120,6 +124,7 @@ public sealed class CompletionCard : Component
             ribbon.Color = starCount == 0 ? PlainRibbon : _cheerRibbon.Value;
         }
         earningsText.Text = EarningsLabel(0);
+        newBest?.SetActive(best);
         Panels.Set(this, panel, TraceName, true);
         Panels.Set(this, nextButton, "nextButton", false);
         _starsLit = 0;

@@ -170,6 +170,8 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
         if (_isGameCompleted) return;
         _isGameCompleted = true;
         Log.Write("MINIGAME FAILED");
+        // A failed run counts as played and beats no best.
+        RecordRun(0, 0);
         DeliveredLoad = null;
         var carry = _truckController._carryCalculator;
         TruckEvents.Cargo(Scene, carry.carrying, carry.truckCarryLimit);
