@@ -15,6 +15,8 @@ internal static class RunSignals
 
     private static readonly object Gate = new();
     private static PosixSignalRegistration[]? _registrations;
+    // Held only so the timer lives until it fires: a timer nothing refers to may be collected first.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "keeps the timer alive")]
     private static Timer? _grace;
     private static volatile int _received;
     private static volatile bool _stepping;

@@ -91,7 +91,7 @@ internal static class RoundContacts
     private struct Placed(float spacing)
     {
         private readonly float _spacingSquared = spacing * spacing;
-        private Vector3 _first, _second, _third;
+        private Vector3 _first, _second;
         private int _count;
 
         public bool Add(Vector3 point)
@@ -99,9 +99,9 @@ internal static class RoundContacts
             if (_count > 0 && Vector3.DistanceSquared(point, _first) < _spacingSquared) return false;
             if (_count > 1 && Vector3.DistanceSquared(point, _second) < _spacingSquared) return false;
             if (_count > 2) return false;
+            // The third is kept by count alone: no fourth is ever placed to be compared with it.
             if (_count == 0) _first = point;
             else if (_count == 1) _second = point;
-            else _third = point;
             _count++;
             return true;
         }

@@ -5,7 +5,7 @@ public sealed class SdkServices
 {
     internal SdkServices(Scene scene)
     {
-        Social = new SocialSdk(scene);
+        Social = new SocialSdk();
         Analytics = new AnalyticsSdk(scene);
     }
 

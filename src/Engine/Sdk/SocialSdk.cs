@@ -6,10 +6,9 @@ namespace FruitBazaar.Engine.Sdk;
 /// </summary>
 public sealed class SocialSdk
 {
-    private readonly Scene _scene;
     private Action<bool>? _onHide;
 
-    internal SocialSdk(Scene scene) => _scene = scene;
+    internal SocialSdk() { }
 
     public bool IsInitialized { get; private set; }
 

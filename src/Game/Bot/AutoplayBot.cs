@@ -14,7 +14,6 @@ namespace FruitBazaar.Game.Bot;
 /// </summary>
 public sealed class AutoplayBot : IPointerSource
 {
-    private readonly Scene _scene;
     private readonly BotContext _context;
     private readonly BotHand _hand = new();
     private readonly IBotStrategy[] _strategies;
@@ -26,7 +25,7 @@ public sealed class AutoplayBot : IPointerSource
     public AutoplayBot(Scene scene)
     {
         _hand.Steer = KeepOffPauseButton;
-        _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+        ArgumentNullException.ThrowIfNull(scene);
         _context = new BotContext(scene, new GameRandom(unchecked(scene.Random.Seed * 31 + 7)));
         // One strategy a game of the table, then the hubs': the first that sees its game on the screen plays.
         _strategies = [.. Content.SeriesCatalog.Games.Select(g => g.Strategy()), _mainMarket];

@@ -110,9 +110,9 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         var height = Minigames.ProductionMachine.ProductionMachineInput.ProductionDragHeight;
         var r = context.Random;
         var box = _box!.Transform.Position;
-        var bottle = Nearest(context, BottlesOnTheFloor(context), box);
+        var bottle = Nearest(context, BottlesOnTheFloor(), box);
         var intake = _intake!.Transform.Position;
-        var fruit = Nearest(context, FruitOnTheFloor(context), intake);
+        var fruit = Nearest(context, FruitOnTheFloor(), intake);
         // The machine's shaking shows how much it has to work on; near the end only boxed bottles still pay.
         var hungry = _game!._machineAnim.Speed < 0.99f && SecondsLeft(context) > 6;
         var pickFruit = fruit is not null && (bottle is null || hungry);
@@ -131,7 +131,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 45;
     }
 
-    private IEnumerable<GameObject> BottlesOnTheFloor(BotContext context)
+    private IEnumerable<GameObject> BottlesOnTheFloor()
     {
         foreach (var variant in PoolManager.instance.ProductsPool[ProductType.Bottle])
             foreach (var go in variant)
@@ -139,7 +139,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
                 if (go.ActiveInHierarchy && go.CompareTag("Cargo") && go.Transform.Position.Y < 1.4f && !InBox(go)) yield return go;
     }
 
-    private IEnumerable<GameObject> FruitOnTheFloor(BotContext context)
+    private IEnumerable<GameObject> FruitOnTheFloor()
     {
         foreach (var kind in PoolManager.instance.FruitsPool.Values)
             foreach (var go in kind)

@@ -78,11 +78,11 @@ internal static class FreshAndRottenBuilder
         var hx = TableSize.X * 0.5f - SortingTableModels.RailWidth * 0.5f;
         var near = TableCentre.Z + TableSize.Y * 0.5f - SortingTableModels.RailWidth * 0.5f;
         var far = TableCentre.Z - TableSize.Y * 0.5f + SortingTableModels.RailWidth * 0.5f;
-        Rail(scene, kit, parent, "RailFar", new Vector3(0, TableHeight, far), TableSize.X, 0f);
-        Rail(scene, kit, parent, "RailNear", new Vector3(0, TableHeight, near), TableSize.X, 0f);
-        Rail(scene, kit, parent, "RailLeft", new Vector3(-hx, TableHeight, TableCentre.Z), TableSize.Y, 90f);
-        Rail(scene, kit, parent, "RailRight", new Vector3(hx, TableHeight, TableCentre.Z), TableSize.Y, 90f);
-        Rail(scene, kit, parent, "Divider", new Vector3(0, TableHeight, DividerZ), TableSize.X, 0f);
+        Rail(kit, parent, "RailFar", new Vector3(0, TableHeight, far), TableSize.X, 0f);
+        Rail(kit, parent, "RailNear", new Vector3(0, TableHeight, near), TableSize.X, 0f);
+        Rail(kit, parent, "RailLeft", new Vector3(-hx, TableHeight, TableCentre.Z), TableSize.Y, 90f);
+        Rail(kit, parent, "RailRight", new Vector3(hx, TableHeight, TableCentre.Z), TableSize.Y, 90f);
+        Rail(kit, parent, "Divider", new Vector3(0, TableHeight, DividerZ), TableSize.X, 0f);
 
         // Clear walls above the rails, out of the pointer's way: a fruit thrown back climbs high and comes down on
         // the table instead of far beyond it.
@@ -94,7 +94,7 @@ internal static class FreshAndRottenBuilder
         Wall(scene, parent, "WallRight", centre + new Vector3((TableSize.X + thick) * 0.5f, 0, 0), new Vector3(thick, wallHeight, TableSize.Y));
     }
 
-    private static void Rail(Scene scene, ArtKit kit, Transform parent, string name, Vector3 at, float length, float yaw)
+    private static void Rail(ArtKit kit, Transform parent, string name, Vector3 at, float length, float yaw)
     {
         var key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FreshAndRotten/Rail/{length:0.##}");
         var rail = kit.Part(name, parent, kit.Mesh(key, b => SortingTableModels.Rail(b, length)), kit.Materials.Wood);

@@ -52,14 +52,14 @@ public static class GameSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         Tags.Define(GameTags);
-        scene.Physics.Gravity = new Vector3(0, -30, 0);
+        scene.Physics.Gravity = MiniGame.GameGravity;
         SetLighting(scene.Lighting);
 
         var kit = ArtKit.For(scene);
         var refs = new SceneRefs();
 
         BuildCameras(scene, refs);
-        BuildWorldGround(scene, kit);
+        BuildWorldGround(kit);
         refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
         var templates = BuildFruitTemplates(scene, kit);
@@ -93,7 +93,7 @@ public static class GameSceneBuilder
 
     /// <summary>Grass under every corner of the world, below each scene's own floor: a wide or tall window looks past
     /// a scene's floor onto land, never into the sky below the horizon. A scene meets it with its own surround.</summary>
-    private static void BuildWorldGround(Scene scene, ArtKit kit)
+    private static void BuildWorldGround(ArtKit kit)
     {
         var size = new Vector3(3000f, 0.1f, 3000f);
         var mesh = kit.Mesh("World/Ground", b => b.AddBox(size, MeshBuilder.At(0, -size.Y / 2, 0), Color.Hex("#86C25A")));

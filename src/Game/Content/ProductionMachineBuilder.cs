@@ -52,7 +52,7 @@ internal static class ProductionMachineBuilder
         game._cameraPosition = CameraPosition;
         game._cameraRotation = CameraRotation;
 
-        BuildShed(scene, kit, t);
+        BuildShed(kit, t);
         BuildMachine(scene, kit, t, game);
         var spawn = scene.CreateObject("RawMatSpawnPoint", t);
         spawn.Transform.Position = SpawnAt;
@@ -104,7 +104,7 @@ internal static class ProductionMachineBuilder
         }
     }
 
-    private static void BuildShed(Scene scene, ArtKit kit, Transform parent)
+    private static void BuildShed(ArtKit kit, Transform parent)
     {
         var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b => ProductionModels.Floor(b, 64f, 80f, 2f)),
             kit.Materials.Ground);

@@ -11,6 +11,9 @@ namespace FruitBazaar.Game.Core;
 /// </summary>
 public abstract class MiniGame : Component
 {
+    /// <summary>The game's own gravity: the world is built with it, and a game that changes it gives it back.</summary>
+    public static readonly System.Numerics.Vector3 GameGravity = new(0f, -30f, 0f);
+
     /// <summary>The screen's parts this game talks to.</summary>
     public GameScreen screen = null!;
 

@@ -134,7 +134,7 @@ public sealed class MainMarketInput(MiniMainMarket market) : InputRule
                 tempBoolValueForLevelUseage = false;
                 market.PlayMarketAnim();
             }
-            if (tempGOForLevelUseage is not null) CollectMoneyBlock(cam, tempGOForLevelUseage);
+            if (tempGOForLevelUseage is not null) CollectMoneyBlock(tempGOForLevelUseage);
         }
         _shelveBuyer = null;
         _sectionScript = null;
@@ -142,7 +142,7 @@ public sealed class MainMarketInput(MiniMainMarket market) : InputRule
         tempBoolValueForLevelUseage = false;
     }
 
-    private void CollectMoneyBlock(Engine.Rendering.Camera cam, GameObject block)
+    private void CollectMoneyBlock(GameObject block)
     {
         // A block already gone (taken with the hub's close, or twice in one press) pays nothing.
         if (!block.ActiveSelf)

@@ -102,7 +102,7 @@ public sealed class PoolManager : Singleton<PoolManager>
 
     public GameObject GetProduct(ProductType product, int productIndex) => FreeItem(ProductsPool[product][productIndex]);
 
-    public GameObject? GetGameItem(GameItem _itemType, FruitType _fruitType, ToolType _toolType, ProductType _productType,
+    public GameObject? GetGameItem(FruitType _fruitType, ToolType _toolType, ProductType _productType,
         int _itemIndex)
     {
         if (_fruitType > FruitType.None && _fruitType < FruitType.All) return GetFruit(_fruitType);

@@ -248,13 +248,19 @@ public sealed class SaveFile : ISaveStore, IDisposable
         ArgumentNullException.ThrowIfNull(bytes);
         // This process's own name: one left by an earlier write that failed is removed, never opened.
         if (FileFacts.KindOfName(TempPath) != FileKind.Missing) File.Delete(TempPath);
-        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1))
+        using (var stream = CreateFile(TempPath))
         {
             stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            if (stream is FileStream file) file.Flush(flushToDisk: true);
+            else stream.Flush();
         }
         File.Move(TempPath, Path, overwrite: true);
     }
+
+    /// <summary>Makes the new file a write goes to, never opening one that is there; a test puts a stream here that
+    /// fails or stops midway, as a full disk or a kill would.</summary>
+    internal Func<string, Stream> CreateFile { get; set; } =
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
 
     private void WriteLoop()
     {

@@ -22,9 +22,9 @@ public class PoolManagerTests
         Assert.Single(pools.FruitBoxes[FruitType.Apple]);
         Assert.All(pools.FruitsPool.Values.SelectMany(l => l), item => Assert.False(item.ActiveSelf));
 
-        var item = pools.GetGameItem(GameItem.Tools, FruitType.Apple, ToolType.Brick, ProductType.None, 1);
+        var item = pools.GetGameItem(FruitType.Apple, ToolType.Brick, ProductType.None, 1);
         Assert.Contains(item, pools.FruitsPool[FruitType.Apple]);
-        Assert.Null(pools.GetGameItem(GameItem.Fruits, FruitType.None, ToolType.None, ProductType.None, 0));
+        Assert.Null(pools.GetGameItem(FruitType.None, ToolType.None, ProductType.None, 0));
     }
 
     [Fact]

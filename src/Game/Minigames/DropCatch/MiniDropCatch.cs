@@ -17,7 +17,6 @@ public sealed class MiniDropCatch : MiniGame
     /// <summary>The game's pointer rule, made at its first run.</summary>
     internal DropCatchInput? _input;
     public const float LOW_GRAVITY = 5f;
-    public const float GAME_GRAVITY = 30f;
     public const int EARNINGS_PER_FRUIT = 12;
     public const int PLAY_SECONDS = 40;
 
@@ -136,7 +135,7 @@ public sealed class MiniDropCatch : MiniGame
     protected override RunResult? Result() =>
         new RunResult(null, CalculateEarnings(), _catchedItemsCount / (float)_targetCatch);
 
-    protected override void OnPaid() => Physics.Gravity = new Vector3(0, -GAME_GRAVITY, 0);
+    protected override void OnPaid() => Physics.Gravity = GameGravity;
 
     protected override void OnMiniGameEnd()
     {
@@ -152,7 +151,7 @@ public sealed class MiniDropCatch : MiniGame
             fruit.SetActive(false);
         }
         // A run torn down before it completed still leaves the game's own gravity behind.
-        Physics.Gravity = new Vector3(0, -GAME_GRAVITY, 0);
+        Physics.Gravity = GameGravity;
         PoolManager.instance.DeactiveMapBlocks();
         GameManager.instance.ResetVirtualCamera();
         GameObject.SetActive(false);

@@ -210,7 +210,7 @@ public sealed class MiniProductionMachine : MiniGame
         foreach (var bottle in _productList) ResetBottle(bottle);
         _hum?.Stop();
         _hum = null;
-        Physics.Gravity = new Vector3(0, -30, 0);
+        Physics.Gravity = GameGravity;
         GameObject.SetActive(false);
     }
 

@@ -8,8 +8,6 @@ namespace FruitBazaar.Game.Tests.Minigames.MatchThemAll;
 
 public class MiniMatchThemAllTests
 {
-    private static readonly Quaternion FaceDown = MathUtil.Euler(90, 0, 180);
-
     private static MatchBox Box(GameObject go) => go.GetComponent<MatchBox>()!;
 
     private static bool FacesUp(GameObject go) => Vector3.Dot(go.Transform.TransformDirection(Vector3.UnitY), Vector3.UnitZ) > 0.999f;
