@@ -28,22 +28,23 @@ rm -rf "$work/app" && mkdir "$work/app"
 python3 -c 'import sys, zipfile; zipfile.ZipFile(sys.argv[1]).extractall(sys.argv[2])' "$work"/dist/FruitBazaar-*-win-x64.zip "$work/app"
 exe=$(echo "$work"/app/FruitBazaar-*-win-x64/FruitBazaar.exe)
 
-# A prefix of our own; no Mono or Gecko install offered, nothing of Wine's on standard error.
-export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml="
+# A prefix of our own, nothing of Wine's on standard error.
+export WINEPREFIX="$work/prefix" WINEDEBUG=-all
 display=:$((300 + RANDOM % 300))
 Xvfb "$display" -screen 0 1200x2000x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=$display
 sleep 1
 echo "wine-check: setting up the Wine prefix (the first time takes a while)"
-timeout 300 wineboot -i >/dev/null 2>&1
+# No Mono or Gecko install offered. (Only here: Wine's loader needs its mscoree to load a .NET program's libraries.)
+WINEDLLOVERRIDES="mscoree,mshtml=" timeout 300 wineboot -i >/dev/null 2>&1
 wineserver -w
 
 shot="$work/wine.png"
 rm -f "$shot"
 start=$(date +%s)
 set +e
-timeout 300 wine "$exe" --seconds 6 --screenshot "$(winepath -w "$shot")" </dev/null >"$work/out.txt" 2>&1
+timeout 180 wine "$exe" --seconds 6 --screenshot "$(winepath -w "$shot")" </dev/null >"$work/out.txt" 2>&1
 code=$?
 set -e
 wineserver -w

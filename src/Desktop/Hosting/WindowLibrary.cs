@@ -68,7 +68,8 @@ internal static unsafe class WindowLibrary
 
     /// <summary>
     /// The reason the window will not open, when the library's message says so, else null. GLFW's errors for a
-    /// missing OpenGL, version or pixel format, or no window system, are fatal at once; others (reported as
+    /// missing OpenGL, version or pixel format, no window system, or a context layer that failed are fatal at once;
+    /// others (reported as
     /// "GLFW: Error: CODE Description: TEXT") are kept in <paramref name="lastError"/> for the library's own
     /// "Failed to initialize" that follows them.
     /// </summary>
@@ -81,9 +82,10 @@ internal static unsafe class WindowLibrary
             var space = rest.IndexOf(' ');
             const string described = "Description: ";
             var at = message.IndexOf(described, StringComparison.Ordinal);
-            var description = at >= 0 ? message[(at + described.Length)..] : message;
+            var description = (at >= 0 ? message[(at + described.Length)..] : message).Trim();
             if (space > 0 && int.TryParse(rest[..space], CultureInfo.InvariantCulture, out var code)
-                && code is ApiUnavailable or VersionUnavailable or FormatUnavailable or PlatformUnavailable)
+                && (code is ApiUnavailable or VersionUnavailable or FormatUnavailable or PlatformUnavailable
+                    || (code == PlatformError && ContextApis.Any(api => description.StartsWith(api, StringComparison.Ordinal)))))
                 return description;
             lastError = description;
             return null;
@@ -94,7 +96,11 @@ internal static unsafe class WindowLibrary
         return null;
     }
 
-    private const int ApiUnavailable = 0x10006, VersionUnavailable = 0x10007, FormatUnavailable = 0x10009, PlatformUnavailable = 0x1000E;
+    private const int ApiUnavailable = 0x10006, VersionUnavailable = 0x10007, PlatformError = 0x10008, FormatUnavailable = 0x10009,
+        PlatformUnavailable = 0x1000E;
+
+    // A platform error from the OpenGL context's own layer, while the window opens, is a context that will not exist.
+    private static readonly string[] ContextApis = ["WGL:", "GLX:", "NSGL:", "EGL:", "OSMesa:"];
     private static string? _xName;
 
     private static delegate* unmanaged[Cdecl]<nint, int> SetIoErrorHandler(delegate* unmanaged[Cdecl]<nint, int> handler) =>
@@ -174,11 +180,26 @@ internal static unsafe class WindowLibrary
     {
         const int size = 1024;
         var buffer = stackalloc byte[size];
-        var n = vsnprintf(buffer, size, format, args);
+        var n = Printf(buffer, size, format, args);
+        // Windows' C library says -1 for a message cut short; the cut message is still worth having.
+        if (n < 0 && OperatingSystem.IsWindows()) n = size - 1;
         if (n < 0) return new string(format);
         return Encoding.UTF8.GetString(buffer, Math.Min(n, size - 1));
     }
 
-    [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
-    private static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
+    // The C library's vsnprintf, found at the first message: "libc" is no library's name on Windows, whose C runtime
+    // has it as _vsnprintf.
+    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> _printf;
+
+    private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> Printf
+    {
+        get
+        {
+            if (_printf != null) return _printf;
+            var (library, name) = OperatingSystem.IsWindows() ? ("msvcrt.dll", "_vsnprintf") : ("libc", "vsnprintf");
+            _printf = (delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int>)NativeLibrary.GetExport(
+                NativeLibrary.Load(library, typeof(WindowLibrary).Assembly, null), name);
+            return _printf;
+        }
+    }
 }

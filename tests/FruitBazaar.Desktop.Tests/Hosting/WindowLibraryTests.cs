@@ -10,6 +10,8 @@ public sealed class WindowLibraryTests
     [InlineData("GLFW: Error: 65543 Description: WGL: Driver does not support OpenGL version 3.3", "WGL: Driver does not support OpenGL version 3.3")]
     [InlineData("GLFW: Error: 65545 Description: NSGL: Failed to find a suitable pixel format", "NSGL: Failed to find a suitable pixel format")]
     [InlineData("GLFW: Error: 65550 Description: X11: The DISPLAY environment variable is missing", "X11: The DISPLAY environment variable is missing")]
+    [InlineData("GLFW: Error: 65544 Description: WGL: Failed to set pixel format for dummy context: Invalid window handle. ",
+        "WGL: Failed to set pixel format for dummy context: Invalid window handle.")]
     // Other errors may pass; the library's own failure after one names it.
     [InlineData("GLFW: Error: 65544 Description: X11: Failed to open display :5|GLFW: Failed to initialize GLFW", "X11: Failed to open display :5")]
     [InlineData("GLFW: Failed to initialize Window", "GLFW: Failed to initialize Window")]
