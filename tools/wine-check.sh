@@ -3,7 +3,8 @@
 # screenshot, checked for a real picture), and log.txt and save.json land in the Wine user's
 # %LOCALAPPDATA%\FruitBazaar. The build is tools/release.sh's win-x64 archive, made with one change: its files stay
 # beside the program (-p:PublishSingleFile=false), since Wine 8 cannot start a single-file .NET program (its
-# VirtualAlloc2 lacks the placeholder reservations the runtime asks for: a limit of Wine's, not the build's).
+# VirtualAlloc2 lacks the placeholder reservations the runtime asks for: a limit of Wine's, not the build's), and
+# it runs with the runtime's write-xor-execute mapping off (DOTNET_EnableWriteXorExecute=0), another Wine limit.
 #   tools/wine-check.sh            needs wine (Debian: wine, wine64), Xvfb and python3
 # KEEP=folder keeps the build, the Wine prefix and the screenshot there. Prints one line a check; exit 1 if any failed.
 set -euo pipefail
@@ -44,7 +45,8 @@ shot="$work/wine.png"
 rm -f "$shot"
 start=$(date +%s)
 set +e
-timeout 180 wine "$exe" --seconds 6 --screenshot "$(winepath -w "$shot")" </dev/null >"$work/out.txt" 2>&1
+# The runtime's W^X double mapping trips Wine 8 now and then ("Internal CLR error" in a finaliser): off for this run.
+DOTNET_EnableWriteXorExecute=0 timeout 180 wine "$exe" --seconds 6 --screenshot "$(winepath -w "$shot")" </dev/null >"$work/out.txt" 2>&1
 code=$?
 set -e
 wineserver -w

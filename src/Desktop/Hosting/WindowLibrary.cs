@@ -19,7 +19,6 @@ internal static unsafe class WindowLibrary
     private static Action<string>? _giveUp;
     private static string _lastError = "";
     private static nint _x11;
-    private static delegate* unmanaged[Cdecl]<nint, int> _previousIoHandler;
 
     /// <summary>The level named by FRUITBAZAAR_WINDOW_LOG (trace, debug, info, warning, error), warning otherwise.</summary>
     public static TraceLogLevel LevelFrom(string? setting) => setting?.Trim().ToLowerInvariant() switch
@@ -45,7 +44,7 @@ internal static unsafe class WindowLibrary
     /// <summary>
     /// From here until <see cref="EndOpening"/>, a failure the library would go on from without a window (and crash:
     /// it asks the missing window where it is) goes to <paramref name="giveUp"/>, with the reason, and the program
-    /// exits 1 there and then; so does an X display that goes away meanwhile.
+    /// exits 1 there and then; so does an X display that goes away meanwhile (and later, with its own line).
     /// </summary>
     public static void BeginOpening(Action<string> giveUp, nint x11Library, string? xName)
     {
@@ -54,17 +53,11 @@ internal static unsafe class WindowLibrary
         _xName = xName;
         if (x11Library == 0) return;
         _x11 = x11Library;
-        _previousIoHandler = SetIoErrorHandler(&OnXGone);
+        SetIoErrorHandler(&OnXGone);
     }
 
     /// <summary>The window exists: its failures from here are the library's own again.</summary>
-    public static void EndOpening()
-    {
-        _giveUp = null;
-        if (_x11 == 0) return;
-        SetIoErrorHandler(_previousIoHandler);
-        _x11 = 0;
-    }
+    public static void EndOpening() => _giveUp = null;
 
     /// <summary>
     /// The reason the window will not open, when the library's message says so, else null. GLFW's errors for a
@@ -113,7 +106,8 @@ internal static unsafe class WindowLibrary
     {
         try
         {
-            _giveUp?.Invoke($"the X display '{_xName}' went away");
+            if (_giveUp is { } giveUp) giveUp($"the X display '{_xName}' went away");
+            else _log.WriteLine($"FruitBazaar: the X display '{_xName}' went away; the game stops");
         }
         catch (Exception)
         {
