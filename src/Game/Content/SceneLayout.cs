@@ -3,8 +3,10 @@ using FruitBazaar.Engine;
 
 namespace FruitBazaar.Game.Content;
 
-/// <summary>Where things stand in the one world: each mini-game and hub has its own corner, far enough apart that
-/// only the running one is ever in view.</summary>
+/// <summary>Where things stand in the one world. Tap Drop, Match Them All, Tap Break and the main market have
+/// corners of their own; the basic market, Drop Catch, Fresh and Rotten, the production machine and the truck run
+/// are built about the origin, their rules written in world coordinates, and only the running one is active. A new
+/// game takes a corner of its own.</summary>
 internal static class SceneLayout
 {
     /// <summary>The window shape every camera view is composed for: 9:16 portrait.</summary>

@@ -74,16 +74,16 @@ public sealed class SaveWriteTests : IDisposable
         var next = Record(250, 3);
         var moneyAtTheStop = (int?)-1;
         StopsMidway? stream = null;
-        save.CreateFile = path => stream = new StopsMidway(
-            new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1),
-            passed < 0 ? next.Length - 1 : passed, () => moneyAtTheStop = MoneyOnDisk());
+        var plain = save.CreateFile;
+        save.CreateFile = path => stream = new StopsMidway(plain(path), passed < 0 ? next.Length - 1 : passed,
+            () => moneyAtTheStop = MoneyOnDisk());
 
         Assert.Throws<IOException>(() => save.WriteNow(next));
         Assert.True(stream?.Stopped, "the write did not go through the file it made");
         Assert.Equal(100, moneyAtTheStop);
         Assert.Equal(100, MoneyOnDisk());
 
-        save.CreateFile = path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
+        save.CreateFile = plain;
         save.WriteNow(next);
         Assert.Equal(250, MoneyOnDisk());
         Assert.Equal([SavePath], Directory.GetFiles(_folder).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)));
@@ -100,8 +100,8 @@ public sealed class SaveWriteTests : IDisposable
             first.money = 7;
             save.Write(first);
             save.Flush();
-            save.CreateFile = path => new StopsMidway(
-                new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1), 10, () => { });
+            var plain = save.CreateFile;
+            save.CreateFile = path => new StopsMidway(plain(path), 10, () => { });
             var second = GameData.Fresh();
             second.money = 9;
             save.Write(second);
