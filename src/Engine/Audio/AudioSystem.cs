@@ -20,6 +20,8 @@ public sealed class AudioSystem
     private int _nextLoopId = 1;
     private bool _muted;
     private float _musicVolume = 1f;
+    private float _effectsLevel = 1f;
+    private float _musicLevel = 1f;
     private bool _effectsOn = true;
     private bool _musicOn = true;
     private float _musicDuck = 1f;
@@ -54,6 +56,32 @@ public sealed class AudioSystem
         {
             if (_effectsOn == value) return;
             _effectsOn = value;
+            Resend(0.05f);
+        }
+    }
+
+    /// <summary>The player's volume for effects, 0 to 1, under <see cref="EffectsOn"/>.</summary>
+    public float EffectsLevel
+    {
+        get => _effectsLevel;
+        set
+        {
+            value = Math.Min(CheckVolume(value), 1f);
+            if (_effectsLevel == value) return;
+            _effectsLevel = value;
+            Resend(0.05f);
+        }
+    }
+
+    /// <summary>The player's volume for the music, 0 to 1, under <see cref="MusicOn"/>.</summary>
+    public float MusicLevel
+    {
+        get => _musicLevel;
+        set
+        {
+            value = Math.Min(CheckVolume(value), 1f);
+            if (_musicLevel == value) return;
+            _musicLevel = value;
             Resend(0.05f);
         }
     }
@@ -121,7 +149,8 @@ public sealed class AudioSystem
         if (_lastStartFrame.TryGetValue(clip, out var last) && last == frame) return false;
         _lastStartFrame[clip] = frame;
         Started(clip);
-        if (volume > 0f && _effectsOn) _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, 0, volume * clip.Gain, pitch, 0f));
+        if (volume > 0f && _effectsOn && _effectsLevel > 0f)
+            _output.Submit(new AudioCommand(AudioCommandKind.Start, clip, 0, volume * clip.Gain * _effectsLevel, pitch, 0f));
         return true;
     }
 
@@ -157,7 +186,7 @@ public sealed class AudioSystem
 
     // What reaches the mixer: the loop's own volume under the player's settings and the pause's duck.
     private float Heard(SoundLoop loop) =>
-        loop.Volume * loop.Clip.Gain * (loop.IsMusic ? (_musicOn ? _musicDuck : 0f) : (_effectsOn ? 1f : 0f));
+        loop.Volume * loop.Clip.Gain * (loop.IsMusic ? (_musicOn ? _musicDuck * _musicLevel : 0f) : (_effectsOn ? _effectsLevel : 0f));
 
     private void Resend(float fade)
     {

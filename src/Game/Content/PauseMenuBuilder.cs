@@ -42,11 +42,11 @@ internal static class PauseMenuBuilder
         // Placed by the menu as it opens: each row one pitch below the last one shown.
         var resume = UiKit.Button(scene, c, "PauseResumeButton", "RESUME", top, Vector2.Zero, size, UiKit.Leaf);
         var home = UiKit.Button(scene, c, PauseMenu.HomeButtonName, PauseMenu.HomeWords, top, Vector2.Zero, size, UiKit.Orange);
-        var effects = UiKit.Button(scene, c, "PauseEffectsButton", "EFFECTS: ON", top, Vector2.Zero, size, UiKit.Sky);
-        var music = UiKit.Button(scene, c, "PauseMusicButton", "MUSIC: ON", top, Vector2.Zero, size, UiKit.Sky);
+        var effects = VolumeRow(scene, c, "PauseEffects", "EFFECTS: 100%", size);
+        var music = VolumeRow(scene, c, "PauseMusic", "MUSIC: 100%", size);
         var full = UiKit.Button(scene, c, "PauseFullscreenButton", "FULL SCREEN: OFF", top, Vector2.Zero, size, UiKit.Sky);
         var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT", top, Vector2.Zero, size, UiKit.Berry);
-        foreach (var b in new[] { home, effects, music, full })
+        foreach (var b in new[] { home, full })
             b.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 58f;
 
         var menu = root.AddComponent<PauseMenu>();
@@ -55,22 +55,60 @@ internal static class PauseMenuBuilder
         menu.resumeButton = resume.GameObject;
         menu.dim = dim;
         menu.card = card;
-        menu.effectsLabel = effects.GetComponentInChildren<UIText>(includeInactive: true)!;
-        menu.musicLabel = music.GetComponentInChildren<UIText>(includeInactive: true)!;
+        menu.cardFrame = frame.GetComponent<UIRect>()!;
+        menu.effectsLabel = effects.Label;
+        menu.musicLabel = music.Label;
+        menu.effectsSlider = effects.Slider;
+        menu.musicSlider = music.Slider;
+        menu.effectsBar = effects.Bar.GetComponent<UIRect>()!;
+        menu.musicBar = music.Bar.GetComponent<UIRect>()!;
         menu.fullscreenLabel = full.GetComponentInChildren<UIText>(includeInactive: true)!;
         menu.homeButton = home.GameObject;
         menu.quitButton = quit.GameObject;
         menu.homeLabel = home.GetComponentInChildren<UIText>(includeInactive: true)!;
-        menu.rows = [.. new[] { resume, home, effects, music, full, quit }.Select(b => b.GetComponent<UIRect>()!)];
+        menu.rows = [.. new[] { resume.GameObject, home.GameObject, effects.Row, music.Row, full.GameObject, quit.GameObject }
+            .Select(b => b.GetComponent<UIRect>()!)];
         menu.firstRowTop = 220f;
         menu.cardMargin = 80f;
         pause.AddOnClick(menu.Open);
         resume.AddOnClick(menu.Close);
-        effects.AddOnClick(menu.ToggleEffects);
-        music.AddOnClick(menu.ToggleMusic);
+        effects.Down.AddOnClick(menu.EffectsDown);
+        effects.Up.AddOnClick(menu.EffectsUp);
+        effects.Bar.AddOnClick(menu.EffectsAtPointer);
+        music.Down.AddOnClick(menu.MusicDown);
+        music.Up.AddOnClick(menu.MusicUp);
+        music.Bar.AddOnClick(menu.MusicAtPointer);
         full.AddOnClick(menu.ToggleFullscreen);
         home.AddOnClick(menu.Home);
         quit.AddOnClick(menu.Quit);
         return menu;
+    }
+
+    /// <summary>A volume: its words over a bar, a minus button at the left and a plus at the right; a tap on the bar
+    /// sets the volume where it lands.</summary>
+    private static (GameObject Row, UIText Label, UISlider Slider, UIButton Bar, UIButton Down, UIButton Up) VolumeRow(
+        Scene scene, Transform card, string name, string words, Vector2 size)
+    {
+        var row = UiKit.Element(scene, card, name + "Row", new Vector2(0.5f, 0), Vector2.Zero, size);
+        var back = UiKit.Image(row, UiKit.Sky, size.Y * 0.42f);
+        back.OutlineColor = UiKit.Ink.WithAlpha(0.85f);
+        back.OutlineWidth = 8f;
+        var button = new Vector2(size.Y - 30f, size.Y - 30f);
+        var down = UiKit.Button(scene, row.Transform, name + "Down", "-", new Vector2(0, 0.5f), new Vector2(15, 0), button, UiKit.Orange);
+        var up = UiKit.Button(scene, row.Transform, name + "Up", "+", new Vector2(1, 0.5f), new Vector2(-15, 0), button, UiKit.Leaf);
+        foreach (var sign in new[] { down, up }) sign.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 90f;
+        var middle = size.X - 2 * (button.X + 30f);
+        var label = UiKit.Text(UiKit.Element(scene, row.Transform, name + "Label", new Vector2(0.5f, 0), new Vector2(0, 10),
+            new Vector2(middle, 64)), words, 46f, Color.White, outline: 5f);
+        var barGo = UiKit.Element(scene, row.Transform, name + "Bar", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(middle, 50));
+        UiKit.Image(barGo, Color.White.WithAlpha(0f), 0f, catches: true);
+        var bar = barGo.AddComponent<UIButton>();
+        bar.ClickSound = Sound.SoundPalette.Shared[Audio.Cue.Button];
+        bar.PressedScale = 1f;
+        var slider = UiKit.Fill(scene, barGo.Transform, name + "Slider", 6f).AddComponent<UISlider>();
+        slider.BackgroundColor = UiKit.Ink.WithAlpha(0.45f);
+        slider.FillColor = UiKit.Sun;
+        slider.Value = 1f;
+        return (row, label, slider, bar, down, up);
     }
 }

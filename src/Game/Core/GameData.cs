@@ -24,6 +24,10 @@ public sealed class GameData
     public bool soundEffects = true;
     public bool music = true;
 
+    /// <summary>The player's volumes in percent, 0 to 100 in steps of 10 (since format 2; a save before it hears 100).</summary>
+    public int effectsVolume = 100;
+    public int musicVolume = 100;
+
     /// <summary>The window as it was left, or null when no window ever played.</summary>
     public WindowRecord? window;
 

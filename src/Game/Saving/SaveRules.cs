@@ -66,6 +66,8 @@ public sealed class SaveRules
             if (i < 0 || i >= SectionCount) return Say($"it opens section {i}, and the market has {SectionCount}");
             if (!opened.Add(i)) return Say($"it opens section {i} twice");
         }
+        if (d.effectsVolume is < 0 or > 100 || d.musicVolume is < 0 or > 100)
+            return Say($"its volumes are out of range (effects {d.effectsVolume}, music {d.musicVolume})");
         var played = new HashSet<string>(StringComparer.Ordinal);
         foreach (var r in d.records ?? [])
         {

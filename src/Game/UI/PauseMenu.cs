@@ -25,6 +25,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>The home button's words once pressed: a second press leaves the run.</summary>
     public const string HomeConfirmWords = "LEAVE RUN? TAP AGAIN";
 
+    /// <summary>A volume slider moves in steps of this many percent.</summary>
+    public const int VolumeStep = 10;
+
     /// <summary>Canvas units from the top of one row of the menu to the top of the next.</summary>
     public const float RowPitch = 170f;
 
@@ -38,9 +41,16 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public GameObject resumeButton = null!;
     public UIImage dim = null!;
     public UIRect card = null!;
+
+    /// <summary>Holds the card and fits it into the canvas; sized with it.</summary>
+    public UIRect cardFrame = null!;
     public UIText effectsLabel = null!;
     public UIText musicLabel = null!;
     public UIText fullscreenLabel = null!;
+    public UISlider effectsSlider = null!;
+    public UISlider musicSlider = null!;
+    public UIRect effectsBar = null!;
+    public UIRect musicBar = null!;
     public GameObject homeButton = null!;
     public GameObject quitButton = null!;
     public UIText homeLabel = null!;
@@ -85,6 +95,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         ArgumentNullException.ThrowIfNull(data);
         Scene.Audio.EffectsOn = data.soundEffects && !startMuted;
         Scene.Audio.MusicOn = data.music && !startMuted;
+        Scene.Audio.EffectsLevel = Math.Clamp(data.effectsVolume, 0, 100) / 100f;
+        Scene.Audio.MusicLevel = Math.Clamp(data.musicVolume, 0, 100) / 100f;
         RefreshLabels();
     }
 
@@ -131,6 +143,52 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     {
         var anyOn = Scene.Audio.EffectsOn || Scene.Audio.MusicOn;
         SetSound(!anyOn, !anyOn);
+    }
+
+    /// <summary>The effects volume in percent, as the slider shows it.</summary>
+    public int EffectsPercent => Percent(Scene.Audio.EffectsLevel);
+
+    public int MusicPercent => Percent(Scene.Audio.MusicLevel);
+
+    public void EffectsDown() => SetVolumes(EffectsPercent - VolumeStep, MusicPercent, effects: true);
+
+    public void EffectsUp() => SetVolumes(EffectsPercent + VolumeStep, MusicPercent, effects: true);
+
+    public void MusicDown() => SetVolumes(EffectsPercent, MusicPercent - VolumeStep, effects: false);
+
+    public void MusicUp() => SetVolumes(EffectsPercent, MusicPercent + VolumeStep, effects: false);
+
+    /// <summary>A tap on the effects bar: the volume where it landed, to the nearest step.</summary>
+    public void EffectsAtPointer() => SetVolumes(PercentAt(effectsBar), MusicPercent, effects: true);
+
+    public void MusicAtPointer() => SetVolumes(EffectsPercent, PercentAt(musicBar), effects: false);
+
+    private static int Percent(float level) => (int)MathF.Round(level * 100f);
+
+    private int PercentAt(UIRect bar)
+    {
+        var r = bar.ScreenRect;
+        var t = r.Width > 0f ? Math.Clamp((Scene.Input.Position.X - r.X) / r.Width, 0f, 1f) : 0f;
+        return (int)MathF.Round(t * (100f / VolumeStep)) * VolumeStep;
+    }
+
+    // Moving a slider also switches its sound on: one turned off by M is heard again at the new volume.
+    private void SetVolumes(int effectsPercent, int musicPercent, bool effects)
+    {
+        effectsPercent = Math.Clamp(effectsPercent, 0, 100);
+        musicPercent = Math.Clamp(musicPercent, 0, 100);
+        var audio = Scene.Audio;
+        audio.EffectsLevel = effectsPercent / 100f;
+        audio.MusicLevel = musicPercent / 100f;
+        if (SaveLoadHandler.gameData is { } data)
+        {
+            data.effectsVolume = effectsPercent;
+            data.musicVolume = musicPercent;
+        }
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("volume", ("effects", effectsPercent), ("music", musicPercent));
+        if (effects) SetSound(true, audio.MusicOn);
+        else SetSound(audio.EffectsOn, true);
     }
 
     public void ToggleFullscreen()
@@ -204,6 +262,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
             y += RowPitch;
         }
         card.Size = new Vector2(card.Size.X, y - RowPitch + rows[0].Size.Y + cardMargin);
+        cardFrame.Size = card.Size + new Vector2(40f, 60f);
     }
 
     private void Animate()
@@ -217,12 +276,20 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     private void RefreshLabels()
     {
         var audio = Scene.Audio;
-        effectsLabel.Text = audio.EffectsOn ? "EFFECTS: ON" : "EFFECTS: OFF";
-        musicLabel.Text = audio.MusicOn ? "MUSIC: ON" : "MUSIC: OFF";
+        effectsLabel.Text = audio.EffectsOn ? "EFFECTS: " + VolumeText(EffectsPercent) : "EFFECTS: OFF";
+        musicLabel.Text = audio.MusicOn ? "MUSIC: " + VolumeText(MusicPercent) : "MUSIC: OFF";
+        effectsSlider.Value = audio.EffectsOn ? audio.EffectsLevel : 0f;
+        musicSlider.Value = audio.MusicOn ? audio.MusicLevel : 0f;
         _shownFullscreen = Fullscreen;
         fullscreenLabel.Text = _shownFullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         homeLabel.Text = _confirmHome ? HomeConfirmWords : HomeWords;
     }
+
+    private static readonly string[] VolumeTexts = [.. Enumerable.Range(0, 11).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%")];
+
+    private static string VolumeText(int percent) => percent % VolumeStep == 0 && percent is >= 0 and <= 100
+        ? VolumeTexts[percent / VolumeStep]
+        : percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     private void Trace(bool open)
     {

@@ -111,6 +111,35 @@ public class AudioSystemTests
         Assert.Single(output.Commands, c => c.Kind == AudioCommandKind.StopLoop);
     }
 
+    [Fact]
+    public void The_players_volumes_scale_what_reaches_the_mixer_effects_and_music_apart()
+    {
+        var (host, _) = Start();
+        using var __ = host;
+        var output = new RecordingOutput();
+        var audio = host.Scene.Audio;
+        audio.Attach(output);
+        var pop = Constant("pop", 0.5f, 100);
+        var hum = audio.StartLoop(Constant("hum", 0.5f, 100, loops: true), 0.5f);
+        audio.PlayMusic(Constant("tune", 0.5f, 100, loops: true));
+        output.Commands.Clear();
+
+        audio.EffectsLevel = 0.4f;
+        audio.MusicLevel = 0.7f;
+        audio.Play(pop);
+        var loops = output.Commands.Where(c => c.Kind == AudioCommandKind.SetLoop).ToList();
+        Assert.Equal(0.4f * 0.5f * hum.Clip.Gain, loops.Last(c => c.LoopId == hum.Id).Volume, 5);
+        Assert.Equal(0.7f * audio.Music!.Gain, loops.Last(c => c.LoopId != hum.Id).Volume, 5);
+        Assert.Equal(0.4f * pop.Gain, output.Commands.Single(c => c.Kind == AudioCommandKind.Start).Volume, 5);
+
+        // At nothing an effect is not even sent.
+        audio.EffectsLevel = 0f;
+        host.Step();
+        output.Commands.Clear();
+        audio.Play(pop);
+        Assert.DoesNotContain(output.Commands, c => c.Kind == AudioCommandKind.Start);
+    }
+
     [Theory]
     [InlineData(-0.1f, 1f)]
     [InlineData(float.NaN, 1f)]

@@ -131,9 +131,45 @@ public class PauseMenuTests
         game.Host.StepSeconds(1.2f);
 
         Assert.Equal((effectsAfter, musicAfter), (audio.EffectsOn, audio.MusicOn));
-        Assert.Equal(effectsAfter ? "EFFECTS: ON" : "EFFECTS: OFF", menu.effectsLabel.Text);
-        Assert.Equal(musicAfter ? "MUSIC: ON" : "MUSIC: OFF", menu.musicLabel.Text);
+        Assert.Equal(effectsAfter ? "EFFECTS: 100%" : "EFFECTS: OFF", menu.effectsLabel.Text);
+        Assert.Equal(musicAfter ? "MUSIC: 100%" : "MUSIC: OFF", menu.musicLabel.Text);
         Assert.Equal((effectsAfter, musicAfter), (store.Last!.soundEffects, store.Last.music));
+    }
+
+    [Fact]
+    public void The_volume_sliders_step_by_ten_take_a_tap_on_their_bar_switch_a_muted_sound_on_and_are_kept()
+    {
+        var store = new LastWrite();
+        using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(store, s));
+        game.Host.Step(2);
+        var menu = PauseMenu.instance;
+        var audio = game.Host.Scene.Audio;
+        game.Press(menu.pauseButton);
+        game.Step(15);
+        var effectsDown = game.Button(menu.menuPanel, "PauseEffectsDown");
+        for (var i = 0; i < 3; i++) game.Press(effectsDown);
+        Assert.Equal((70, "EFFECTS: 70%"), (menu.EffectsPercent, menu.effectsLabel.Text));
+        Assert.Equal(0.7f, audio.EffectsLevel, 5);
+        game.Press(game.Button(menu.menuPanel, "PauseEffectsUp"));
+        Assert.Equal(80, menu.EffectsPercent);
+        for (var i = 0; i < 12; i++) game.Press(effectsDown);
+        Assert.Equal((0, 0f), (menu.EffectsPercent, menu.effectsSlider.Value));
+
+        // M mutes all; a tap at a quarter of the music bar sets 30 % (the nearest step) and brings the music back.
+        menu.ToggleAllSound();
+        Assert.Equal("MUSIC: OFF", menu.musicLabel.Text);
+        var bar = menu.musicBar.ScreenRect;
+        game.Host.Pointer.Press(new Vector2(bar.X + bar.Width * 0.27f, bar.Center.Y)).Hold(2).Release();
+        game.Step(4);
+        Assert.True(audio.MusicOn);
+        Assert.False(audio.EffectsOn);
+        Assert.Equal((30, "MUSIC: 30%"), (menu.MusicPercent, menu.musicLabel.Text));
+        Assert.Equal(0.3f, menu.musicSlider.Value, 5);
+        Assert.Equal((0, 30), ((int)game.Events("volume").Last()["effects"]!, (int)game.Events("volume").Last()["music"]!));
+
+        game.Press(game.Button(menu.menuPanel, "PauseResumeButton"));
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal((0, 30, false, true), (store.Last!.effectsVolume, store.Last.musicVolume, store.Last.soundEffects, store.Last.music));
     }
 
     [Fact]
@@ -174,7 +210,10 @@ public class PauseMenuTests
     {
         public GameData? Last { get; private set; }
         public GameData? Read(SaveRules rules) => null;
-        public void Write(GameData data) => Last = new GameData { soundEffects = data.soundEffects, music = data.music };
+        public void Write(GameData data) => Last = new GameData
+        {
+            soundEffects = data.soundEffects, music = data.music, effectsVolume = data.effectsVolume, musicVolume = data.musicVolume,
+        };
         public void Flush() { }
     }
 }
