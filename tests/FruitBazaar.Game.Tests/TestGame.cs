@@ -156,6 +156,9 @@ internal sealed class TestGame : IDisposable
         progress.panel = Panel("ProgressBar");
         progress.slider = progress.panel.AddComponent<UISlider>();
         progress.caption = Text(progress.panel, "Caption");
+        progress.countPanel = s.CreateObject("ProgressCount", progress.panel.Transform);
+        progress.countPanel.SetActive(false);
+        progress.countText = Text(progress.countPanel, "ProgressCountText");
         var transition = managers.AddComponent<Transition>();
         var card = managers.AddComponent<CompletionCard>();
         card.panel = Panel("BasicCompletPanel");

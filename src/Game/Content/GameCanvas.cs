@@ -16,6 +16,9 @@ internal sealed class GameCanvas
     public required GameObject ProgressBar { get; init; }
     public required UISlider ProgressSlider { get; init; }
     public required UIText ProgressCaption { get; init; }
+    public required UIText CompleteNote { get; init; }
+    public required GameObject ProgressCount { get; init; }
+    public required UIText ProgressCountText { get; init; }
     public required GameObject BasicCompletePanel { get; init; }
     public required GameObject[] Stars { get; init; }
     public required GameObject NextButton { get; init; }

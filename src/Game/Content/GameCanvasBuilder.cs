@@ -48,6 +48,13 @@ internal static class GameCanvasBuilder
         progressSlider.FillColor = UiKit.Leaf;
         var progressCaption = UiKit.Element(scene, progressBar.Transform, "Caption", Middle, Vector2.Zero, new Vector2(700, 70));
         var progressCaptionText = UiKit.Text(progressCaption, "", 50f, Color.White, outline: 5f);
+        // The count hangs under the bar's right end, clear of the countdown and the money.
+        var countPill = UiKit.Element(scene, progressBar.Transform, "ProgressCount", new Vector2(1, 1), new Vector2(0, 12), new Vector2(300, 88));
+        countPill.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
+        UiKit.Image(countPill, UiKit.Shade, 44f);
+        var countLabel = UiKit.Element(scene, countPill.Transform, "ProgressCountText", Middle, Vector2.Zero, new Vector2(284, 80));
+        var countText = UiKit.Text(countLabel, "", 54f, Color.White, outline: 5f);
+        countPill.SetActive(false);
         progressBar.SetActive(false);
 
         var counter = UiKit.Element(scene, r, "SecondCounterPanel", TopLeft, new Vector2(36, 40), new Vector2(230, 150));
@@ -95,6 +102,8 @@ internal static class GameCanvasBuilder
             ProgressBar = progressBar,
             ProgressSlider = progressSlider,
             ProgressCaption = progressCaptionText,
+            ProgressCount = countPill,
+            ProgressCountText = countText,
             BasicCompletePanel = complete,
             Stars = stars,
             NextButton = next,
@@ -106,6 +115,7 @@ internal static class GameCanvasBuilder
             ShelveBuyPanel = shelveBuyPanel,
             EarningsText = result.Earnings,
             CompleteTitle = result.Title,
+            CompleteNote = result.Note,
             CompleteRibbon = result.Ribbon,
             CompleteCoinFlight = resultFlight,
             CompleteNewBest = result.NewBest,
@@ -118,7 +128,7 @@ internal static class GameCanvasBuilder
         };
     }
 
-    private static (GameObject Panel, GameObject[] Stars, GameObject Next, (UIText Title, UIImage Ribbon, UIText Earnings, GameObject NewBest) Result)
+    private static (GameObject Panel, GameObject[] Stars, GameObject Next, (UIText Title, UIImage Ribbon, UIText Earnings, GameObject NewBest, UIText Note) Result)
         BuildCompletion(Scene scene, Transform r, ScreenPictures pictures)
     {
         var (panel, card, title, ribbon) = ResultCard(scene, r, "BasicCompletPanel", 960f, UiKit.Orange, "WELL DONE!");
@@ -139,6 +149,10 @@ internal static class GameCanvasBuilder
             stars[i] = star;
         }
 
+        // How the stars are won, over them, for a game whose bar does not say it.
+        var note = UiKit.Text(UiKit.Element(scene, card.Transform, "Note", Middle, new Vector2(0, -290), new Vector2(820, 70)),
+            "", 50f, UiKit.Ink);
+
         // What the run earned, under the stars: a coin and the sum counting up as they light.
         var row = UiKit.Element(scene, card.Transform, "Earnings", Middle, new Vector2(0, 160), new Vector2(560, 130));
         var coin = UiKit.Element(scene, row.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(110, 110));
@@ -150,7 +164,7 @@ internal static class GameCanvasBuilder
         next.GameObject.AddComponent<PopIn>();
         next.GameObject.SetActive(false);
         panel.SetActive(false);
-        return (panel, stars, next.GameObject, (title, ribbon, earnings, BuildNewBest(scene, card.Transform)));
+        return (panel, stars, next.GameObject, (title, ribbon, earnings, BuildNewBest(scene, card.Transform), note));
     }
 
     // A ribbon slanted over the card's top right corner, for a run that beat its game's best.

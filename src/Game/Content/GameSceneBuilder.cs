@@ -251,6 +251,8 @@ public static class GameSceneBuilder
         progress.panel = ui.ProgressBar;
         progress.slider = ui.ProgressSlider;
         progress.caption = ui.ProgressCaption;
+        progress.countPanel = ui.ProgressCount;
+        progress.countText = ui.ProgressCountText;
         var money = managers.AddComponent<MoneyLabel>();
         money.text = ui.MoneyText;
         var card = managers.AddComponent<CompletionCard>();
@@ -259,6 +261,7 @@ public static class GameSceneBuilder
         card.nextButton = ui.NextButton;
         card.earningsText = ui.EarningsText;
         card.titleText = ui.CompleteTitle;
+        card.noteText = ui.CompleteNote;
         card.ribbon = ui.CompleteRibbon;
         card.coinFlight = ui.CompleteCoinFlight;
         card.newBest = ui.CompleteNewBest;

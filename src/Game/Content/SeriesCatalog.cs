@@ -29,7 +29,7 @@ public static class SeriesCatalog
 
     public static readonly Entry[] Games =
     [
-        new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas), () => new TapDropStrategy()),
+        new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit), () => new TapDropStrategy()),
         new("dropcatch", b => DropCatchBuilder.Build(b.Scene, b.Kit), () => new DropCatchStrategy()),
         new("freshrotten", b => FreshAndRottenBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas, b.Ui.Transition),
             () => new FreshAndRottenStrategy()),

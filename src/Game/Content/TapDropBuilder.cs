@@ -12,7 +12,7 @@ namespace FruitBazaar.Game.Content;
 /// <summary>Tap Drop's corner of the market: a big open crate under the drop point, stalls and props around it.</summary>
 internal static class TapDropBuilder
 {
-    public static MiniTapDrop Build(Scene scene, ArtKit kit, Canvas canvas)
+    public static MiniTapDrop Build(Scene scene, ArtKit kit)
     {
         var root = scene.CreateObject("TapDrop");
         root.Transform.Position = SceneLayout.TapDropOrigin;
@@ -61,15 +61,6 @@ internal static class TapDropBuilder
         game._cameraPosition = SceneLayout.TapDropCameraPosition;
         game._cameraRotation = SceneLayout.TapDropCameraRotation;
 
-        // The count sits under the right end of the progress bar, clear of the countdown and the money.
-        var pill = UiKit.Element(scene, canvas.Transform, "DropCount", new Vector2(0.5f, 0), new Vector2(250, 292), new Vector2(276, 88));
-        UiKit.Image(pill, UiKit.Shade, 44f);
-        var label = UiKit.Element(scene, pill.Transform, "DropCountText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80));
-        var count = root.AddComponent<DropCountLabel>();
-        count.game = game;
-        count.text = UiKit.Text(label, "0 / 0", 56f, Color.White, outline: 5f);
-        pill.SetActive(false);
-        root.AddComponent<ShowWhileActive>().target = pill;
         root.SetActive(false);
         return game;
     }

@@ -182,7 +182,8 @@ internal static class TruckAndBumpBuilder
         var flasher = kit.Part("RedFlasher", car.Transform, kit.Mesh("RoadTruck/Flasher", M.Flasher), lightMaterial);
         flasher.SetActive(false);
 
-        var hud = UiKit.Element(scene, canvas.Transform, "PoliceBar", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(776, 64));
+        // Under the DISTANCE bar, beside the load kept: the two bars' left ends line up.
+        var hud = UiKit.Element(scene, canvas.Transform, "PoliceBar", new Vector2(0.5f, 0), new Vector2(-158, 304), new Vector2(460, 64));
         UiKit.Image(hud, UiKit.Ink.WithAlpha(0.8f), 32f);
         var fill = UiKit.Fill(scene, hud.Transform, "PoliceSlider", 9f);
         var slider = fill.AddComponent<UISlider>();
@@ -190,7 +191,7 @@ internal static class TruckAndBumpBuilder
         slider.MaxValue = PoliceCarController.MAX_PROGRESS;
         slider.BackgroundColor = UiKit.Cream;
         slider.FillColor = Color.Hex("#E8303A");
-        var label = UiKit.Element(scene, hud.Transform, "PoliceLabel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 60));
+        var label = UiKit.Element(scene, hud.Transform, "PoliceLabel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440, 60));
         UiKit.Text(label, "POLICE", 46f, Color.White, outline: 5f);
         hud.SetActive(false);
 

@@ -73,7 +73,7 @@ public abstract class MiniGame : Component
         InputManager.instance.ClearInputPhasers();
         var stars = CompletionCard.StarCount(result.Share, result.Bonus);
         var best = RecordRun(stars, result.Earnings);
-        screen.Card.Show(result.Earnings, result.Share, result.Bonus, best);
+        screen.Card.Show(result.Earnings, result.Share, result.Bonus, best, result.Note);
         if (best)
         {
             var trace = Scene.Trace;
@@ -100,8 +100,9 @@ public abstract class MiniGame : Component
     protected virtual void OnAbandoned() { }
 
     /// <summary>What a completed run earned: its log line (none for a game that logs nothing), its pay, the
-    /// share of its target it reached and the bonus points its stars count.</summary>
-    protected readonly record struct RunResult(string? LogLine, int Earnings, float Share, float Bonus = 0f);
+    /// share of its target it reached, the bonus points its stars count, and a line for the card saying how the
+    /// stars are won where the bar does not show it.</summary>
+    protected readonly record struct RunResult(string? LogLine, int Earnings, float Share, float Bonus = 0f, string? Note = null);
 
     /// <summary>The game's result, worked out as its run completes; none for a hub.</summary>
     protected abstract RunResult? Result();

@@ -29,6 +29,8 @@ public sealed class CompletionCard : Component
     // The card's own words, its ribbon and the coins that fly from its earnings to the money label; a card built
     // without them shows the stars alone.
     public UIText? titleText;
+    /// <summary>A line over the stars saying how they are won, for a game that has one.</summary>
+    public UIText? noteText;
     public UIImage? ribbon;
     public MoneyFlight? coinFlight;
 
@@ -69,8 +71,9 @@ public sealed class CompletionCard : Component
 
     /// <summary>Shows the card for a run that reached <paramref name="percent"/> of its target with
     /// <paramref name="fakePercent"/> bonus points, after a short pause, with the new-best badge when
-    /// <paramref name="best"/>; returns the stars it will light.</summary>
-    public int Show(int earnings, float percent, float fakePercent, bool best = false)
+    /// <paramref name="best"/> and the game's <paramref name="note"/> on how stars are won; returns the stars it
+    /// will light.</summary>
+    public int Show(int earnings, float percent, float fakePercent, bool best = false, string? note = null)
     {
         // A share below nothing (a slow Match Them All) is none, for the reader of the trace as for the stars.
         if (percent < 0f) percent = 0f;
@@ -79,7 +82,7 @@ public sealed class CompletionCard : Component
         if (trace.IsOn)
             trace.Emit("complete_panel", ("percent", percent), ("fake_percent", fakePercent),
                 ("stars", starCount), ("earnings", earnings));
-        StartSequence(ShowAfterPause(starCount, earnings, best));
+        StartSequence(ShowAfterPause(starCount, earnings, best, note));
         return starCount;
     }
 
@@ -113,11 +116,12 @@ public sealed class CompletionCard : Component
         if (failPanel.ActiveSelf) Panels.Set(this, failPanel, "FailPanel", false);
     }
 
-    private IEnumerator ShowAfterPause(int starCount, int earnings, bool best)
+    private IEnumerator ShowAfterPause(int starCount, int earnings, bool best, string? note)
     {
         yield return Wait.Seconds(1.2f);
         countdown.Hide();
         if (titleText is not null) titleText.Text = ResultTitles[starCount];
+        if (noteText is not null) noteText.Text = note ?? "";
         if (ribbon is not null)
         {
             _cheerRibbon ??= ribbon.Color;

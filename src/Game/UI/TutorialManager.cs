@@ -96,6 +96,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         if (trace.IsOn) trace.Emit("tutorial_caption", ("name", name), ("text", caption));
     }
 
+    /// <summary>Whether <paramref name="caption"/> has shown under a hand since the program started.</summary>
+    public bool HasShownCaption(string caption) => CaptionsShown.Contains(caption);
+
     public void StartTapTutorial(float _playTime, string? caption = null) =>
         StartSequence(TutorialPlayer(_tapTutorial, _playTime, nameof(_tapTutorial), 0, caption));
 

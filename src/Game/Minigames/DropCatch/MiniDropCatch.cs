@@ -45,7 +45,7 @@ public sealed class MiniDropCatch : MiniGame
         set
         {
             _catchedItemsCount = value;
-            screen.Progress.Share = value / (float)_targetCatch;
+            screen.Progress.Count(value, _targetCatch);
             if (value > 0)
             {
                 var trace = Scene.Trace;
@@ -79,7 +79,7 @@ public sealed class MiniDropCatch : MiniGame
 
         _spawnCooldown = 0f;
         StartCountdown(PLAY_SECONDS, "TIME");
-        screen.Progress.Show();
+        screen.Progress.ShowCount(_targetCatch);
         GameObject.SetActive(true);
         TutorialManager.instance.StartHorizontalTutorial(2.5f, "Hold and drag: catch the fruit!");
     }

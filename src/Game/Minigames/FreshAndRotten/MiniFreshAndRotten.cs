@@ -49,7 +49,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         {
             _acceptedItemCount = value;
             var total = _targetAcceptedFreshCount + _targetAcceptedRottenCount;
-            screen.Progress.Share = value / (float)total;
+            screen.Progress.Count(value, total);
             if (_acceptedItemCount >= total) MiniGameCompleted();
         }
     }
@@ -99,7 +99,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         ShowOnStand(pools.GetRottenFruit(fruit), _rottenFruitList, _rottenInfo, 120f);
 
         StartCountdown(30, "TIME");
-        screen.Progress.Show();
+        screen.Progress.ShowCount(_targetAcceptedFreshCount + _targetAcceptedRottenCount);
         GameObject.SetActive(true);
         StartSequence(WakeHeap());
         TutorialManager.instance.StartSweepUpTutorial(3.5f, "Drag each fruit onto FRESH or ROTTEN!");

@@ -43,7 +43,7 @@ public sealed class MiniMatchThemAll : MiniGame
         {
             winCondition = value;
             if (value > PAIR_COUNT - 1) MiniGameCompleted();
-            screen.Progress.Share = winCondition / (float)PAIR_COUNT;
+            screen.Progress.Count(winCondition, PAIR_COUNT);
         }
     }
 
@@ -70,10 +70,12 @@ public sealed class MiniMatchThemAll : MiniGame
             _toolBoxes[i].Transform.Rotation = FaceDown;
         }
         TimeHandler.ResetSecondCounter();
-        screen.Progress.Show();
+        screen.Progress.ShowCount(PAIR_COUNT);
         // The seconds count up on screen: they are what the run is paid by.
         screen.Countdown.Show(0, "SECONDS");
         GameObject.SetActive(true);
+        // Only the first run after the program starts shows the hand, with its words: the boxes say the rest.
+        if (!TutorialManager.instance.HasShownCaption(Hint)) TutorialManager.instance.StartTapTutorial(2.5f, Hint);
     }
 
     public void AddToPairList(GameObject go)
@@ -141,10 +143,15 @@ public sealed class MiniMatchThemAll : MiniGame
     /// <summary>300, and 1500 more divided by the whole seconds taken; nothing more when no second has passed.</summary>
     public static int CalculateEarnings(int seconds) => 300 + (seconds == 0 ? 0 : 1500 / seconds);
 
+    private const string Hint = "Tap two boxes to find a pair!";
+
+    /// <summary>The card's line: pay and stars both fall with the seconds taken.</summary>
+    internal const string FasterNote = "The faster you find them, the more stars!";
+
     protected override RunResult? Result()
     {
         var seconds = TimeHandler.secondCount;
-        return new RunResult("MINIGAME COMPLETED", CalculateEarnings(seconds), 1f - seconds / 30f);
+        return new RunResult("MINIGAME COMPLETED", CalculateEarnings(seconds), 1f - seconds / 30f, Note: FasterNote);
     }
 
     protected override void OnMiniGameEnd()

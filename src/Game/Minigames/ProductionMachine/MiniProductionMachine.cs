@@ -80,7 +80,7 @@ public sealed class MiniProductionMachine : MiniGame
         set
         {
             _acceptedProductCount = value;
-            screen.Progress.Share = value / (float)_targetProduct;
+            screen.Progress.Count(value, _targetProduct);
             if (_acceptedProductCount >= _targetProduct) MiniGameCompleted();
         }
     }
@@ -117,7 +117,7 @@ public sealed class MiniProductionMachine : MiniGame
         GameObject.SetActive(true);
         PlayMachineAnim();
         StartSequence(SpawnNewRawMat(fruit));
-        screen.Progress.Show();
+        screen.Progress.ShowCount(_targetProduct);
         StartCountdown(45, "TIME");
         TutorialManager.instance.StartSweepLeftTutorial(4, "Drag fruit onto the machine!");
     }

@@ -41,7 +41,7 @@ public sealed class MiniTapBreak : MiniGame
         set
         {
             _takenBricksCount = value;
-            screen.Progress.Share = value / (float)_winCondition;
+            screen.Progress.Count(value, _winCondition);
             var trace = Scene.Trace;
             if (trace.IsOn) trace.Emit("brick", ("taken", value));
             if (_winCondition == _takenBricksCount) MiniGameCompleted();
@@ -57,7 +57,7 @@ public sealed class MiniTapBreak : MiniGame
         _isGameCompleted = false;
         // Showing a wall sets off its hook, which lays the bricks that suit it (see BrickWall).
         _walls[Random.Range(0, _walls.Count)].SetActive(true);
-        screen.Progress.Show();
+        screen.Progress.ShowCount(_winCondition);
         StartCountdown(30, "TIME");
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(3, "Tap the bricks to knock them out!");

@@ -35,7 +35,7 @@ public sealed class MiniTapDrop : MiniGame
         set
         {
             _fruitCount = value;
-            screen.Progress.Share = value / (float)_targetFruitCount;
+            screen.Progress.Count(value, _targetFruitCount);
             if (_fruitCount >= _targetFruitCount) MiniGameCompleted();
         }
     }
@@ -54,7 +54,7 @@ public sealed class MiniTapDrop : MiniGame
         _itemFirstSize = Vector3.Zero;
         _targetFruitCount = Random.Range(70, MaxTarget);
         _dropList = new List<GameObject>(MaxTarget);
-        screen.Progress.Show();
+        screen.Progress.ShowCount(_targetFruitCount);
         StartCountdown(30, "TIME");
         GameObject.SetActive(true);
         TutorialManager.instance.StartTapTutorial(2.5f, "Tap anywhere to drop a fruit!");

@@ -113,8 +113,21 @@ public sealed class MiniTruckAndBump : MiniGame, IDeliveredLoad
     protected override void Update()
     {
         screen.Progress.Share = _truckController.Transform.Position.X / RoadEnd;
+        ShowLoadKept();
         FrameTheRoad();
         TraceNearEnd();
+    }
+
+    // "LOAD 0%" to "LOAD 100%", made once: the label changes as pieces fly, never building a string.
+    private static readonly string[] LoadTexts = Enumerable.Range(0, 101).Select(p => $"LOAD {p}%").ToArray();
+
+    /// <summary>Beside the DISTANCE bar, the share of the starting load still in the trailer, whole percents; all of
+    /// it until the load is weighed, one second in.</summary>
+    private void ShowLoadKept()
+    {
+        var carry = _truckController._carryCalculator;
+        var kept = carry.IsWeighed ? (int)MathF.Floor(100f * Percent(carry.carrying, carry.truckCarryLimit)) : 100;
+        screen.Progress.Note(LoadTexts[Math.Clamp(kept, 0, 100)]);
     }
 
     // The load a second out from the stop, at the speed the truck has then: what a reader of the trace compares

@@ -17,6 +17,9 @@ public sealed class TruckCarryCalculator : Component
     public List<GameObject> Cargos = new();
     public BoxCollider carryCollider = null!;
 
+    /// <summary>Whether this run's starting load has been weighed, one second in.</summary>
+    public bool IsWeighed { get; private set; }
+
     // The bodies of the counted pieces, in the list's order.
     private readonly List<Rigidbody> _bodies = new();
 
@@ -25,6 +28,7 @@ public sealed class TruckCarryCalculator : Component
     protected override void OnEnable()
     {
         carrying = 0f;
+        IsWeighed = false;
         // The last run's pieces are gone or were delivered: counting them again would weigh what is not there.
         Cargos.Clear();
         _bodies.Clear();
@@ -44,6 +48,7 @@ public sealed class TruckCarryCalculator : Component
     {
         yield return Wait.Seconds(1f);
         truckCarryLimit = carrying;
+        IsWeighed = true;
         Log.Write(truckCarryLimit.ToString(CultureInfo.InvariantCulture));
         TruckEvents.Cargo(Scene, carrying, truckCarryLimit);
     }

@@ -42,6 +42,28 @@ public class MiniMatchThemAllTests
     }
 
     [Fact]
+    public void Only_the_first_run_shows_the_tap_hint_with_its_words_and_the_card_says_faster_is_more_stars()
+    {
+        using var run = new SceneRun("matchthem");
+        var game = run.Start<MiniMatchThemAll>();
+        var card = GameManager.instance.screen.Card;
+        Assert.True(TutorialManager.instance._tapTutorial.ActiveSelf);
+        Assert.Equal("Tap two boxes to find a pair!", (string)run.Events("tutorial_caption").Single()["text"]!);
+
+        TimeHandler.secondCount = 8;
+        game.MiniGameCompleted();
+        run.Host.RunUntil(() => card.nextButton.ActiveInHierarchy, run.Seconds(4), "the card offers NEXT");
+        Assert.Equal(MiniMatchThemAll.FasterNote, card.noteText!.Text);
+
+        var shown = run.Events("tutorial").Count(e => (bool)e["shown"]!);
+        card.Next();
+        run.Host.RunUntil(() => game.GameObject.ActiveSelf && !card.IsShown, run.Seconds(3), "the next run starts");
+        run.Host.StepSeconds(1f);
+        Assert.Equal(shown, run.Events("tutorial").Count(e => (bool)e["shown"]!));
+        Assert.False(TutorialManager.instance._tapTutorial.ActiveSelf);
+    }
+
+    [Fact]
     public void A_run_shuffles_one_board_face_down_and_keeps_each_box_its_name()
     {
         using var run = new SceneRun("matchthem", seed: 5);

@@ -56,7 +56,7 @@ public class TruckCameraTests(ITestOutputHelper output)
         return leads;
     }
 
-    private static bool IsHud(UIRect r) => r.GameObject.Name is "ProgressBar" or "PoliceBar" or "MoneyPill" or "SecondCounterPanel";
+    private static bool IsHud(UIRect r) => r.GameObject.Name is "ProgressBar" or "ProgressCount" or "PoliceBar" or "MoneyPill" or "SecondCounterPanel";
 
     [Theory]
     [InlineData(540, 960)]
