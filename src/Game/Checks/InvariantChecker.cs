@@ -134,13 +134,13 @@ public sealed class InvariantChecker : IDisposable
         var pools = PoolManager.instance;
         if (pools is not null && pools.IsAlive)
         {
-            foreach (var (kind, list) in pools.FruitsPool) AddPool($"fruit {kind}", list);
-            foreach (var (kind, list) in pools.RottenFruitsPool) AddPool($"rotten {kind}", list);
+            foreach (var (kind, list) in pools.FruitsPool) AddPool($"fruit {kind.Written()}", list);
+            foreach (var (kind, list) in pools.RottenFruitsPool) AddPool($"rotten {kind.Written()}", list);
             foreach (var (kind, variants) in pools.ToolsPool)
                 for (var i = 0; i < variants.Count; i++) AddPool($"tool {kind}[{i}]", variants[i]);
             foreach (var (kind, variants) in pools.ProductsPool)
                 for (var i = 0; i < variants.Count; i++) AddPool($"product {kind}[{i}]", variants[i]);
-            foreach (var (kind, list) in pools.FruitBoxes) AddPool($"box {kind}", list);
+            foreach (var (kind, list) in pools.FruitBoxes) AddPool($"box {kind.Written()}", list);
             foreach (var (kind, list) in pools.ToolBoxes) AddPool($"box {kind}", list);
         }
         if (GameManager.instance is { IsAlive: true } manager) _transition = manager.screen.Transition.Effect;

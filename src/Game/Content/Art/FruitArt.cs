@@ -25,7 +25,7 @@ public sealed class FruitArt
     {
         var mesh = Mesh(type, rotten);
         var shape = _shapes[(type, rotten)];
-        var go = _kit.Part(rotten ? $"{type}_Rotten" : type.ToString(), parent, mesh,
+        var go = _kit.Part(rotten ? type.Written() + "_Rotten" : type.Written(), parent, mesh,
             rotten ? _kit.Materials.RottenFruit : _kit.Materials.Fruit);
         Lean(go, type, rotten);
         switch (shape.Shape)

@@ -70,7 +70,7 @@ public sealed class TruckArt
     private GameObject FruitCrate(Transform parent, FruitType fruit, int index)
     {
         var item = _kit.Props.CrateLook(CargoCrate, parent);
-        item.Name = $"Crate_{fruit}";
+        item.Name = "Crate_" + fruit.Written();
         _kit.Props.Heap(item.Transform, fruit, new Vector2(CargoCrate.X - 0.12f, CargoCrate.Z - 0.12f), index, CargoCrate.Y * 0.4f);
         return item;
     }

@@ -92,7 +92,7 @@ public sealed class MiniFreshAndRotten : MiniGame
             go.SetActive(true);
         }
 
-        Log.Write("Fruit Level Created! *** " + fruit + " chosen! *** Amount: " + _targetAcceptedFreshCount +
+        Log.Write("Fruit Level Created! *** " + fruit.Written() + " chosen! *** Amount: " + _targetAcceptedFreshCount +
                   " *** Rotten Amount:" + _targetAcceptedRottenCount);
 
         ShowOnStand(pools.GetFruit(fruit), _fruitList, _freshInfo, 60f);
