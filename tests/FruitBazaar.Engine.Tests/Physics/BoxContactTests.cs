@@ -9,9 +9,6 @@ namespace FruitBazaar.Engine.Tests.Physics;
 /// where they are apart.</summary>
 public class BoxContactTests
 {
-    private static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
-
     [Theory]
     // Tilt about X and Z, turn about Y (degrees): whichever way it lands, a brick ends on a face.
     [InlineData(0f, 0f, 0f)]
@@ -26,7 +23,7 @@ public class BoxContactTests
         {
             Floor(s);
             var go = Box(s, "brick", new Vector3(0.2f, 1.2f, -0.1f), size);
-            go.Transform.Rotation = Euler(tiltX, yaw, tiltZ);
+            go.Transform.Rotation = MathUtil.Euler(tiltX, yaw, tiltZ);
             brick = go.Body();
         }, frameTime: Step);
 
@@ -52,7 +49,7 @@ public class BoxContactTests
             for (var i = 0; i < 5; i++)
             {
                 var go = Box(s, "crate" + i, new Vector3(0.02f * i, 0.26f + i * 0.5f, 0), new Vector3(0.8f, 0.5f, 0.6f));
-                go.Transform.Rotation = Euler(0, 7f * i, 0);
+                go.Transform.Rotation = MathUtil.Euler(0, 7f * i, 0);
                 stack.Add(go.Body());
             }
             beside = Box(s, "beside", new Vector3(0.9f, 0.26f, 0), new Vector3(0.5f, 0.5f, 0.5f)).Body();
@@ -80,7 +77,7 @@ public class BoxContactTests
             Box(s, "block", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1));
             // An edge down, turned across the block's top edge: edge meets edge first.
             var go = Box(s, "top", new Vector3(0.45f, 1.6f, 0), new Vector3(0.4f, 0.4f, 0.4f));
-            go.Transform.Rotation = Euler(45f, 0, 45f);
+            go.Transform.Rotation = MathUtil.Euler(45f, 0, 45f);
             top = go.Body();
         }, frameTime: Step);
 

@@ -34,7 +34,7 @@ public class RoundContactTests
             var go = shape == "sphere"
                 ? Sphere(s, "ball", new Vector3(0.3f, 1.5f, -0.2f), 0.2f)
                 : Capsule(s, "pear", new Vector3(0.3f, 1.5f, -0.2f), 0.15f, 0.8f, 0);
-            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            go.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
             body = go.Body();
         }, frameTime: Step);
 
