@@ -80,8 +80,9 @@ internal class RealGame : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private void Record(string name, (string Key, object? Value)[] fields)
+    private void Record(string name, ReadOnlySpan<(string Key, object? Value)> span)
     {
+        var fields = span.ToArray();
         Trace.Add(new TraceEvent(name, fields));
         Times.Add(Scene.Time.Time);
         switch (name)

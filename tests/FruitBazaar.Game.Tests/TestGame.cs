@@ -98,7 +98,7 @@ internal sealed class TestGame : IDisposable
 
     private void Build(Scene s, Action<TestGame, Scene>? configure)
     {
-        s.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields)));
+        s.Trace.AddSink((name, fields) => Trace.Add(new TraceEvent(name, fields.ToArray())));
         s.Log.AddSink(Log.Add);
 
         s.CreateObject("MainCamera").AddComponent<Camera>();

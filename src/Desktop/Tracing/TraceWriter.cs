@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Desktop.Tracing;
 
@@ -24,7 +25,7 @@ internal sealed class TraceWriter : IDisposable
     private readonly Func<int> _frame;
     private Scene? _scene;
     private Action<string>? _logSink;
-    private Action<string, (string Key, object? Value)[]>? _traceSink;
+    private TraceSink? _traceSink;
 
     public TraceWriter(Stream stream, Func<double> time, Func<int> frame)
     {
@@ -70,14 +71,13 @@ internal sealed class TraceWriter : IDisposable
         catch (IOException e) { Fail(e); }
     }
 
-    public void WriteEvent(string eventName, (string Key, object? Value)[] fields)
+    public void WriteEvent(string eventName, ReadOnlySpan<(string Key, object? Value)> fields)
     {
         if (Failure is not null) return;
         try
         {
             Begin(eventName);
-            if (fields is not null)
-                foreach (var (key, value) in fields) WriteField(key, value);
+            foreach (var (key, value) in fields) WriteField(key, value);
             End();
         }
         catch (IOException e) { Fail(e); }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Diagnostics;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
@@ -31,7 +32,7 @@ public sealed class InvariantChecker : IDisposable
 {
     private readonly Scene _scene;
     private readonly InvariantLimits _limits;
-    private readonly Action<string, (string Key, object? Value)[]> _traceSink;
+    private readonly TraceSink _traceSink;
     private bool _baselineTaken;
 
     private bool _menuOpenBefore;
@@ -247,7 +248,7 @@ public sealed class InvariantChecker : IDisposable
         return button is not null && button.GameObject.ActiveInHierarchy && button.Interactable;
     }
 
-    private void OnTrace(string name, (string Key, object? Value)[] fields)
+    private void OnTrace(string name, ReadOnlySpan<(string Key, object? Value)> fields)
     {
         switch (name)
         {
@@ -299,7 +300,7 @@ public sealed class InvariantChecker : IDisposable
         }
     }
 
-    private static object? Field((string Key, object? Value)[] fields, string key)
+    private static object? Field(ReadOnlySpan<(string Key, object? Value)> fields, string key)
     {
         foreach (var (k, v) in fields)
             if (k == key) return v;

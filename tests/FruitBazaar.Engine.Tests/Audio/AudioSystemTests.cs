@@ -11,7 +11,7 @@ public class AudioSystemTests
         var sounds = new List<string>();
         var host = new HeadlessHost(s => s.Trace.AddSink((name, fields) =>
         {
-            if (name == "sound") sounds.Add((string)fields.Single(f => f.Key == "name").Value!);
+            if (name == "sound") sounds.Add((string)fields.Value("name")!);
         }));
         return (host, sounds);
     }

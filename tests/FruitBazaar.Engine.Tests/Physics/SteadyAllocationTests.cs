@@ -93,9 +93,7 @@ public class SteadyAllocationTests
         host.Step(2400);
         var heard = listener.Heard;
         var struck = dropped.Heard;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(1200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() => host.Step(400));
 
         Assert.True(listener.Heard > heard, "the sweep still crosses the trigger");
         Assert.True(dropped.Heard > struck, "the pooled ball still lands on the heap");

@@ -17,7 +17,7 @@ public class SoakTests
         var games = 0;
         using var host = new HeadlessHost(s =>
         {
-            s.Trace.AddSink((name, fields) => games += name == "setgame" && fields.Any(f => f.Key == "index") ? 1 : 0);
+            s.Trace.AddSink((name, fields) => games += name == "setgame" && fields.ToArray().Any(f => f.Key == "index") ? 1 : 0);
             GameSceneBuilder.Build(s);
         }, seed, Frame, new System.Numerics.Vector2(540, 960));
         host.Scene.Input.Source = player(host.Scene);

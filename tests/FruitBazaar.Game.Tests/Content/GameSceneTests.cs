@@ -79,11 +79,11 @@ public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
         {
             if (name == "complete_panel")
             {
-                stars.Add(Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture));
-                paid.Add(Convert.ToInt32(fields.Single(f => f.Key == "earnings").Value, CultureInfo.InvariantCulture));
+                stars.Add(Convert.ToInt32(fields.Value("stars"), CultureInfo.InvariantCulture));
+                paid.Add(Convert.ToInt32(fields.Value("earnings"), CultureInfo.InvariantCulture));
             }
-            if (name == "market_money") collected += Convert.ToInt32(fields.Single(f => f.Key == "value").Value, CultureInfo.InvariantCulture);
-            if (name is "shelf" or "section") spent += Convert.ToInt32(fields.Single(f => f.Key == "price").Value, CultureInfo.InvariantCulture);
+            if (name == "market_money") collected += Convert.ToInt32(fields.Value("value"), CultureInfo.InvariantCulture);
+            if (name is "shelf" or "section") spent += Convert.ToInt32(fields.Value("price"), CultureInfo.InvariantCulture);
         });
         host.Scene.Log.AddSink(line =>
         {

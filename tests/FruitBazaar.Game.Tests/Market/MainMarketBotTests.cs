@@ -33,8 +33,8 @@ public abstract class MainMarketBotTests(int seed)
             if (pending is { } p && (p.Value < 0 || p.Value != earnings + collected - spent)) mismatches.Add($"{p.Value} at {p.At:0.00} s");
             pending = null;
         }
-        int Field((string Key, object? Value)[] fields, string key) =>
-            Convert.ToInt32(fields.Single(f => f.Key == key).Value, CultureInfo.InvariantCulture);
+        int Field(ReadOnlySpan<(string Key, object? Value)> fields, string key) =>
+            Convert.ToInt32(fields.Value(key), CultureInfo.InvariantCulture);
         host.Scene.Trace.AddSink((name, fields) =>
         {
             if (name != "complete_panel") Settle();
@@ -44,7 +44,7 @@ public abstract class MainMarketBotTests(int seed)
                 case "market_money": collected += Field(fields, "value"); break;
                 case "shelf": spent += Field(fields, "price"); break;
                 case "section": spent += Field(fields, "price"); break;
-                case "route" when (string)fields.Single(f => f.Key == "to").Value! == "main": visits++; break;
+                case "route" when (string)fields.Value("to")! == "main": visits++; break;
                 case "money":
                     moneyEvents++;
                     pending = (Field(fields, "value"), host.Scene.Time.Time);

@@ -20,8 +20,8 @@ public class DropCatchBotRunTests
         var stars = -1;
         host.Scene.Trace.AddSink((name, fields) =>
         {
-            if (name == "catch") counts.Add(Convert.ToInt32(fields.Single(f => f.Key == "count").Value, CultureInfo.InvariantCulture));
-            if (name == "complete_panel") stars = Convert.ToInt32(fields.Single(f => f.Key == "stars").Value, CultureInfo.InvariantCulture);
+            if (name == "catch") counts.Add(Convert.ToInt32(fields.Value("count"), CultureInfo.InvariantCulture));
+            if (name == "complete_panel") stars = Convert.ToInt32(fields.Value("stars"), CultureInfo.InvariantCulture);
         });
 
         MiniDropCatch? game = null;
