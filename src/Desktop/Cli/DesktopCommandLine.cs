@@ -334,8 +334,7 @@ internal static class DesktopCommandLine
             // A missing folder is made when the game starts.
             if (folderKind == FileKind.Missing) return System.Text.Encoding.UTF8.GetByteCount(Path.GetFileName(temp)) > 255 ? $"the name '{path}' is too long" : null;
             if (folderKind != FileKind.Directory) return $"the folder of '{path}' is {WritablePaths.KindName(folderKind)}";
-            if (FileFacts.KindOfName(temp) != FileKind.Missing) return null;
-            using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            Game.Saving.SaveFile.MakeBeside(full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -37,15 +37,5 @@ internal static class WritablePaths
         }
     }
 
-    public static string KindName(FileKind kind) => kind switch
-    {
-        FileKind.Pipe => "a pipe",
-        FileKind.Socket => "a socket",
-        FileKind.BlockDevice => "a block device",
-        FileKind.CharacterDevice => "a device",
-        FileKind.Directory => "a folder",
-        FileKind.Link => "a link",
-        FileKind.Missing => "missing",
-        _ => "not a regular file",
-    };
+    public static string KindName(FileKind kind) => FileFacts.Describe(kind);
 }

@@ -35,6 +35,19 @@ public static partial class FileFacts
         return Directory.Exists(path) ? FileKind.Directory : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>A kind in a few words for a message: "a pipe", "a folder"...</summary>
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Pipe => "a pipe",
+        FileKind.Socket => "a socket",
+        FileKind.BlockDevice => "a block device",
+        FileKind.CharacterDevice => "a device",
+        FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
+        FileKind.Missing => "missing",
+        _ => "not a regular file",
+    };
+
     /// <summary>What the name itself is: a link is <see cref="FileKind.Link"/>, not what it leads to.</summary>
     public static FileKind KindOfName(string path)
     {

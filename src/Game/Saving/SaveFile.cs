@@ -91,7 +91,7 @@ public sealed class SaveFile : ISaveStore, IDisposable
         var kind = FileFacts.KindOf(Path);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
-            Disable($"the save '{Path}' is {KindName(kind)}, not a file; playing on without saving", "this save is not a file");
+            Disable($"the save '{Path}' is {FileFacts.Describe(kind)}, not a file; playing on without saving", "this save is not a file");
             return null;
         }
         var owner = TakeLock();
@@ -122,7 +122,7 @@ public sealed class SaveFile : ISaveStore, IDisposable
         var kind = FileFacts.KindOfName(LockPath);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
-            Disable($"the save's lock '{LockPath}' is {KindName(kind)}, not the game's own file; playing on without saving",
+            Disable($"the save's lock '{LockPath}' is {FileFacts.Describe(kind)}, not the game's own file; playing on without saving",
                 "the save's lock file is not the game's");
             return false;
         }
@@ -299,6 +299,15 @@ public sealed class SaveFile : ISaveStore, IDisposable
         }
     }
 
+    /// <summary>Makes and removes at once this process's temporary file beside <paramref name="save"/>: whether the
+    /// folder takes the longest name the save writes. Throws what the system says when it cannot.</summary>
+    public static void MakeBeside(string save)
+    {
+        var temp = TempName(System.IO.Path.GetFullPath(save), Environment.ProcessId);
+        if (FileFacts.KindOfName(temp) != FileKind.Missing) return;
+        using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+    }
+
     // The folder is made if missing, and tried with a file of this process's own, made new and removed at once:
     // nothing there is opened, truncated or followed.
     private bool CheckFolder()
@@ -307,8 +316,7 @@ public sealed class SaveFile : ISaveStore, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (FileFacts.KindOfName(TempPath) == FileKind.Missing)
-                using (new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            MakeBeside(Path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -317,16 +325,6 @@ public sealed class SaveFile : ISaveStore, IDisposable
             return false;
         }
     }
-
-    private static string KindName(FileKind kind) => kind switch
-    {
-        FileKind.Directory => "a folder",
-        FileKind.Pipe => "a pipe",
-        FileKind.Socket => "a socket",
-        FileKind.Link => "a link",
-        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
-        _ => "not a regular file",
-    };
 
     private void SetAside(string problem)
     {
