@@ -33,6 +33,32 @@ public sealed class PlayerLogTests : IDisposable
     }
 
     [Fact]
+    public void Control_characters_from_a_file_reach_the_terminal_and_the_log_escaped_and_a_link_at_the_log_is_left_alone()
+    {
+        var terminal = new StringWriter();
+        var stderr = new TerminalWriter(terminal);
+        using (var log = PlayerLog.Open(_dir, TextWriter.Null, () => Noon)!)
+        {
+            var both = log.Beside(stderr);
+            both.WriteLine("FruitBazaar: unknown shelf place '\u001b[31mRoof\a'");
+            both.Write("two\nlines\r\n");
+        }
+        Assert.Equal("FruitBazaar: unknown shelf place '\\x1B[31mRoof\\x07'\ntwo\nlines\n", terminal.ToString().Replace("\r\n", "\n"));
+        var lines = File.ReadAllLines(Path.Combine(_dir, PlayerLog.FileName));
+        Assert.Equal("12:00:00.000 FruitBazaar: unknown shelf place '\\x1B[31mRoof\\x07'", lines[1]);
+
+        // A link planted at the log's name is neither moved nor written through: the log is not kept this run.
+        var mine = Path.Combine(_dir, "mine.txt");
+        File.WriteAllText(mine, "mine");
+        File.Delete(Path.Combine(_dir, PlayerLog.FileName));
+        File.CreateSymbolicLink(Path.Combine(_dir, PlayerLog.FileName), mine);
+        var said = new StringWriter();
+        Assert.Null(PlayerLog.Open(_dir, said));
+        Assert.Equal("mine", File.ReadAllText(mine));
+        Assert.Single(said.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
     public void A_full_log_stops_with_one_line_and_an_unwritable_folder_is_one_line_on_standard_error()
     {
         using (var log = PlayerLog.Open(_dir, TextWriter.Null)!)
