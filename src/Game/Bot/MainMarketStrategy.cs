@@ -167,6 +167,15 @@ public sealed class MainMarketStrategy : IBotStrategy
         var size = context.ScreenSize;
         _dragFrom = new Vector2(size.X * r.Range(0.3f, 0.7f), size.Y * r.Range(0.4f, 0.7f));
         _dragTo = _dragFrom + new Vector2(r.Range(-0.3f, 0.3f) * size.X, r.Range(-0.2f, 0.2f) * size.Y);
+        // A person looking round starts a drag on the market, not on the PLAY button, which a landscape window
+        // shows in the middle of that band: above it instead.
+        var play = Find(UIManager.instance.mainMarketPanel, "MainMarketNewGameButton");
+        if (play is not null)
+        {
+            var button = play.GetComponent<UIRect>()!.ScreenRect;
+            if (button.Contains(_dragFrom)) _dragFrom.Y = button.Y - size.Y * 0.05f;
+            if (button.Contains(_dragTo)) _dragTo.Y = button.Y - size.Y * 0.05f;
+        }
         _dragStart = context.Now;
         _dragEnd = context.Now + r.Range(0.4f, 0.9f);
         _dragging = true;

@@ -32,6 +32,9 @@ internal static class BasicMarketBuilder
             b.AddBox(new Vector3(300f, 0.1f, 300f), MeshBuilder.At(0, -0.05f, 0), Color.Hex("#86C25A"))), kit.Materials.Ground);
         lawn.Transform.LocalPosition = new Vector3(0, -0.04f, -60f);
         lawn.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The town round the square keeps off the stalls and the delivery truck's lane in from the left.
+        TownSurround.Build(kit, t, "BasicMarket", SceneLayout.MarketCameraPosition, SceneLayout.MarketCameraRotation, 0f,
+            [(new Vector2(-20f, -16f), new Vector2(20f, 12f)), (new Vector2(-90f, -10f), new Vector2(0f, 4f))], 19);
         var displays = new[] { FruitType.Watermelon, FruitType.Pineapple, FruitType.Strawberry, FruitType.Lemon };
         for (var i = 0; i < displays.Length; i++)
         {

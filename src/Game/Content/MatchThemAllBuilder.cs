@@ -117,6 +117,8 @@ internal static class MatchThemAllBuilder
     private static void Backdrop(ArtKit kit, Transform t)
     {
         kit.Props.Ground(22f, 22f, t);
+        var o = new Vector2(Origin.X, Origin.Z);
+        TownSurround.Build(kit, t, "MatchThemAll", CameraPosition, CameraRotation, 0f, [(o + new Vector2(-6f, -4f), o + new Vector2(6f, 5f))], 17);
         // The board the boxes hang on: planks on two posts.
         var board = kit.Part("Board", t, kit.Mesh("Match/Board", BoardModel), kit.Materials.Wood);
         board.Transform.LocalPosition = new Vector3(0, 0, 0);

@@ -55,6 +55,9 @@ internal static class TapDropBuilder
         Place(kit.Props.Sack(0, t), new Vector3(-5.3f, 0, 5.6f), 35);
         Place(kit.Props.Basket(t), new Vector3(5.6f, 0, 5.2f), 0);
         kit.Props.Bunting(new Vector3(-5.6f, 3.4f, -4.5f), new Vector3(5.6f, 3.4f, -4.5f), 14, 0.6f, t);
+        var o = new Vector2(SceneLayout.TapDropOrigin.X, SceneLayout.TapDropOrigin.Z);
+        TownSurround.Build(kit, t, "TapDrop", SceneLayout.TapDropCameraPosition, SceneLayout.TapDropCameraRotation, 0f,
+            [(o + new Vector2(-7.5f, -8f), o + new Vector2(7.5f, 9f))], 11);
 
         var game = root.AddComponent<MiniTapDrop>();
         game._spawnPos = spawn;
