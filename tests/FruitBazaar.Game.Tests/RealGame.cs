@@ -16,7 +16,7 @@ internal class RealGame : IDisposable
     /// <param name="series">The series to play; none builds the default one.</param>
     /// <param name="configure">Runs last in the build, before any Awake.</param>
     public RealGame(IReadOnlyList<string>? series = null, int seed = 1, float frameTime = 1f / 60f,
-        Action<Engine.Scene>? configure = null)
+        Action<Engine.Scene>? configure = null, Vector2? screenSize = null)
     {
         var build = series is null ? GameSceneBuilder.Build : GameSceneBuilder.ForSeries(series);
         Host = new HeadlessHost(s =>
@@ -26,7 +26,7 @@ internal class RealGame : IDisposable
             s.Trace.AddSink(Record);
             s.Log.AddSink(Log.Add);
             configure?.Invoke(s);
-        }, seed, frameTime);
+        }, seed, frameTime, screenSize);
     }
 
     /// <summary>A series of one game, three times over: what a game's tests play.</summary>

@@ -45,4 +45,5 @@ public enum Cue
     BrickKnock,
     BrickFall,
     CatcherThud,
+    WrongSort,
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Minigames.FreshAndRotten;
 using FruitBazaar.Game.Pools;
@@ -46,9 +47,10 @@ internal static class FreshAndRottenBuilder
 
         kit.Props.Ground(28f, 36f, t).Transform.LocalPosition = new Vector3(0, 0, -2f);
         BuildTable(scene, kit, t);
+        TownSurround.Build(kit, t, "FreshAndRotten", CameraPosition, CameraRotation, 0f, [(new Vector2(-7f, -10f), new Vector2(8f, 9f))], 13);
 
-        BuildCase<FreshCase>(scene, kit, t, "FreshCase", FreshCasePosition, FreshPaint, FreshBadge, false, game);
-        BuildCase<RottenCase>(scene, kit, t, "RottenCase", RottenCasePosition, RottenPaint, RottenBadge, true, game);
+        var freshCase = BuildCase<FreshCase>(scene, kit, t, "FreshCase", FreshCasePosition, FreshPaint, FreshBadge, false, game);
+        var rottenCase = BuildCase<RottenCase>(scene, kit, t, "RottenCase", RottenCasePosition, RottenPaint, RottenBadge, true, game);
         var freshZone = Zone(scene, t, "Fresh", FreshCasePosition);
         var rottenZone = Zone(scene, t, "Rotten", RottenCasePosition);
         game.FreshDropPoint = Point(scene, t, "FreshDropPoint", FreshCasePosition + new Vector3(0, 2.2f, 0));
@@ -60,8 +62,10 @@ internal static class FreshAndRottenBuilder
         game._cameraRot = CameraRotation;
 
         BuildBackdrop(kit, t);
-        Label(scene, root, canvas, transition, game, freshZone, "FreshLabel", "FRESH", FreshBadge);
-        Label(scene, root, canvas, transition, game, rottenZone, "RottenLabel", "ROTTEN", RottenBadge);
+        var freshLabel = Label(scene, root, canvas, transition, game, freshZone, freshCase, "FreshLabel", "FRESH", FreshBadge);
+        var rottenLabel = Label(scene, root, canvas, transition, game, rottenZone, rottenCase, "RottenLabel", "ROTTEN", RottenBadge);
+        (freshLabel.otherAnchor, freshLabel.outward) = (rottenLabel.anchor, -1f);
+        (rottenLabel.otherAnchor, rottenLabel.outward) = (freshLabel.anchor, 1f);
         root.SetActive(false);
         return game;
     }
@@ -137,6 +141,21 @@ internal static class FreshAndRottenBuilder
         box.Size = new Vector3(CaseSize.X - 2 * w, CaseSize.Y - w, CaseSize.Z - 2 * w);
         var component = trigger.AddComponent<T>();
         component._miniGame = game;
+        // A red rim just over the case's own, blinked on a wrong sort; lit alike in sun and shade.
+        var rim = kit.Mesh("FreshAndRotten/WrongRim", b =>
+        {
+            var c = Color.Hex("#FF2E3A");
+            var y = CaseSize.Y + 0.06f;
+            const float bar = 0.16f;
+            b.AddBox(new Vector3(CaseSize.X + 0.1f, 0.12f, bar), MeshBuilder.At(0, y, hz), c);
+            b.AddBox(new Vector3(CaseSize.X + 0.1f, 0.12f, bar), MeshBuilder.At(0, y, -hz), c);
+            b.AddBox(new Vector3(bar, 0.12f, CaseSize.Z + 0.1f), MeshBuilder.At(hx, y, 0), c);
+            b.AddBox(new Vector3(bar, 0.12f, CaseSize.Z + 0.1f), MeshBuilder.At(-hx, y, 0), c);
+        });
+        var flash = kit.Part("WrongFlash", look.Transform, rim, kit.Materials.Bunting);
+        flash.GetComponent<MeshRenderer>()!.CastShadows = false;
+        flash.SetActive(false);
+        component.wrongFlash = flash;
         return component;
     }
 
@@ -200,8 +219,8 @@ internal static class FreshAndRottenBuilder
     }
 
     /// <summary>A big word in a pill under the zone's case, kept on its zone by a <see cref="ZoneLabel"/>.</summary>
-    private static void Label(Scene scene, GameObject root, Canvas canvas, ScreenTransition transition, MiniFreshAndRotten game,
-        GameObject zone, string name, string text, Color color)
+    private static ZoneLabel Label(Scene scene, GameObject root, Canvas canvas, ScreenTransition transition, MiniFreshAndRotten game,
+        GameObject zone, SortingCase sortingCase, string name, string text, Color color)
     {
         var pill = UiKit.Element(scene, canvas.Transform, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 104));
         var image = UiKit.Image(pill, color.WithAlpha(0.92f), 52f);
@@ -218,5 +237,8 @@ internal static class FreshAndRottenBuilder
         follow.anchor = anchor;
         follow.label = pill.GetComponent<UIRect>()!;
         follow.transition = transition;
+        follow.sortingCase = sortingCase;
+        follow.pill = image;
+        return follow;
     }
 }

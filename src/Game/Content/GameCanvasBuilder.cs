@@ -295,6 +295,9 @@ internal static class GameCanvasBuilder
             pill.SetActive(false);
             motion.Caption = pill.GetComponent<UIRect>();
             motion.CaptionY = 660f;
+            // Fresh and Rotten's zone labels stand under its cases, low on the screen: its caption goes up under
+            // the progress bar, clear of them at every shape.
+            if (gesture == TutorialGesture.SweepUp) motion.CaptionFromTop = 420f;
             captions[i] = pill;
             result[i] = overlay;
         }

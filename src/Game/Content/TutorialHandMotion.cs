@@ -26,6 +26,10 @@ internal sealed class TutorialHandMotion : Component
     /// <summary>Where the caption's middle sits below the overlay's pivot on the portrait canvas.</summary>
     public float CaptionY { get; set; }
 
+    /// <summary>When set, the caption's middle sits this far below the canvas's top edge instead, at any shape:
+    /// for a game whose own labels stand where the caption would.</summary>
+    public float? CaptionFromTop { get; set; }
+
     /// <summary>The play area's share of the portrait layout on a canvas of <paramref name="size"/>: 1 on a
     /// 9:16 or taller window, 1080 / 1920 on a 16:9 landscape one.</summary>
     public static float PlayAreaShare(Vector2 size) =>
@@ -98,7 +102,8 @@ internal sealed class TutorialHandMotion : Component
         if (Caption is not null)
         {
             var lowest = canvasSize.Y * 0.5f - Caption.Size.Y * 0.5f - 24f;
-            Caption.AnchoredPosition = new Vector2(0, MathF.Min(CaptionY, lowest));
+            var y = CaptionFromTop is { } fromTop ? fromTop - canvasSize.Y * 0.5f : MathF.Min(CaptionY, lowest);
+            Caption.AnchoredPosition = new Vector2(0, y);
         }
     }
 

@@ -14,7 +14,29 @@ using static ModelParts;
 /// </summary>
 internal static class FruitModels
 {
-    public static FruitShape Build(MeshBuilder b, FruitType type, bool rotten) => type switch
+    public static FruitShape Build(MeshBuilder b, FruitType type, bool rotten)
+    {
+        var from = b.VertexCount;
+        var shape = Recipe(b, type, rotten);
+        if (rotten) Readable(b, from, (int)type);
+        return shape;
+    }
+
+    /// <summary>Rot that tells at a glance and not by hue alone: every rotten fruit is duller and darker than its
+    /// fresh twin, and pale mould blotches stand out on it to any eye, a red-green blind one's too.</summary>
+    private static void Readable(MeshBuilder b, int from, int seed)
+    {
+        b.Paint(from, (_, _, c) =>
+        {
+            var grey = c.R * 0.3f + c.G * 0.55f + c.B * 0.15f;
+            return Color.Lerp(c, new Color(grey, grey * 0.82f, grey * 0.6f, c.A), 0.45f) * 0.7f;
+        });
+        b.PaintSpots(from, PaleMould, 0.08f, 9f, 400 + seed);
+    }
+
+    private static readonly Color PaleMould = Color.Hex("#E6EBD8");
+
+    private static FruitShape Recipe(MeshBuilder b, FruitType type, bool rotten) => type switch
     {
         FruitType.Apple => Apple(b, rotten),
         FruitType.Pear => Pear(b, rotten),
@@ -414,6 +436,8 @@ internal static class FruitModels
         new(0.112f, 0.05f), new(0.087f, 0.12f), new(0.06f, 0.17f), new(0.03f, 0.197f), new(0, 0.202f),
     }, 2);
 
+    private static readonly Color FreshAvocado = Color.Hex("#74B23E");
+
     private static FruitShape Avocado(MeshBuilder b, bool rotten)
     {
         var from = b.VertexCount;
@@ -421,7 +445,8 @@ internal static class FruitModels
         // Pebbly skin: a fine lumpiness the light picks out.
         Wrinkle(b, from, Vector3.Zero, 0.004f, 45f, 17);
         b.RecalculateNormals(from);
-        b.PaintGradient(from, Vector3.UnitY, Palette.AvocadoDark, Palette.AvocadoGreen);
+        // A fresh one is a bright, glossy green: the rotten one's near-black must not be a shade of it.
+        b.PaintGradient(from, Vector3.UnitY, rotten ? Palette.AvocadoDark : Palette.AvocadoGreen, rotten ? Palette.AvocadoGreen : FreshAvocado);
         b.PaintNoise(from, 0.1f, 40f, 17);
         var end = b.VertexCount;
         var top = new Vector3(-0.028f, 0.198f, 0);

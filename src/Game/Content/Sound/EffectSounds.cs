@@ -40,6 +40,7 @@ internal static class EffectSounds
         Cue.BrickKnock => BrickKnock(name),
         Cue.BrickFall => BrickFall(name),
         Cue.CatcherThud => CatcherThud(name),
+        Cue.WrongSort => WrongSort(name),
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, "not an effect"),
     };
 
@@ -328,6 +329,16 @@ internal static class EffectSounds
         }
         b.Noise(0f, 0.3f, new Envelope(0.02f, 0.2f, 0.5f, 0.15f), 0.2f, 300f, 200f, 0.8f, NoiseBand.Low, 170);
         return b.Build(name, 0.9f, 0.55f);
+    }
+
+    // The wrong case: two low, buzzy notes falling a tritone, nothing like the accepting puff.
+    private static SoundClip WrongSort(string name)
+    {
+        var b = new SoundBuilder(0.42, Rate);
+        b.Tone(0f, 0.01f, 330f, Envelope.Strike(0.14f), 0.8f, Waveform.Square, freqEnd: 300f);
+        b.Tone(0.15f, 0.01f, 233f, Envelope.Strike(0.22f), 0.9f, Waveform.Square, freqEnd: 200f);
+        b.Thump(0f, 0.05f, 160f, 90f, 0.5f, 0.2f, 191);
+        return b.Build(name, 0.8f, 0.5f);
     }
 
     // Fruit into a basket: a soft thud and a creak of wicker.

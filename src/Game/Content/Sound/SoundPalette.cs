@@ -135,6 +135,7 @@ public sealed class SoundPalette
         Cue.BrickKnock => "brick_knock",
         Cue.BrickFall => "brick_fall",
         Cue.CatcherThud => "catcher_thud",
+        Cue.WrongSort => "wrong_sort",
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, null),
     };
 

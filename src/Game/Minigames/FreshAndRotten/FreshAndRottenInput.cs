@@ -8,6 +8,8 @@ namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 
 public sealed class FreshAndRottenInput(MiniFreshAndRotten game) : InputRule
 {
+    // Made once: a press asks it of every fruit on the table.
+    private readonly Func<GameObject, bool> _canTake = Draggable;
     protected internal override void OnInstall()
     {
         input.UseClickOnlyMask();
@@ -22,7 +24,17 @@ public sealed class FreshAndRottenInput(MiniFreshAndRotten game) : InputRule
         {
             // A press on anything but a fruit holds nothing, even when a run that ended mid-drag left a fruit here.
             var picked = PickDraggable(input.PointerRay(), 50f);
+            var gap = 0f;
+            if (picked is null)
+            {
+                // A press beside every fruit still takes the nearest one within reach.
+                var near = Grab.Nearest(GameManager.instance.mainCam, Input.Position, Grab.Radius(Scene.ScreenSize),
+                    game._fruitList, game._rottenFruitList, _canTake);
+                picked = near?.GetComponent<Rigidbody>();
+                if (near is not null) gap = Grab.GapOnScreen(GameManager.instance.mainCam, near.GetComponent<Collider>()!, Input.Position, out _);
+            }
             input._dragObject = picked?.GameObject;
+            if (picked is not null) Grab.Trace(Scene, picked.GameObject, gap);
             if (picked is not null)
             {
                 Scene.Audio.Play(Cue.Tap);
@@ -76,10 +88,14 @@ public sealed class FreshAndRottenInput(MiniFreshAndRotten game) : InputRule
             if (collider.IsTrigger) continue;
             var go = collider.GameObject;
             var body = collider.AttachedRigidbody;
-            if ((go.CompareTag("Cargo") || go.CompareTag("RottenCargo")) && body is not null && !body.IsKinematic) picked = body;
+            if (Draggable(go)) picked = body;
             break;
         }
         input._pickHits.Clear();
         return picked;
     }
+
+    private static bool Draggable(GameObject go) =>
+        (go.CompareTag("Cargo") || go.CompareTag("RottenCargo")) && go.GetComponent<Rigidbody>() is { IsKinematic: false } &&
+        go.GetComponent<Collider>() is { Enabled: true };
 }

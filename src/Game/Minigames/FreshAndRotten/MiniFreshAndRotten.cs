@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
@@ -21,6 +22,18 @@ public sealed class MiniFreshAndRotten : MiniGame
     public const float HEAP_RADIUS = 5f;
     public const int MAX_FRESH = 25;
     public const int MAX_ROTTEN = 20;
+
+    /// <summary>The least a fruit on the table spans on a 540 × 960 screen, pixels (the mean of its two longer
+    /// sides): a small kind (grapes, avocados, lemons) is enlarged past the usual half again to reach it, so every
+    /// fruit is a fair target for a finger.</summary>
+    public const float MIN_FRUIT_PIXELS = 30f;
+
+    // The usual enlargement of a fruit on the table, and this run's (at least that).
+    private const float TABLE_SCALE = 1.5f;
+    internal float _heapScale = TABLE_SCALE;
+
+    // Where the heap lies, for the size a fruit shows at.
+    private static readonly Vector3 TableCentre = new(0.5f, 1.2f, -2.5f);
 
     /// <summary>Where the heap falls from; the cases throw a wrong fruit back toward the point below it.</summary>
     public static readonly Vector3 HEAP_CENTER = new(0f, 10f, -5f);
@@ -77,8 +90,12 @@ public sealed class MiniFreshAndRotten : MiniGame
             var go = pools.GetFruit(fruit);
             _fruitList.Add(go);
             go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
-            if (_itemFirstSize == Vector3.Zero) _itemFirstSize = go.Transform.LocalScale;
-            go.Transform.LocalScale = _itemFirstSize * 1.5f;
+            if (_itemFirstSize == Vector3.Zero)
+            {
+                _itemFirstSize = go.Transform.LocalScale;
+                _heapScale = HeapScale(go);
+            }
+            go.Transform.LocalScale = _itemFirstSize * _heapScale;
             go.SetActive(true);
         }
 
@@ -88,10 +105,11 @@ public sealed class MiniFreshAndRotten : MiniGame
             var go = pools.GetRottenFruit(fruit);
             _rottenFruitList.Add(go);
             go.Transform.Position = Random.InsideUnitSphere() * HEAP_RADIUS + new Vector3(0, 10, 0) + new Vector3(0, 0, -5);
-            go.Transform.LocalScale = _itemFirstSize * 1.5f;
+            go.Transform.LocalScale = _itemFirstSize * _heapScale;
             go.SetActive(true);
         }
 
+        if (Scene.Trace.IsOn) Scene.Trace.Emit("heap", ("kind", fruit.ToString()), ("scale", MathF.Round(_heapScale, 3)));
         Log.Write("Fruit Level Created! *** " + fruit.Written() + " chosen! *** Amount: " + _targetAcceptedFreshCount +
                   " *** Rotten Amount:" + _targetAcceptedRottenCount);
 
@@ -103,6 +121,22 @@ public sealed class MiniFreshAndRotten : MiniGame
         GameObject.SetActive(true);
         StartSequence(WakeHeap());
         TutorialManager.instance.StartSweepUpTutorial(3.5f, "Drag each fruit onto FRESH or ROTTEN!");
+    }
+
+    /// <summary>The enlargement that makes this kind span <see cref="MIN_FRUIT_PIXELS"/> at the table's middle seen
+    /// from this game's camera at 540 × 960, and never less than the usual half again.</summary>
+    internal float HeapScale(GameObject fruit)
+    {
+        var renderer = fruit.GetComponentInChildren<MeshRenderer>(includeInactive: true)!;
+        var size = (renderer.Mesh!.BoundsMax - renderer.Mesh.BoundsMin) * fruit.Transform.LocalScale * renderer.Transform.LocalScale;
+        // The two longer sides: a fruit lies on the table showing them.
+        var a = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var c = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        var b = size.X + size.Y + size.Z - a - c;
+        var across = MathF.Sqrt(a * b);
+        var depth = Vector3.Dot(TableCentre - _cameraPos, Vector3.Transform(-Vector3.UnitZ, _cameraRot));
+        var pixelsPerUnit = 480f / (depth * MathF.Tan(25f * MathUtil.Deg2Rad));
+        return MathF.Max(TABLE_SCALE, MIN_FRUIT_PIXELS / (across * pixelsPerUnit));
     }
 
     // A pooled body can come back into the world asleep where it was put and hang in the air: once the heap's bodies
@@ -127,7 +161,7 @@ public sealed class MiniFreshAndRotten : MiniGame
         var t = go.Transform;
         t.Position = stand.Transform.Position;
         t.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        t.LocalScale = _itemFirstSize * 1.5f;
+        t.LocalScale = _itemFirstSize * _heapScale;
         go.GetComponent<Rigidbody>()!.IsKinematic = true;
         go.GetComponent<Collider>()!.Enabled = false;
         go.SetActive(true);

@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Sequences;
+using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
 
@@ -16,6 +17,24 @@ public abstract class SortingCase : Component
 {
     public MiniFreshAndRotten _miniGame = null!;
     internal GameObject? _lastObj;
+
+    /// <summary>A red rim round the case, blinked when it throws a fruit back.</summary>
+    public GameObject wrongFlash = null!;
+
+    /// <summary>How long a wrong sort shows: the rim blinks, the case's label shakes and reddens.</summary>
+    public const float WrongShowSeconds = 0.6f;
+
+    /// <summary>Game time until which the case shows its last wrong sort.</summary>
+    internal float _wrongUntil = float.NegativeInfinity;
+
+    /// <summary>Whether the case is showing a wrong sort now, and how much of its showing is left (1 to 0).</summary>
+    internal float WrongLeft => MathF.Max(0f, (_wrongUntil - Time.Time) / WrongShowSeconds);
+
+    protected override void OnEnable()
+    {
+        _wrongUntil = float.NegativeInfinity;
+        wrongFlash.SetActive(false);
+    }
 
     /// <summary>The tag this case takes, and the tag it throws back.</summary>
     protected abstract string AcceptsTag { get; }
@@ -46,6 +65,13 @@ public abstract class SortingCase : Component
             var k = Random.Range(3, 5);
             body.AddForce(ThrowDirection() * k * 10f * body.Mass, ForceMode.Impulse);
             Trace(false);
+            // Its own cue and a blink, once a showing: a fruit bouncing on the rim is one mistake.
+            if (WrongLeft <= 0f)
+            {
+                Scene.Audio.Play(Cue.WrongSort);
+                _wrongUntil = Time.Time + WrongShowSeconds;
+                StartSequence(BlinkWrong());
+            }
         }
     }
 
@@ -56,6 +82,17 @@ public abstract class SortingCase : Component
         toHeap.Y = 0f;
         var along = toHeap.LengthSquared() > 1e-6f ? Vector3.Normalize(toHeap) : -Vector3.UnitZ;
         return Vector3.UnitY + along * 0.5f;
+    }
+
+    private IEnumerator BlinkWrong()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            wrongFlash.SetActive(true);
+            yield return Wait.Seconds(WrongShowSeconds / 6f);
+            wrongFlash.SetActive(false);
+            yield return Wait.Seconds(WrongShowSeconds / 6f);
+        }
     }
 
     /// <summary>The case's acceptance sequence for <paramref name="go"/>.</summary>

@@ -18,8 +18,19 @@ public sealed class ZoneLabel : Component
     public MiniFreshAndRotten game = null!;
     public GameObject zone = null!;
     public GameObject anchor = null!;
+
+    /// <summary>The other zone's anchor, and which way this label steps (-1 left, +1 right) when the two labels
+    /// would overlap: a landscape window shows the cases closer together than the labels are wide.</summary>
+    public GameObject otherAnchor = null!;
+    public float outward;
     public UIRect label = null!;
     public ScreenTransition transition = null!;
+
+    /// <summary>The zone's case, whose wrong sorts the label shows by shaking and turning red.</summary>
+    public SortingCase sortingCase = null!;
+    public UIImage pill = null!;
+    private static readonly Color WrongRed = Color.Hex("#E8303A");
+    private Color? _pillColor;
 
     protected override void OnDisable()
     {
@@ -32,8 +43,15 @@ public sealed class ZoneLabel : Component
         if (show)
         {
             var canvas = game.screen.Canvas;
-            var p = canvas.WorldToCanvasPoint(anchor.Transform.Position, GameManager.instance.mainCam);
-            label.LocalPosition = new Vector2(p.X, p.Y);
+            var cam = GameManager.instance.mainCam;
+            var p = canvas.WorldToCanvasPoint(anchor.Transform.Position, cam);
+            var apart = MathF.Abs(canvas.WorldToCanvasPoint(otherAnchor.Transform.Position, cam).X - p.X);
+            var need = label.RectSize.X * Swell + 12f;
+            if (apart < need) p.X += outward * (need - apart) * 0.5f;
+            var wrong = sortingCase.WrongLeft;
+            _pillColor ??= pill.Color;
+            pill.Color = wrong > 0f ? WrongRed : _pillColor.Value;
+            label.LocalPosition = new Vector2(p.X + 16f * wrong * MathF.Sin(Time.Time * 55f), p.Y);
             var size = Aimed() ? Swell : 1f;
             // Eased toward its size, the same at any frame rate.
             var k = 1f - MathF.Exp(-18f * Time.DeltaTime);

@@ -17,6 +17,9 @@ public sealed class ProductionMachineInput(MiniProductionMachine game) : InputRu
 
     private readonly List<Collider> _productionColliders = new(4);
 
+    // Made once: a press asks it of every fruit and bottle in the shed.
+    private readonly Func<GameObject, bool> _canTake = go => go.CompareTag("Cargo") || go.CompareTag("RawFruit");
+
     protected internal override void OnInstall()
     {
         input.SetTouchPlane(ProductionDragHeight);
@@ -55,7 +58,17 @@ public sealed class ProductionMachineInput(MiniProductionMachine game) : InputRu
             break;
         }
         input._pickHits.Clear();
+        var gap = 0f;
+        if (input._dragObject is null)
+        {
+            // A press beside every item still takes the nearest one within reach.
+            var camera = GameManager.instance.mainCam;
+            input._dragObject = Grab.Nearest(camera, Input.Position, Grab.Radius(Scene.ScreenSize), game._rawMatList, game._productList, _canTake);
+            if (input._dragObject is not null)
+                gap = Grab.GapOnScreen(camera, input._dragObject.GetComponent<Collider>()!, Input.Position, out _);
+        }
         if (input._dragObject is null) return;
+        Grab.Trace(Scene, input._dragObject, gap);
         tempValueForLevelUseage = Random.Range(0f, 359.9f);
         SetProductionColliders(input._dragObject, false);
         InputManager.HoldAtRest(input._dragObject);

@@ -34,7 +34,7 @@ public class MiniFreshAndRottenTests
         Assert.All(game._fruitList.Concat(game._rottenFruitList), f =>
         {
             Assert.True(f.ActiveSelf);
-            Assert.Equal(game._itemFirstSize * 1.5f, f.Transform.LocalScale);
+            Assert.Equal(game._itemFirstSize * game._heapScale, f.Transform.LocalScale);
         });
         // One frame after the start, the heap is still where it was let go.
         Assert.All(table.Heap, f => Assert.InRange(Vector3.Distance(f.Transform.Position, MiniFreshAndRotten.HEAP_CENTER), 0f, 5.1f));

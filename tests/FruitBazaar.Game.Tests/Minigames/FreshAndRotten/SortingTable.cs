@@ -15,7 +15,7 @@ internal sealed class SortingTable : RealGame
 {
     public const string Series = "freshrotten";
 
-    private SortingTable(int seed) : base(SeriesOf(Series), seed)
+    private SortingTable(int seed, Vector2? screenSize) : base(SeriesOf(Series), seed, screenSize: screenSize)
     {
         Host.Step(2);
         Game = (MiniFreshAndRotten)Picker._miniGames[0];
@@ -28,9 +28,9 @@ internal sealed class SortingTable : RealGame
 
     /// <summary>A run started as the market's play button starts it, the heap left to settle for
     /// <paramref name="settleFrames"/> frames.</summary>
-    public static SortingTable Run(int seed = 1, int settleFrames = 120)
+    public static SortingTable Run(int seed = 1, int settleFrames = 120, Vector2? screenSize = null)
     {
-        var table = new SortingTable(seed);
+        var table = new SortingTable(seed, screenSize);
         // The hub's end starts the series.
         table.Picker._basicMarket.MiniGameEnd();
         if (settleFrames > 0) table.Host.Step(settleFrames);

@@ -10,7 +10,7 @@ namespace FruitBazaar.Game.Tests.Minigames.ProductionMachine;
 /// <summary>The real scene with a series of bottling runs, the first one started and its reveal over.</summary>
 internal sealed class Shed : RealGame
 {
-    private Shed(int seed) : base(SeriesOf("production"), seed)
+    private Shed(int seed, Vector2? screenSize) : base(SeriesOf("production"), seed, screenSize: screenSize)
     {
         Host.Step(2);
         Game = The<MiniProductionMachine>();
@@ -24,7 +24,7 @@ internal sealed class Shed : RealGame
     public BoxCargoAccept Box { get; }
     public MachineImporter Intake { get; }
 
-    public static Shed Start(int seed = 1) => new(seed);
+    public static Shed Start(int seed = 1, Vector2? screenSize = null) => new(seed, screenSize);
 
     /// <summary>A loose bottle from the run's pool, at rest at <paramref name="at"/>.</summary>
     public GameObject Bottle(Vector3 at)
