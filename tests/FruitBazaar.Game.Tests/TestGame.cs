@@ -181,7 +181,6 @@ internal sealed class TestGame : IDisposable
         var effect = transition.panel.AddComponent<ScreenTransition>();
         effect.Duration = 0.5f;
         effect.Factor = 1f;
-        Ui.transition = transition;
         Screen = new GameScreen
         {
             Canvas = Ui.mainCanvas, Card = card, Countdown = countdown, Progress = progress, Money = money, Transition = transition,

@@ -87,12 +87,13 @@ public sealed class MainMarketStrategy : IBotStrategy
         if (now < _nextAt || _stillFrames < 3) return;
         _nextAt = now + r.Range(0.35f, 0.7f);
 
-        if (ui.shelveBuyPanel.ActiveInHierarchy)
+        var shelfBuy = hub.shelfBuy;
+        if (shelfBuy.shelveBuyPanel.ActiveInHierarchy)
         {
-            if (_lastPlaceTapped is not null && int.TryParse(ui.priceText.Text, out var seen)) _pricesSeen[_lastPlaceTapped] = seen;
-            var choice = ui.shelveBuyLock.ActiveInHierarchy
-                ? Find(ui.shelveBuyPanel, "CloseButton")
-                : Find(ui.shelveBuyPanel, "ShelveBuyButton_" + r.Range(1, 4));
+            if (_lastPlaceTapped is not null && int.TryParse(shelfBuy.priceText.Text, out var seen)) _pricesSeen[_lastPlaceTapped] = seen;
+            var choice = shelfBuy.shelveBuyLock.ActiveInHierarchy
+                ? Find(shelfBuy.shelveBuyPanel, "CloseButton")
+                : Find(shelfBuy.shelveBuyPanel, "ShelveBuyButton_" + r.Range(1, 4));
             if (choice is not null) TapRect(context, hand, choice);
             return;
         }

@@ -199,7 +199,6 @@ public static class GameSceneBuilder
         refs.Market.Hub.screen = screen;
         refs.Market.Hub.bestStarsText = ui.BestStarsText;
         refs.MainMarket.Hub.screen = screen;
-        uiManager.transition = screen.Transition;
         uiManager.mainCanvas = ui.Canvas;
         uiManager.mainMarketPanel = ui.MainMarketPanel;
         uiManager.basicMainMarketPanel = ui.BasicMainMarketPanel;
@@ -213,7 +212,7 @@ public static class GameSceneBuilder
         ui.NextButton.GetComponent<Engine.UI.UIButton>()!.AddOnClick(screen.Card.Next);
         ui.FailNextButton.AddOnClick(screen.Card.Next);
         ui.NewGameButton.AddOnClick(refs.Market.Hub.NewGameButton);
-        WireMainMarket(refs, uiManager);
+        WireMainMarket(refs, managers, screen.Transition);
 
         var tutorials = managers.AddComponent<TutorialManager>();
         tutorials._tapTutorial = ui.Tutorials[0];
@@ -275,20 +274,23 @@ public static class GameSceneBuilder
         };
     }
 
-    private static void WireMainMarket(SceneRefs refs, UIManager uiManager)
+    private static void WireMainMarket(SceneRefs refs, GameObject managers, Transition transition)
     {
         var m = refs.MainMarketUi;
-        uiManager.shelveBuyPanel = refs.Ui.ShelveBuyPanel;
-        uiManager.img_1 = m.Pictures[0];
-        uiManager.img_2 = m.Pictures[1];
-        uiManager.img_3 = m.Pictures[2];
-        uiManager.priceText = m.Price;
-        uiManager.shelveBuyLock = m.Lock;
-        m.Buy[0].AddOnClick(uiManager.ShelveBuyButton_1);
-        m.Buy[1].AddOnClick(uiManager.ShelveBuyButton_2);
-        m.Buy[2].AddOnClick(uiManager.ShelveBuyButton_3);
-        m.Close.AddOnClick(uiManager.HideShelveBuyPanel);
-        m.NewGame.AddOnClick(uiManager.MainMarketNewGameButton);
+        var shelfBuy = managers.AddComponent<ShelfBuyScreen>();
+        shelfBuy.transition = transition;
+        shelfBuy.shelveBuyPanel = refs.Ui.ShelveBuyPanel;
+        shelfBuy.img_1 = m.Pictures[0];
+        shelfBuy.img_2 = m.Pictures[1];
+        shelfBuy.img_3 = m.Pictures[2];
+        shelfBuy.priceText = m.Price;
+        shelfBuy.shelveBuyLock = m.Lock;
+        refs.MainMarket.Hub.shelfBuy = shelfBuy;
+        m.Buy[0].AddOnClick(shelfBuy.ShelveBuyButton_1);
+        m.Buy[1].AddOnClick(shelfBuy.ShelveBuyButton_2);
+        m.Buy[2].AddOnClick(shelfBuy.ShelveBuyButton_3);
+        m.Close.AddOnClick(shelfBuy.HideShelveBuyPanel);
+        m.NewGame.AddOnClick(shelfBuy.MainMarketNewGameButton);
         m.Market.AddOnClick(refs.Market.Hub.MarketButton);
         refs.MainMarket.Hub.moneyFlight = m.MoneyFlight;
         refs.MainMarket.Hub.marketHint = m.Hint;

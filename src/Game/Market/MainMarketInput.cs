@@ -32,8 +32,7 @@ public sealed class MainMarketInput(MiniMainMarket market) : InputRule
 
     public override void Update()
     {
-        var ui = UIManager.instance;
-        if (ui.shelveBuyPanel.ActiveSelf) return;
+        if (market.shelfBuy.IsShown) return;
         var cam = GameManager.instance.mainCam;
         if (Input.WentDown) MainMarketPress(cam);
         if (Input.Held && market.isMarketUp) MainMarketDrag(cam);

@@ -15,9 +15,9 @@ public sealed class MarketShelveBuyer : Component
 
     public void OnTouch()
     {
-        var ui = UIManager.instance;
-        ui.shelveBuyerScript = this;
-        ui.ShowShelveBuyPanel();
+        var screen = mainMarket.shelfBuy;
+        screen.shelveBuyerScript = this;
+        screen.ShowShelveBuyPanel();
     }
 
     /// <summary>Puts shelf kind <paramref name="shelveIndex"/> (1 to 3) here, when the money pays for it.</summary>

@@ -16,6 +16,8 @@ namespace FruitBazaar.Game.Market;
 /// </summary>
 public sealed class MiniMainMarket : MiniGame
 {
+    /// <summary>The shelf-buy screen a shelf of this market opens.</summary>
+    public ShelfBuyScreen shelfBuy = null!;
     /// <summary>The game's pointer rule, made at its first run.</summary>
     internal MainMarketInput? _input;
     public const float CAR_SPEED = 0.4f;

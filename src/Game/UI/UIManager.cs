@@ -9,7 +9,7 @@ namespace FruitBazaar.Game.UI;
 /// The hubs' panels of the screen canvas and the showroom. The parts a game talks to (the completion card, the
 /// countdown, the progress bar, the money label, the transition) are their own components.
 /// </summary>
-public sealed partial class UIManager : Singleton<UIManager>
+public sealed class UIManager : Singleton<UIManager>
 {
     public Canvas mainCanvas = null!;
     public GameObject mainMarketPanel = null!;
@@ -17,7 +17,6 @@ public sealed partial class UIManager : Singleton<UIManager>
     public GameObject Showroom = null!;
     public GameObject ShowroomUI = null!;
     public GameObject showroomItemSpawnParent = null!;
-    public Transition transition = null!;
 
     /// <summary>Shows or hides one of these panels; the name is the field's, for traces.</summary>
     internal void SetPanel(GameObject panel, string name, bool shown) => Panels.Set(this, panel, name, shown);

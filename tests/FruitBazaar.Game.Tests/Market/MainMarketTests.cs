@@ -184,14 +184,14 @@ public class MainMarketTests
         var money = buyer.price + aboveOrBelow;
         game.Game.Money = money;
         game.TapWorld(buyer.Transform.GetChild(0).GetChild(0).Position);
-        Assert.True(game.Ui.shelveBuyPanel.ActiveSelf);
-        Assert.Same(buyer, game.Ui.shelveBuyerScript);
-        Assert.Equal(locked, game.Ui.shelveBuyLock.ActiveSelf);
-        Assert.Equal(buyer.price.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Ui.priceText.Text);
+        Assert.True(game.Hub.shelfBuy.shelveBuyPanel.ActiveSelf);
+        Assert.Same(buyer, game.Hub.shelfBuy.shelveBuyerScript);
+        Assert.Equal(locked, game.Hub.shelfBuy.shelveBuyLock.ActiveSelf);
+        Assert.Equal(buyer.price.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Hub.shelfBuy.priceText.Text);
 
         // The button itself keeps the rule too, whatever covers it.
-        game.Ui.ShelveBuyButton_2();
-        Assert.False(game.Ui.shelveBuyPanel.ActiveSelf);
+        game.Hub.shelfBuy.ShelveBuyButton_2();
+        Assert.False(game.Hub.shelfBuy.shelveBuyPanel.ActiveSelf);
         var place = buyer.Transform;
         if (locked)
         {
@@ -362,16 +362,16 @@ public class MainMarketTests
         game.EnterMainMarket();
         game.TapWorld(game.Hub._orangeMarketFace.Transform.Position + new Vector3(0, 1, -8));
         Assert.True(game.Game.isCameraMoving);
-        game.Ui.shelveBuyPanel.SetActive(true);
-        game.Ui.MainMarketNewGameButton();
-        Assert.True(game.Ui.shelveBuyPanel.ActiveSelf);
+        game.Hub.shelfBuy.shelveBuyPanel.SetActive(true);
+        game.Hub.shelfBuy.MainMarketNewGameButton();
+        Assert.True(game.Hub.shelfBuy.shelveBuyPanel.ActiveSelf);
         Assert.True(game.ScreenClear);
 
         // While the panel shows, a tap on the building changes nothing.
         game.Host.RunUntil(() => !game.Game.isCameraMoving, 200, "the camera settles");
         game.TapWorld(game.Hub._orangeMarketFace.Transform.Position);
         Assert.True(game.Hub.isMarketUp);
-        game.Ui.HideShelveBuyPanel();
+        game.Hub.shelfBuy.HideShelveBuyPanel();
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal static class BrickModels
 
     /// <summary>Looks a brick of one wall can have, and the cracks a brick shows as taps land on it.</summary>
     public const int Shades = 4;
-    public const int CrackStages = 4;
+    public const int CrackStages = Minigames.TapBreak.BrickLook.CrackStages;
 
     /// <summary>A brick whose origin is the middle of its front face, so what happens at a brick shows in front of it:
     /// a bed of mortar the size of its slot, the brick proud of it in one of <see cref="Shades"/> looks, and the

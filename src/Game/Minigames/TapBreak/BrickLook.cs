@@ -3,7 +3,6 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Particles;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Rendering;
-using FruitBazaar.Game.Content.Art;
 
 namespace FruitBazaar.Game.Minigames.TapBreak;
 
@@ -11,7 +10,10 @@ namespace FruitBazaar.Game.Minigames.TapBreak;
 /// that pushes it deeper cracks it further and knocks chips off its face.</summary>
 public sealed class BrickLook : Component
 {
-    /// <summary>Meshes by look, then crack stage: index look × stages + stage.</summary>
+    /// <summary>Whole, a hairline, branched, split through: the stages a brick cracks in as it is tapped.</summary>
+    public const int CrackStages = 4;
+
+    /// <summary>Meshes by look, then crack stage: index look × <see cref="CrackStages"/> + stage.</summary>
     public Mesh[] meshes = [];
     public ParticleSystem chips = null!;
     public Color chipColour = Color.White;
@@ -36,7 +38,7 @@ public sealed class BrickLook : Component
         var p = Transform.LocalPosition;
         var column = (int)MathF.Round(p.X / MiniTapBreak.COLUMN_STEP) + 8;
         var row = (int)MathF.Round(p.Y / MiniTapBreak.ROW_STEP) + 64;
-        _look = (column * 5 + row * 3 + row * row / 3) % BrickModels.Shades;
+        _look = (column * 5 + row * 3 + row * row / 3) % (meshes.Length / CrackStages);
         _stage = 0;
         _taps = 0;
         _depth = p.Z;
@@ -64,5 +66,5 @@ public sealed class BrickLook : Component
         if (!_body.IsKinematic) _out = true;
     }
 
-    private void Show() => _renderer.Mesh = meshes[_look * BrickModels.CrackStages + _stage];
+    private void Show() => _renderer.Mesh = meshes[_look * CrackStages + _stage];
 }

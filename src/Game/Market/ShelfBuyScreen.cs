@@ -1,13 +1,15 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Market;
+using FruitBazaar.Game.UI;
 
-namespace FruitBazaar.Game.UI;
+namespace FruitBazaar.Game.Market;
 
-// The main market's screens: the shelf-buy panel with its three choices, and the hub's new-game button.
-public sealed partial class UIManager
+/// <summary>The main market's screens: the shelf-buy panel with its three choices, and the hub's new-game
+/// button.</summary>
+public sealed class ShelfBuyScreen : Component
 {
+    public Transition transition = null!;
     public MarketShelveBuyer? shelveBuyerScript;
     public GameObject shelveBuyPanel = null!;
     public UIImage img_1 = null!;
@@ -25,11 +27,14 @@ public sealed partial class UIManager
         img_2.Texture = buyer.shelve_2.img;
         img_3.Texture = buyer.shelve_3.img;
         priceText.Text = NumberText.Of(buyer.price);
-        SetPanel(shelveBuyLock, nameof(shelveBuyLock), !MarketPrice.CanPay(buyer.price, GameManager.instance.Money));
-        SetPanel(shelveBuyPanel, nameof(shelveBuyPanel), true);
+        Panels.Set(this, shelveBuyLock, nameof(shelveBuyLock), !MarketPrice.CanPay(buyer.price, GameManager.instance.Money));
+        Panels.Set(this, shelveBuyPanel, nameof(shelveBuyPanel), true);
     }
 
-    public void HideShelveBuyPanel() => SetPanel(shelveBuyPanel, nameof(shelveBuyPanel), false);
+    /// <summary>Whether the panel is up: the market takes no other press meanwhile.</summary>
+    public bool IsShown => shelveBuyPanel.ActiveSelf;
+
+    public void HideShelveBuyPanel() => Panels.Set(this, shelveBuyPanel, nameof(shelveBuyPanel), false);
 
     public void ShelveBuyButton_1() => ShelveBuyButton(1);
 
