@@ -39,7 +39,7 @@ internal static class FreshAndRottenBuilder
     public static readonly Color RottenPaint = Color.Hex("#7A5A8A");
     public static readonly Color RottenBadge = Color.Hex("#4A2E52");
 
-    public static MiniFreshAndRotten Build(Scene scene, ArtKit kit, Canvas canvas, ScreenTransition transition)
+    public static MiniFreshAndRotten Build(Scene scene, ArtKit kit, Transform hud, ScreenTransition transition)
     {
         var root = scene.CreateObject("FreshAndRotten");
         var t = root.Transform;
@@ -62,8 +62,8 @@ internal static class FreshAndRottenBuilder
         game._cameraRot = CameraRotation;
 
         BuildBackdrop(kit, t);
-        var freshLabel = Label(scene, root, canvas, transition, game, freshZone, freshCase, "FreshLabel", "FRESH", FreshBadge);
-        var rottenLabel = Label(scene, root, canvas, transition, game, rottenZone, rottenCase, "RottenLabel", "ROTTEN", RottenBadge);
+        var freshLabel = Label(scene, root, hud, transition, game, freshZone, freshCase, "FreshLabel", "FRESH", FreshBadge);
+        var rottenLabel = Label(scene, root, hud, transition, game, rottenZone, rottenCase, "RottenLabel", "ROTTEN", RottenBadge);
         (freshLabel.otherAnchor, freshLabel.outward) = (rottenLabel.anchor, -1f);
         (rottenLabel.otherAnchor, rottenLabel.outward) = (freshLabel.anchor, 1f);
         root.SetActive(false);
@@ -219,10 +219,10 @@ internal static class FreshAndRottenBuilder
     }
 
     /// <summary>A big word in a pill under the zone's case, kept on its zone by a <see cref="ZoneLabel"/>.</summary>
-    private static ZoneLabel Label(Scene scene, GameObject root, Canvas canvas, ScreenTransition transition, MiniFreshAndRotten game,
+    private static ZoneLabel Label(Scene scene, GameObject root, Transform hud, ScreenTransition transition, MiniFreshAndRotten game,
         GameObject zone, SortingCase sortingCase, string name, string text, Color color)
     {
-        var pill = UiKit.Element(scene, canvas.Transform, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 104));
+        var pill = UiKit.Element(scene, hud, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 104));
         var image = UiKit.Image(pill, color.WithAlpha(0.92f), 52f);
         image.OutlineColor = UiKit.Cream;
         image.OutlineWidth = 6f;

@@ -16,6 +16,8 @@ internal sealed class GameCanvas
     public required GameObject ProgressBar { get; init; }
     public required UISlider ProgressSlider { get; init; }
     public required UIText ProgressCaption { get; init; }
+    /// <summary>Where a game builds its own HUD: drawn under the cards and the transition.</summary>
+    public required Transform GameHud { get; init; }
     public required UIText CompleteNote { get; init; }
     public required GameObject ProgressCount { get; init; }
     public required UIText ProgressCountText { get; init; }

@@ -65,6 +65,9 @@ internal static class GameCanvasBuilder
         var counterText = UiKit.Text(number, "30", 84f, Color.White, outline: 6f);
         counter.SetActive(false);
 
+        // A game's own HUD goes here: over the play, under the cards, the hands and the transition.
+        var gameHud = UiKit.Fill(scene, r, "GameHud");
+
         var (complete, stars, next, result) = BuildCompletion(scene, r, pictures);
         var (fail, failNext) = BuildFail(scene, r);
         var (basicPanel, newGame) = BuildBasicMarketPanel(scene, r);
@@ -102,6 +105,7 @@ internal static class GameCanvasBuilder
             ProgressBar = progressBar,
             ProgressSlider = progressSlider,
             ProgressCaption = progressCaptionText,
+            GameHud = gameHud.Transform,
             ProgressCount = countPill,
             ProgressCountText = countText,
             BasicCompletePanel = complete,

@@ -31,7 +31,7 @@ public static class SeriesCatalog
     [
         new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit), () => new TapDropStrategy()),
         new("dropcatch", b => DropCatchBuilder.Build(b.Scene, b.Kit), () => new DropCatchStrategy()),
-        new("freshrotten", b => FreshAndRottenBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas, b.Ui.Transition),
+        new("freshrotten", b => FreshAndRottenBuilder.Build(b.Scene, b.Kit, b.Ui.GameHud, b.Ui.Transition),
             () => new FreshAndRottenStrategy()),
         new("matchthem", b =>
         {
@@ -51,7 +51,7 @@ public static class SeriesCatalog
             b.Templates.AddRange(ProductionMachineBuilder.BottleTemplates(b.Scene, b.Kit));
             return game;
         }, () => new ProductionMachineStrategy()),
-        new("truck", b => TruckAndBumpBuilder.Build(b.Scene, b.Kit, b.Ui.Canvas), () => new TruckAndBumpStrategy()),
+        new("truck", b => TruckAndBumpBuilder.Build(b.Scene, b.Kit, b.Ui.GameHud), () => new TruckAndBumpStrategy()),
     ];
 
     /// <summary>Every game's name, in the order of the picker's list.</summary>

@@ -36,7 +36,7 @@ internal static class TruckAndBumpBuilder
     public const float LookAheadBraking = 12f;
     public const float LookAheadCruising = 40f;
 
-    public static MiniTruckAndBump Build(Scene scene, ArtKit kit, Canvas canvas)
+    public static MiniTruckAndBump Build(Scene scene, ArtKit kit, Transform hud)
     {
         var root = scene.CreateObject("TruckAndBump");
         var t = root.Transform;
@@ -66,7 +66,7 @@ internal static class TruckAndBumpBuilder
         sensorBox.Size = new Vector3(0.6f, 1.2f, 3f);
         sensor.AddComponent<Bump>();
 
-        var (police, slider) = BuildPolice(scene, kit, truckGo.Transform, canvas);
+        var (police, slider) = BuildPolice(scene, kit, truckGo.Transform, hud);
 
         // The camera's target rides on the road's middle line; the run moves it ahead of the truck by its speed.
         var follow = scene.CreateObject("CameraTarget", truckGo.Transform);
@@ -172,7 +172,7 @@ internal static class TruckAndBumpBuilder
         go.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static (PoliceCarController Police, UISlider Slider) BuildPolice(Scene scene, ArtKit kit, Transform truck, Canvas canvas)
+    private static (PoliceCarController Police, UISlider Slider) BuildPolice(Scene scene, ArtKit kit, Transform truck, Transform hudLayer)
     {
         // The car's parent travels with the truck, set over so the car's places line up behind it on the road.
         var rig = scene.CreateObject("PoliceRig", truck);
@@ -183,7 +183,7 @@ internal static class TruckAndBumpBuilder
         flasher.SetActive(false);
 
         // Under the DISTANCE bar, beside the load kept: the two bars' left ends line up.
-        var hud = UiKit.Element(scene, canvas.Transform, "PoliceBar", new Vector2(0.5f, 0), new Vector2(-158, 304), new Vector2(460, 64));
+        var hud = UiKit.Element(scene, hudLayer, "PoliceBar", new Vector2(0.5f, 0), new Vector2(-158, 304), new Vector2(460, 64));
         UiKit.Image(hud, UiKit.Ink.WithAlpha(0.8f), 32f);
         var fill = UiKit.Fill(scene, hud.Transform, "PoliceSlider", 9f);
         var slider = fill.AddComponent<UISlider>();

@@ -230,11 +230,20 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     protected override void Update()
     {
+        HideButtonUnderCover();
         if (!IsOpen) return;
         _openFor += Time.UnscaledDeltaTime;
         Animate();
         // F11 works while the menu is open too; the label follows.
         if (Fullscreen != _shownFullscreen) RefreshLabels();
+    }
+
+    // The button lies on a canvas of its own, over the game's: while the transition covers the screen it goes, as
+    // everything else of the screen does under the cover.
+    private void HideButtonUnderCover()
+    {
+        var covered = GameManager.instance is { IsAlive: true } manager && manager.screen.Transition.Effect.Factor > 0f;
+        if (pauseButton.ActiveSelf == covered) pauseButton.SetActive(!covered);
     }
 
     private void SetSound(bool effects, bool music)

@@ -144,6 +144,8 @@ public class PauseMenuTests
         game.Host.Step(2);
         var menu = PauseMenu.instance;
         var audio = game.Host.Scene.Audio;
+        // The button comes out from under the opening reveal.
+        game.Host.RunUntil(() => menu.pauseButton.ActiveSelf, 120, "the reveal is over");
         game.Press(menu.pauseButton);
         game.Step(15);
         var effectsDown = game.Button(menu.menuPanel, "PauseEffectsDown");

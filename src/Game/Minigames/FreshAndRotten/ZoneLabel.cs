@@ -9,7 +9,7 @@ namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 /// <summary>
 /// Keeps a canvas label on a point of the world while a sorting run is under way, so each drop zone reads as a
 /// named target, and swells it while a fruit in the hand is over its zone: letting go now drops it there. The label
-/// steps aside for the completion screen and the transition, which lie under it on the canvas.
+/// lies in the game HUD, under the completion screen and the transition, and steps aside for them too.
 /// </summary>
 public sealed class ZoneLabel : Component
 {
