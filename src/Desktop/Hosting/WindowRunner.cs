@@ -7,6 +7,7 @@ using FruitBazaar.Desktop.Input;
 using FruitBazaar.Desktop.Packaging;
 using FruitBazaar.Desktop.Rendering;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Core;
 using Raylib_cs;
 
@@ -113,6 +114,7 @@ internal static class WindowRunner
                         case KeyboardKey.F9: session.TogglePause(); break;
                         case KeyboardKey.F12: saveShot = true; break;
                         case KeyboardKey.M: SoundControl.ToggleMute(scene, stderr); break;
+                        default: pointer.PendingKeys |= GameKey(key); break;
                     }
                 }
 
@@ -185,6 +187,24 @@ internal static class WindowRunner
         if (frames > 1)
             stdout.WriteLine(FormattableString.Invariant($"cpu {cpu.TotalMilliseconds / (frames - 1):0.0} ms a frame (the process's, after the first frame)"));
     }
+
+    // The keys the game reads, from the window's; Shift with Tab steps back.
+    private static GameKeys GameKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Up => GameKeys.Up,
+        KeyboardKey.Down => GameKeys.Down,
+        KeyboardKey.Left => GameKeys.Left,
+        KeyboardKey.Right => GameKeys.Right,
+        KeyboardKey.Tab => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
+            ? GameKeys.Tab | GameKeys.Back
+            : GameKeys.Tab,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => GameKeys.Enter,
+        KeyboardKey.Space => GameKeys.Space,
+        KeyboardKey.R => GameKeys.R,
+        KeyboardKey.H => GameKeys.H,
+        KeyboardKey.Q => GameKeys.Q,
+        _ => GameKeys.None,
+    };
 
     private static void WriteDrawReport(TextWriter stdout, (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) t,
         (long Scene, long Shadow) pixels)

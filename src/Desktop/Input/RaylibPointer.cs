@@ -12,6 +12,9 @@ internal sealed class RaylibPointer : IPointerSource
     private readonly PointerLatch _latch = new();
     private Vector2 _last;
 
+    /// <summary>The game's keys pressed since the last read, from the window's key queue.</summary>
+    public GameKeys PendingKeys { get; set; }
+
     public PointerFrame Read(int frame)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -25,6 +28,10 @@ internal sealed class RaylibPointer : IPointerSource
         if (screenW > 0 && screenH > 0)
             position *= new Vector2(Raylib.GetRenderWidth() / (float)screenW, Raylib.GetRenderHeight() / (float)screenH);
         if (float.IsFinite(position.X) && float.IsFinite(position.Y)) _last = position;
-        return _latch.Next(pressed, released, down, _last);
+        var keys = PendingKeys;
+        PendingKeys = GameKeys.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= GameKeys.SpaceHeld;
+        if (Raylib.IsKeyReleased(KeyboardKey.Space)) keys |= GameKeys.SpaceUp;
+        return _latch.Next(pressed, released, down, _last) with { Keys = keys };
     }
 }

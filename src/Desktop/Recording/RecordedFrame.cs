@@ -11,6 +11,9 @@ internal readonly record struct RecordedFrame(float DeltaTime, PointerFrame Poin
     /// <summary>More key presses than a frame's key queue holds.</summary>
     public const int MaxToggles = 64;
 
+    /// <summary>Every key a frame line may carry, added.</summary>
+    public const GameKeys AllKeys = (GameKeys)8191;
+
     public const int WentDown = 1;
     public const int Held = 2;
     public const int WentUp = 4;

@@ -184,7 +184,13 @@ internal static class RecordingReader
                 throw Bad(path, line, FormattableString.Invariant(
                     $"screen size {size.Value.X}x{size.Value.Y} is not one a run has: both sides are from 1 to {DesktopCommandLine.MaxSide}"));
         }
-        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position), size, Toggles(path, line, o, "pause"), Toggles(path, line, o, "menu"));
+        var keys = 0;
+        if (o.TryGetProperty("k", out _))
+        {
+            keys = Int(path, line, o, "k");
+            if (keys < 0 || keys > (int)RecordedFrame.AllKeys) throw Bad(path, line, $"key state {keys} is not 0 to {(int)RecordedFrame.AllKeys}");
+        }
+        return new RecordedFrame(dt, RecordedFrame.PointerOf(buttons, position) with { Keys = (GameKeys)keys }, size, Toggles(path, line, o, "pause"), Toggles(path, line, o, "menu"));
     }
 
     // A key pressed once is true, as older recordings have it; more presses in a frame are their number.

@@ -74,6 +74,7 @@ internal sealed class RecordingWriter : IDisposable
         _json.WriteNumber("x", pointer.Position.X);
         _json.WriteNumber("y", pointer.Position.Y);
         _json.WriteNumber("b", new RecordedFrame(deltaTime, pointer, null, 0).Buttons);
+        if (pointer.Keys != GameKeys.None) _json.WriteNumber("k", (int)pointer.Keys);
         // The size only when it changed: a resized window.
         if (screenSize != _size)
         {

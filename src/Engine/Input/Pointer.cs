@@ -23,6 +23,20 @@ public sealed class Pointer
     public bool WentUp => _raw.WentUp && !_captured;
     public Vector2 Position => _raw.Position;
 
+    /// <summary>The keys of this frame for the game: none while <see cref="KeysToMenu"/> or the game is hidden.</summary>
+    public GameKeys Keys => KeysToMenu ? GameKeys.None : _keys;
+
+    /// <summary>The keys of this frame whoever takes them: a menu over the game reads these.</summary>
+    public GameKeys MenuKeys => _keys;
+
+    /// <summary>While true (a menu is open over the game) the game sees no keys.</summary>
+    public bool KeysToMenu { get; set; }
+
+    /// <summary>Whether <paramref name="key"/> is among this frame's keys for the game.</summary>
+    public bool KeyPressed(GameKeys key) => (Keys & key) != 0;
+
+    private GameKeys _keys;
+
     /// <summary>True while the current press belongs to the canvas.</summary>
     public bool CapturedByCanvas => _captured;
 
@@ -45,6 +59,7 @@ public sealed class Pointer
         // The source is read every frame, blocked or not, so scripted and recorded input stays in step.
         var read = Source?.Read(frame) ?? new PointerFrame(false, false, false, _raw.Position);
         FromSource = read;
+        _keys = Blocked ? GameKeys.None : read.Keys;
         if (Blocked || _endPress)
         {
             _endPress = false;

@@ -59,6 +59,13 @@ public sealed class ScriptedPointer : IPointerSource
         return this;
     }
 
+    /// <summary>Next frame: <paramref name="keys"/> pressed, the pointer resting as it is.</summary>
+    public ScriptedPointer Keys(GameKeys keys)
+    {
+        _queue.Enqueue(new PointerFrame(false, _held, false, _position, keys));
+        return this;
+    }
+
     /// <summary>A press at <paramref name="at"/> and its release on the following frame.</summary>
     public ScriptedPointer Tap(Vector2 at) => Press(at).Release();
 

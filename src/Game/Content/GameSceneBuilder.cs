@@ -234,7 +234,8 @@ public static class GameSceneBuilder
         particles.smileEffects = refs.Smiles;
 
         managers.AddComponent<AnalyticsStarter>();
-        PauseMenuBuilder.Build(scene);
+        var menu = PauseMenuBuilder.Build(scene);
+        menu.GameObject.GetComponent<KeyboardFocus>()!.transition = ui.TransitionPanel.GetComponent<Engine.UI.ScreenTransition>();
     }
 
     /// <summary>The parts of the screen the games talk to, each a component beside the managers.</summary>

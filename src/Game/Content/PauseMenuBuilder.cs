@@ -40,12 +40,12 @@ internal static class PauseMenuBuilder
         var top = new Vector2(0.5f, 0);
         var size = new Vector2(620, 140);
         // Placed by the menu as it opens: each row one pitch below the last one shown.
-        var resume = UiKit.Button(scene, c, "PauseResumeButton", "RESUME", top, Vector2.Zero, size, UiKit.Leaf);
+        var resume = UiKit.Button(scene, c, "PauseResumeButton", "RESUME (R)", top, Vector2.Zero, size, UiKit.Leaf);
         var home = UiKit.Button(scene, c, PauseMenu.HomeButtonName, PauseMenu.HomeWords, top, Vector2.Zero, size, UiKit.Orange);
         var effects = VolumeRow(scene, c, "PauseEffects", "EFFECTS: 100%", size);
         var music = VolumeRow(scene, c, "PauseMusic", "MUSIC: 100%", size);
         var full = UiKit.Button(scene, c, "PauseFullscreenButton", "FULL SCREEN: OFF", top, Vector2.Zero, size, UiKit.Sky);
-        var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT", top, Vector2.Zero, size, UiKit.Berry);
+        var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT (Q)", top, Vector2.Zero, size, UiKit.Berry);
         foreach (var b in new[] { home, full })
             b.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 58f;
 
@@ -81,6 +81,29 @@ internal static class PauseMenuBuilder
         full.AddOnClick(menu.ToggleFullscreen);
         home.AddOnClick(menu.Home);
         quit.AddOnClick(menu.Quit);
+        // The keyboard's highlight: a ring that rides on the button it is on.
+        // Four solid bars, since an outline fades with its image's fill.
+        var ring = UiKit.Element(scene, r, "KeyFocus", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        foreach (var (edge, min, max, thickness) in new[]
+        {
+            ("Top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 12)),
+            ("Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 12)),
+            ("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(12, 0)),
+            ("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(12, 0)),
+        })
+        {
+            var bar = scene.CreateObject("KeyFocus" + edge, ring.Transform);
+            var rect = bar.AddComponent<UIRect>();
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.Size = thickness;
+            UiKit.Image(bar, UiKit.Sun, 6f);
+        }
+        var focus = root.AddComponent<KeyboardFocus>();
+        focus.highlight = ring.GetComponent<UIRect>()!;
+        focus.menu = menu;
+        focus.passOver = [effects.Down, effects.Up, music.Down, music.Up];
         return menu;
     }
 

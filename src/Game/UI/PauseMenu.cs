@@ -1,5 +1,6 @@
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Input;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 
@@ -20,7 +21,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     public const string HomeButtonName = "PauseHomeButton";
 
-    public const string HomeWords = "HOME";
+    public const string HomeWords = "HOME (H)";
 
     /// <summary>The home button's words once pressed: a second press leaves the run.</summary>
     public const string HomeConfirmWords = "LEAVE RUN? TAP AGAIN";
@@ -111,6 +112,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (IsOpen) return;
         IsOpen = true;
         Time.Paused = true;
+        // The keys go to the menu now: Space or Enter no longer reach the game under it.
+        Scene.Input.KeysToMenu = true;
         Scene.Audio.MusicDuck = DuckedMusic;
         // A drag under way when a key opened the menu ends here: nothing is left hanging behind it.
         Scene.Input.EndPress();
@@ -129,6 +132,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         if (!IsOpen) return;
         IsOpen = false;
         Time.Paused = false;
+        Scene.Input.KeysToMenu = false;
         Scene.Audio.MusicDuck = 1f;
         menuPanel.SetActive(false);
         Trace(false);
@@ -228,9 +232,34 @@ public sealed class PauseMenu : Singleton<PauseMenu>
 
     public bool Fullscreen => fullscreenState?.Invoke() ?? _fullscreen;
 
+    /// <summary>Left or Right on a volume bar the keyboard has highlighted: that volume a step down or up.</summary>
+    public bool Adjust(UIButton button, int direction)
+    {
+        var rect = button.GameObject.GetComponent<UIRect>();
+        if (ReferenceEquals(rect, effectsBar))
+        {
+            if (direction > 0) EffectsUp();
+            else EffectsDown();
+            return true;
+        }
+        if (ReferenceEquals(rect, musicBar))
+        {
+            if (direction > 0) MusicUp();
+            else MusicDown();
+            return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         HideButtonUnderCover();
+        if (!IsOpen) return;
+        // The letters on the buttons: R resumes, H goes home (asking first), Q quits.
+        var keys = Scene.Input.MenuKeys;
+        if ((keys & GameKeys.Q) != 0) quitButton.GetComponent<UIButton>()!.Click();
+        else if ((keys & GameKeys.H) != 0 && homeButton.ActiveInHierarchy) homeButton.GetComponent<UIButton>()!.Click();
+        else if ((keys & GameKeys.R) != 0) resumeButton.GetComponent<UIButton>()!.Click();
         if (!IsOpen) return;
         _openFor += Time.UnscaledDeltaTime;
         Animate();

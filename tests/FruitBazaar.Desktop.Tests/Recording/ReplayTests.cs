@@ -46,7 +46,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_window_sessions_frame_times_resizes_and_pause_key_are_played_as_recorded()
     {
-        // A window's uneven clock, a resize and the pause key, pressed and pressed again.
+        // A window's uneven clock, a resize, the pause key pressed and pressed again, and the game's keys.
         var header = new RecordingHeader { Scene = SceneNames.Game, Seed = 4, Series = ["tapdrop", "tapdrop", "tapdrop"], Width = 540, Height = 960 };
         using (var writer = RecordingWriter.ToFile(PathOf("w.rec"), header))
         {
@@ -55,7 +55,8 @@ public sealed class ReplayTests : IDisposable
             {
                 var dt = (float)(1 / 60.0 + random.NextDouble() * 0.004 - 0.002);
                 var size = i < 200 ? new Vector2(540, 960) : new Vector2(600, 1000);
-                var pointer = new PointerFrame(i % 40 == 10, i % 40 is >= 10 and < 14, i % 40 == 14, new Vector2(270 + i % 7, 500));
+                var pointer = new PointerFrame(i % 40 == 10, i % 40 is >= 10 and < 14, i % 40 == 14, new Vector2(270 + i % 7, 500),
+                    i % 30 == 25 ? GameKeys.Space | GameKeys.SpaceHeld : i % 97 == 3 ? GameKeys.Tab : GameKeys.None);
                 writer.Write(dt, pointer, size, pauseToggles: i is 300 or 360 ? 1 : 0);
             }
         }
@@ -150,6 +151,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"w\":1e-30,\"h\":1e-30}\n{\"end\":1}\n", 2, "screen size 1E-30x1E-30")]
     [InlineData("{H}\n{F}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"w\":540,\"h\":20000}\n{\"end\":2}\n", 3, "screen size 540x20000")]
     [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"menu\":65}\n{\"end\":1}\n", 2, "count of presses")]
+    [InlineData("{H}\n{\"dt\":0.0166,\"x\":1,\"y\":2,\"b\":0,\"k\":99999}\n{\"end\":1}\n", 2, "key state 99999")]
     [InlineData("{H}\n{F}\n{LONG}\n{\"end\":2}\n", 3, "longer than")]
     public void A_bad_recording_is_one_line_naming_the_file_and_line_exit_code_2_and_nothing_runs(string? content, int line, string mention)
     {

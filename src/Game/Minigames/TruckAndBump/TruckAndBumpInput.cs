@@ -1,18 +1,20 @@
+using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Minigames.TruckAndBump;
 
-/// <summary>Holding anywhere brakes and zooms in; letting go speeds up and zooms out.</summary>
+/// <summary>Holding anywhere (or the space bar) brakes and zooms in; letting go speeds up and zooms out.</summary>
 public sealed class TruckAndBumpInput(TruckController truck) : InputRule
 {
     public override void Update()
     {
-        if (Input.Held)
+        var space = Input.KeyPressed(GameKeys.SpaceHeld);
+        if (Input.Held || space)
         {
             truck.TruckSpeedDecreaser();
             GameManager.instance.ZoomIn();
         }
-        if (Input.WentUp)
+        if ((Input.WentUp && !space) || (Input.KeyPressed(GameKeys.SpaceUp) && !Input.Held))
         {
             truck.AccelerateToMaxSpeedLimit();
             GameManager.instance.ZoomOut();
