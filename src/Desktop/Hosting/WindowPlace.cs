@@ -1,5 +1,6 @@
 using FruitBazaar.Game.Core;
 using Raylib_cs;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Hosting;
 

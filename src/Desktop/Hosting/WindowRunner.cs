@@ -10,6 +10,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Core;
 using Raylib_cs;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Hosting;
 

@@ -1,3 +1,4 @@
+using FruitBazaar.Game.Saving;
 namespace FruitBazaar.Desktop.Recording;
 
 /// <summary>What a recorded run was: enough to build the same scene and to repeat its trace's first line.</summary>
@@ -19,5 +20,5 @@ internal sealed record RecordingHeader
     public bool Monkey { get; init; }
 
     /// <summary>The kept progress the run started from, so its replay opens the same market; null: from nothing.</summary>
-    public Game.Core.GameData? Start { get; init; }
+    public FruitBazaar.Game.Saving.GameData? Start { get; init; }
 }

@@ -4,6 +4,7 @@ using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Engine.Files;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Content;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Recording;
 
@@ -138,7 +139,7 @@ internal static class RecordingReader
         var height = Int(path, 1, o, "height");
         if (width is < 1 or > DesktopCommandLine.MaxSide || height is < 1 or > DesktopCommandLine.MaxSide)
             throw Bad(path, 1, $"screen size {width}x{height} is not one a run has: both sides are from 1 to {DesktopCommandLine.MaxSide}");
-        Game.Core.GameData? start = null;
+        FruitBazaar.Game.Saving.GameData? start = null;
         if (o.TryGetProperty("start", out var kept) && kept.ValueKind != JsonValueKind.Null)
         {
             // The scene is not built yet: its shelf places are checked when the replay loads the state.

@@ -5,6 +5,7 @@ using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Checks;
 

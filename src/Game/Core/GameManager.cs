@@ -4,6 +4,7 @@ using FruitBazaar.Engine.Cameras;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Core;
 

@@ -1,6 +1,7 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Core;
 

@@ -7,6 +7,7 @@ using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Market;
 

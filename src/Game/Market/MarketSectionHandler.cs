@@ -1,6 +1,7 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Market;
 
@@ -8,8 +9,11 @@ namespace FruitBazaar.Game.Market;
 /// The walls that close the market's sections off. Each wall's lock sign carries its price beside a coin; a tap on any wall opens
 /// the first locked section the money pays for, and only the next section's lock sign shows.
 /// </summary>
-public sealed class MarketSectionHandler : Component
+public sealed class MarketSectionHandler : Component, IKeptPlaces
 {
+    IEnumerable<string> IKeptPlaces.ShelfPlaces => [];
+    int IKeptPlaces.SectionCount => sections.Length;
+
     public GameObject[] sections = null!;
     public List<GameObject> _sectionLocks = new();
     public bool[] sectionUnlockInfos = [];

@@ -7,6 +7,7 @@ using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Market;
 
@@ -14,8 +15,11 @@ namespace FruitBazaar.Game.Market;
 /// The main market hub: an overview of the market building that rises at a tap into a close view the player pans;
 /// cars and people pass, customers among them pay with money blocks, and money buys shelves and sections.
 /// </summary>
-public sealed class MiniMainMarket : MiniGame
+public sealed class MiniMainMarket : MiniGame, IKeptPlaces
 {
+    IEnumerable<string> IKeptPlaces.ShelfPlaces => _marketShelves.Select(p => p.Name);
+    int IKeptPlaces.SectionCount => 0;
+
     /// <summary>The shelf-buy screen a shelf of this market opens.</summary>
     public ShelfBuyScreen shelfBuy = null!;
     /// <summary>The game's pointer rule, made at its first run.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Saving;
 

@@ -1,4 +1,3 @@
-using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Saving;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using FruitBazaar.Engine.Files;
-using FruitBazaar.Game.Core;
 
 namespace FruitBazaar.Game.Saving;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using FruitBazaar.Engine;
-using FruitBazaar.Game.Core;
-using FruitBazaar.Game.Market;
 
 namespace FruitBazaar.Game.Saving;
 
@@ -31,16 +29,15 @@ public sealed class SaveRules
     public IReadOnlySet<string> ShelfPlaces { get; }
     public int SectionCount { get; }
 
-    /// <summary>The rules of a built scene: the main market's shelf places and sections, none without one.</summary>
+    /// <summary>The rules of a built scene: the shelf places and sections of what it keeps purchases of (the main
+    /// market), none without it.</summary>
     public static SaveRules Of(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var markets = new List<MiniMainMarket>();
-        scene.FindComponents(markets);
-        var handlers = new List<MarketSectionHandler>();
-        scene.FindComponents(handlers);
-        var places = markets.SelectMany(m => m._marketShelves).Select(p => p.Name);
-        return new SaveRules(places, handlers.Count == 0 ? 0 : handlers[0].sections.Length);
+        var kept = new List<IKeptPlaces>();
+        scene.FindComponents(kept);
+        var sections = kept.FirstOrDefault(k => k.SectionCount > 0)?.SectionCount ?? 0;
+        return new SaveRules(kept.SelectMany(k => k.ShelfPlaces), sections);
     }
 
     /// <summary>What is wrong with <paramref name="d"/>, or null when the game can start from it.</summary>

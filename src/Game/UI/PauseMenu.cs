@@ -3,6 +3,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.UI;
 

@@ -6,6 +6,7 @@ using FruitBazaar.Engine.Input;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Tests.Hosting;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using FruitBazaar.Desktop.Cli;
 using FruitBazaar.Desktop.Recording;
 using FruitBazaar.Engine.Input;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Desktop.Tests.Recording;
 
@@ -78,9 +79,9 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_replay_opens_the_market_its_recording_started_from_and_keys_the_menu_as_recorded_and_writes_no_save()
     {
-        var start = Game.Core.GameData.Fresh();
+        var start = FruitBazaar.Game.Saving.GameData.Fresh();
         start.money = 500;
-        start.shelves!.Add(new Game.Core.ShelfRecord { place = "ShelvePlace1", kind = 2 });
+        start.shelves!.Add(new FruitBazaar.Game.Saving.ShelfRecord { place = "ShelvePlace1", kind = 2 });
         var header = new RecordingHeader
         {
             Scene = SceneNames.Game, Seed = 4, Series = ["tapdrop", "tapdrop", "tapdrop"], Width = 540, Height = 960, Start = start,

@@ -1,4 +1,5 @@
 using FruitBazaar.Game.Core;
+using FruitBazaar.Game.Saving;
 
 namespace FruitBazaar.Game.Tests.Core;
 

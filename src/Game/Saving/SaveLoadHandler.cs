@@ -1,7 +1,6 @@
 using FruitBazaar.Engine;
-using FruitBazaar.Game.Saving;
 
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Saving;
 
 /// <summary>
 /// The save record of this scene. Without a store nothing persists: loading makes an empty record and saving does

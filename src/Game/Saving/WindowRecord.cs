@@ -1,4 +1,4 @@
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Saving;
 
 /// <summary>Where the window stood and how big it was when windowed, and whether it was left full screen.</summary>
 public sealed class WindowRecord

@@ -1,4 +1,4 @@
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Saving;
 
 /// <summary>How one game has gone so far: runs played to their end (won or failed), its best stars and best pay.</summary>
 public sealed class GameRecord

@@ -1,4 +1,4 @@
-namespace FruitBazaar.Game.Core;
+namespace FruitBazaar.Game.Saving;
 
 /// <summary>The save record: what a player would miss at the next start. A new record holds 0 and empty
 /// references; <see cref="Fresh"/> is a record with every setting at its start value.</summary>
