@@ -12,7 +12,8 @@ namespace FruitBazaar.Engine.Physics;
 /// </summary>
 internal static class RoundContacts
 {
-    // Golden-section steps for a segment's closest point to a box: 0.618^24 of the length, under a micrometre.
+    // Golden-section steps for a segment's closest point to a box: they narrow it to 0.618^24, a hundred-thousandth
+    // of the segment.
     private const int SearchSteps = 24;
     private const float Golden = 0.618034f;
 
@@ -29,7 +30,7 @@ internal static class RoundContacts
         var rb = b.Radius;
         ClosestOnSegments(a0, a1, b0, b1, out var p, out var q);
         var placed = new Placed(0.5f * MathF.Min(ra, rb));
-        if (!Touch(world, a, b, p, q, ra, rb, Fallback(a0, a1, b0, b1), ref placed)) return true;
+        if (!Touch(world, a, b, p, q, ra, rb, Fallback(a0, a1, b0, b1), ref placed) || (a0 == a1 && b0 == b1)) return true;
         // Ends that press too: a pear lying on a pear rests on a line, not a point.
         Touch(world, a, b, a0, ClosestOnSegment(b0, b1, a0), ra, rb, Vector3.UnitY, ref placed);
         Touch(world, a, b, a1, ClosestOnSegment(b0, b1, a1), ra, rb, Vector3.UnitY, ref placed);
