@@ -71,7 +71,7 @@ public static unsafe class Program
             scene.Begin();
         }
         using var textures = new GpuTextureCache();
-        using var renderer = new SceneRenderer(textures, shadows: true, budgeted: false);
+        using var renderer = new SceneRenderer(textures, shadows: true);
         var target = Raylib.LoadRenderTexture(Drawn, Drawn);
         renderer.TargetFramebuffer = target.Id;
         var camera = scene.MainCamera ?? throw new InvalidOperationException("the icon scene has no camera");

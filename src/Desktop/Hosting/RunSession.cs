@@ -250,6 +250,7 @@ internal sealed class RunSession : IDisposable
             _menuToggles = recorded.MenuToggles;
             _replayPointer!.Next = recorded.Pointer;
         }
+        var allocatedBefore = FrameCount >= SettleFrames ? GC.GetAllocatedBytesForCurrentThread() : 0;
         try
         {
             if (_checker is null) Scene.Frame(deltaTime);
@@ -267,6 +268,7 @@ internal sealed class RunSession : IDisposable
             _pauseToggles = 0;
             _menuToggles = 0;
         }
+        if (FrameCount >= SettleFrames) _allocatedInSteps += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         RunTime += deltaTime;
         FrameCount++;
         if (_options.DigestEvery is { } every && FrameCount % every == 0) WriteDigest();
@@ -277,9 +279,19 @@ internal sealed class RunSession : IDisposable
         if (FrameCount == SettleFrames) _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Managed bytes allocated per frame on this thread since the run settled, or null before that.</summary>
-    public double? AllocatedPerFrame =>
-        FrameCount > SettleFrames ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)(FrameCount - SettleFrames) : null;
+    private long _allocatedInSteps;
+
+    private (long Bytes, long InSteps, int Frames)? _allocationAtEnd;
+
+    /// <summary>Ends the allocation count before anything is reported: the report's own strings and sorting are not
+    /// the frames'. The report ends it itself when the host has not.</summary>
+    public void EndAllocationCount() =>
+        _allocationAtEnd ??= (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle, _allocatedInSteps, FrameCount - SettleFrames);
+
+    /// <summary>Managed bytes allocated per frame on this thread since the run settled, all and within the game's
+    /// frames, or null before that.</summary>
+    public (double All, double InSteps)? AllocatedPerFrame =>
+        _allocationAtEnd is { Frames: > 0 } end ? (end.Bytes / (double)end.Frames, end.InSteps / (double)end.Frames) : null;
 
     private static readonly int[] MemoryLogMinutes = [1, 10, 30, 100, 300, 1000];
     private int _memoryLogAt;
@@ -301,10 +313,12 @@ internal sealed class RunSession : IDisposable
     /// <summary>The fps report for standard output; <paramref name="label"/> says what the frame times measure.</summary>
     public void WriteReport(TextWriter stdout, string label)
     {
+        EndAllocationCount();
         var summary = Frames.Summarize();
         stdout.WriteLine(summary is { } s ? s.Format(label) : $"{label}: no frames");
         if (AllocatedPerFrame is { } bytes)
-            stdout.WriteLine(FormattableString.Invariant($"allocated {bytes:0.0} bytes a frame after frame {SettleFrames}"));
+            stdout.WriteLine(FormattableString.Invariant(
+                $"allocated {bytes.All:0.0} bytes a frame after frame {SettleFrames}: the game's frames {bytes.InSteps:0.0}, the host's own {bytes.All - bytes.InSteps:0.0}"));
         using (var process = Process.GetCurrentProcess())
             stdout.WriteLine(FormattableString.Invariant(
                 $"peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0.0} MB (resident), live managed {GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0):0.0} MB"));

@@ -82,10 +82,8 @@ internal static class WindowRunner
             // guess before the window was wrong, a software renderer still gets it switched off here.
             var multisample = (flags & ConfigFlags.Msaa4xHint) != 0 && !GlInfo.IsSoftware(glRenderer);
             if (!multisample) GlInfo.SetMultisample(false);
-            // Shadows: "0" never, "1" always, otherwise as the renderer can afford.
-            var shadowSetting = Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS");
-            using var renderer = new FrameRenderer(shadows: shadowSetting != "0",
-                softwareRenderer: shadowSetting != "1" && GlInfo.IsSoftware(glRenderer));
+            // Shadows in every frame unless "0" says never; their cost is the quality ladder's to hold.
+            using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");
             if (options.Profile) renderer.CountPixels();
             using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             session = building.GetAwaiter().GetResult();
@@ -160,6 +158,7 @@ internal static class WindowRunner
                 busy = clock.Elapsed.TotalSeconds - now;
                 pacer.Wait(clock);
             }
+            session.EndAllocationCount();
             if (options.FpsReport || options.Profile)
             {
                 stdout.WriteLine(FormattableString.Invariant(

@@ -19,10 +19,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GameFont _font;
     private RenderTexture2D _target;
 
-    public FrameRenderer(bool shadows, bool softwareRenderer)
+    public FrameRenderer(bool shadows)
     {
         _font = GameFont.Load();
-        _scene = new SceneRenderer(_textures, shadows, budgeted: softwareRenderer);
+        _scene = new SceneRenderer(_textures, shadows);
         _particles = new ParticleRenderer(_textures);
         _canvas = new CanvasRenderer(_font, _textures);
         _labels = new WorldLabelRenderer(_font);

@@ -1,7 +1,8 @@
 namespace FruitBazaar.Desktop.Rendering;
 
 /// <summary>
-/// The GLSL of the scene: a sun with soft shadows, a sky-to-ground ambient, a touch of shine and rim light,
+/// The GLSL of the scene, built with SHADOWS, TEXTURED, UNLIT and HWPCF (the depth map compares in hardware)
+/// each 0 or 1: a sun with soft shadows, a sky-to-ground ambient, a touch of shine and rim light,
 /// vertex colour times material colour times texture, emission on top.
 /// </summary>
 internal static class LitShaders
@@ -15,6 +16,11 @@ internal static class LitShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #if SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowOffset;
+        out vec3 fragLight;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -26,6 +32,12 @@ internal static class LitShaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if SHADOWS
+            // The sun's view is orthographic, so its depth-map coordinates are affine in the world position and
+            // interpolate exactly: found once a vertex, not once a pixel. Looking up a little off the surface,
+            // along its normal, keeps curved fruit free of speckles near the terminator.
+            fragLight = (lightVP * vec4(world.xyz + fragNormal * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,33 +48,37 @@ internal static class LitShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if SHADOWS
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
+        #if HWPCF
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float gloss;
-        uniform int unlit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
-        uniform mat4 lightVP;
-        uniform int shadows;
-        uniform int textured;
         uniform float shadowTexel;
-        uniform float shadowOffset;
         uniform int shadowTaps;
         out vec4 finalColor;
 
-        float sunVisible(vec3 n, float ndl)
+        #if SHADOWS
+        float sunVisible(float ndl)
         {
-            // Found here rather than passed down: one less value to interpolate on frames without shadows. Looking
-            // up a little off the surface, along its normal, keeps curved fruit free of speckles near the terminator.
-            vec4 lightPos = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
-            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.003, 0.001, ndl);
+        #if HWPCF
+            // The texture unit tests the four texels and blends them (or tests one, filtered nearest).
+            return texture(texture1, vec3(p.xy, p.z - bias));
+        #else
             if (shadowTaps == 1) return step(p.z - bias, texture(texture1, p.xy).r);
             // The four texels round the point, each tested, then blended by where the point falls between them:
             // the same four fetches as a plain 2x2 test, but an edge ramps smoothly instead of in stairs.
@@ -77,7 +93,9 @@ internal static class LitShaders
             float c = step(z, texelFetch(texture1, ivec2(i0.x, i1.y), 0).r);
             float d = step(z, texelFetch(texture1, i1, 0).r);
             return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        #endif
         }
+        #endif
 
         // A soft shoulder instead of a hard clip: sun plus sky may add past white on bright fruit.
         vec3 shoulder(vec3 x)
@@ -90,17 +108,21 @@ internal static class LitShaders
         {
             // A software rasteriser pays for every texture fetch, so untextured materials skip it.
             vec4 base = colDiffuse * fragColor;
-            if (textured == 1) base *= texture(texture0, fragTexCoord);
-            if (unlit == 1)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
+        #if UNLIT
+            finalColor = vec4(base.rgb + emission, base.a);
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, lightDir), 0.0);
             // Shade keeps some sun so shadows stay soft and warm rather than holes.
-            float sun = (shadows == 1 && ndl > 0.0) ? mix(0.35, 1.0, sunVisible(n, ndl)) : 1.0;
+        #if SHADOWS
+            float sun = ndl > 0.0 ? mix(0.35, 1.0, sunVisible(ndl)) : 1.0;
+        #else
+            float sun = 1.0;
+        #endif
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * 0.65;
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(lightDir + v);
@@ -113,6 +135,7 @@ internal static class LitShaders
             float rim = edge * edge * edge * 0.18;
             vec3 lit = base.rgb * (ambient + lightColor * (ndl * sun * 0.85)) + lightColor * shine * sun + skyColor * rim * base.rgb;
             finalColor = vec4(shoulder(lit) + emission, base.a);
+        #endif
         }
         """;
 

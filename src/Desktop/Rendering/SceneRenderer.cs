@@ -14,32 +14,27 @@ namespace FruitBazaar.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    /// <summary>Past this many casters, or triangles among them, the shadow pass (which draws the casters again)
-    /// would cost a software rasteriser its 60 fps at 540 × 960, so the frame goes without.</summary>
-    public const int ShadowCasterBudget = 150;
-
-    public const int ShadowTriangleBudget = 16_000;
-
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
-    private readonly Shader _lit;
+    private readonly LitProgram?[] _programs = new LitProgram?[6];
     private readonly Shader _depth;
     private readonly bool _shadows;
     private ShadowMap? _shadow;
     private ShadowMap? _smallShadow, _bigShadow;
     private int _shadowTaps = 4;
     private float _farReach = 1f;
-    private readonly Material _litMaterial;
+    private Material _litMaterial;
     private readonly Material _depthMaterial;
-    private readonly int _locEmission, _locGloss, _locUnlit, _locLightDir, _locLightColor, _locSky, _locGround,
-        _locViewPos, _locShadows, _locShadowTexel, _locLightVp, _locTextured, _locShadowOffset, _locShadowTaps;
+    private bool _shadowed;
+    private Lighting? _lighting;
+    private Vector3 _towardsSun;
+    private Matrix4x4 _lightVp;
 
     private Visible[] _visible = new Visible[256];
     private long[] _drawOrder = new long[256];
     private int _visibleCount;
     private int _casterCount;
     private float _shadowTexelWorld;
-    private readonly bool _budgeted;
     private Caster[] _casters = new Caster[256];
     private long[] _casterOrder = new long[256];
     private Vector3 _eye;
@@ -48,32 +43,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <param name="textures">Shared with the canvas.</param>
     /// <param name="shadows">Whether to draw shadows at all.</param>
-    /// <param name="budgeted">Whether shadows give way to the caster budgets (on a software rasteriser).</param>
-    public SceneRenderer(GpuTextureCache textures, bool shadows, bool budgeted)
+    public SceneRenderer(GpuTextureCache textures, bool shadows)
     {
         _textures = textures;
-        _budgeted = budgeted;
-        _lit = Raylib.LoadShaderFromMemory(LitShaders.LitVertex, LitShaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(LitShaders.DepthVertex, LitShaders.DepthFragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locGloss = Raylib.GetShaderLocation(_lit, "gloss");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_lit, "skyColor");
-        _locGround = Raylib.GetShaderLocation(_lit, "groundColor");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locShadows = Raylib.GetShaderLocation(_lit, "shadows");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locLightVp = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locTextured = Raylib.GetShaderLocation(_lit, "textured");
-        _locShadowOffset = Raylib.GetShaderLocation(_lit, "shadowOffset");
-        _locShadowTaps = Raylib.GetShaderLocation(_lit, "shadowTaps");
 
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
         _shadows = shadows;
@@ -98,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _shadow = map;
+        _shadow?.Smooth(quality.ShadowTaps > 1);
     }
 
     /// <summary>The framebuffer the frame goes to once the shadow map is drawn: 0, the window's, unless a tool draws
@@ -154,7 +130,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        SetFrameUniforms(lighting, towardsSun, eye, shadowed, lightVp);
+        (_shadowed, _lighting, _towardsSun, _lightVp) = (shadowed, lighting, towardsSun, lightVp);
+        foreach (var p in _programs) p?.FrameSet = false;
         // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
         _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
         _scenePixels?.Begin();
@@ -176,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _bigShadow?.Dispose();
         _smallShadow?.Dispose();
-        Raylib.UnloadShader(_lit);
+        foreach (var p in _programs) p?.Dispose();
         Raylib.UnloadShader(_depth);
         // The default materials share raylib's default texture: free only their map arrays.
         Raylib.MemFree(_litMaterial.Maps);
@@ -260,8 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _casters[_casterCount++] = new Caster(r, drawn);
             casterTriangles += drawn.TriangleCount;
         }
-        var overBudget = _budgeted && (_casterCount > ShadowCasterBudget || casterTriangles > ShadowTriangleBudget);
-        if (overBudget || _casterCount == 0)
+        if (_casterCount == 0)
         {
             Array.Clear(_casters, 0, _casterCount);
             return false;
@@ -319,20 +295,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return eye + direction * MaxReach * 0.25f;
     }
 
-    private void SetFrameUniforms(Lighting lighting, Vector3 towardsSun, Vector3 eye, bool shadowed, Matrix4x4 lightVp)
-    {
-        Raylib.SetShaderValue(_lit, _locLightDir, towardsSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, lighting.SunColor.Rgb() * lighting.SunIntensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSky, lighting.SkyAmbient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGround, lighting.GroundAmbient.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locShadows, shadowed ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / (_shadow?.Size ?? 1024), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locShadowTaps, _shadowTaps, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locShadowOffset, _shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _locLightVp, lightVp);
-    }
-
     // How many pixels of the screen's height a sphere spans, seen from this frame's eye.
     private float PixelsAcross(Vector3 center, float radius)
     {
@@ -364,14 +326,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetMaterial(EngineMaterial m)
     {
+        var textured = m.Texture is not null;
+        var index = m.Unlit ? 4 + (textured ? 1 : 0) : (_shadowed ? 2 : 0) + (textured ? 1 : 0);
+        var program = _programs[index] ??= new LitProgram(shadows: index is 2 or 3, textured, unlit: index >= 4, _shadow?.ComparesInHardware ?? false);
+        if (!program.FrameSet)
+            program.SetFrame(_lighting!, _towardsSun, _eye, _shadow?.Size ?? 1024, _shadowTaps, _shadowTexelWorld * 1.5f, _lightVp);
+        program.SetMaterial(m);
+        _litMaterial.Shader = program.Shader;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null
             ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
             : _textures.Get(m.Texture);
-        Raylib.SetShaderValue(_lit, _locEmission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGloss, Math.Clamp(m.Gloss, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locUnlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locTextured, m.Texture is null ? 0 : 1, ShaderUniformDataType.Int);
     }
 
     private static (Vector3 Center, float Radius) BoundingSphere(FruitBazaar.Engine.Rendering.Mesh mesh, Matrix4x4 world)
