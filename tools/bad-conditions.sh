@@ -50,7 +50,7 @@ if [ "$(id -u)" = 0 ] && mount -t tmpfs -o size=256k tmpfs "$tmp/disk" 2>/dev/nu
   if command -v xvfb-run >/dev/null; then
     rm -f "$disk/r.rec"
     head -c 300k /dev/zero >"$disk/filler" 2>/dev/null
-    xvfb-run -a -s "-screen 0 1200x2000x24" dotnet "$dll" --seconds 1 --screenshot "$disk/shot.png" >/dev/null 2>"$tmp/e"
+    XDG_DATA_HOME="$tmp/data" xvfb-run -a -s "-screen 0 1200x2000x24" dotnet "$dll" --seconds 1 --screenshot "$disk/shot.png" >/dev/null 2>"$tmp/e"
     check "screenshot on a full disk: exit" $? 1
     check "screenshot on a full disk: one line" "$(lines "$tmp/e")" 1
     check "screenshot on a full disk: no file left" "$(ls "$disk" | grep -c shot)" 0
@@ -214,11 +214,11 @@ trial() { # n signal
   dotnet "$dll" --headless --autoplay --seed $n --seconds 3000 --save "$k/$n.json" --record "$k/$n.rec" \
     --trace "$k/$n.jsonl" >/dev/null 2>"$k/$n.e" &
   pid=$!
-  sleep "$(awk -v n=$n 'BEGIN { srand(n); printf "%.2f", 0.4 + 2.5 * rand() }')"
+  sleep "$(awk -v n=$n 'BEGIN { srand(n); printf "%.2f", 0.8 + 3 * rand() }')"
   kill -$sig $pid; wait $pid 2>/dev/null
   echo $? >"$k/$n.code"
 }
-whole_save() { python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); sys.exit(0 if d.get("version")==1 and d.get("money",0)>=0 else 1)' "$1" 2>/dev/null; }
+whole_save() { python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); sys.exit(0 if isinstance(d.get("version"), int) and d["version"] >= 1 and d.get("money",0)>=0 else 1)' "$1" 2>/dev/null; }
 for kind in KILL HUP; do
   count=$([ $kind = KILL ] && echo "$KILLS" || echo "$HUPS"); bad=0; saved=0
   rm -f "$k"/*

@@ -8,6 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         RunSignals.Register();
+        // Reading the command line tries the display and the files named, any of which may never answer.
+        RunSignals.BeginBlocking();
         // The cues and the screen's pictures are made on workers while the command line is read and the window opens.
         Game.Content.Sound.SoundPalette.Prepare();
         Game.Content.Art.UiPictures.Prepare();
@@ -19,6 +21,7 @@ public static class Program
 
     internal static int Run(RunOptions options, TextWriter stdout, TextWriter stderr, DisplayProbe? display = null)
     {
+        RunSignals.EndBlocking();
         // A window run of the game keeps a log in the game's data folder, for a player with no terminal to read.
         using var log = PlayerLog.FolderFor(options, Environment.GetEnvironmentVariable) is { } folder ? PlayerLog.Open(folder, stderr) : null;
         if (log is not null)

@@ -85,7 +85,7 @@ internal sealed class RunSession : IDisposable
         else if (options.GameLog is { } gameLog) Scene.Log.AddSink(_logToFile = gameLog.WriteLine);
         if (options.TracePath is not null)
         {
-            _trace = TraceWriter.ToFile(options.TracePath, Scene);
+            _trace = RunSignals.Blocking(() => TraceWriter.ToFile(options.TracePath, Scene));
             var fields = new List<(string, object?)>
             {
                 ("scene", header.Scene), ("seed", header.Seed), ("headless", header.Headless), ("width", header.Width),
@@ -101,7 +101,7 @@ internal sealed class RunSession : IDisposable
             if (ChooseStore(options, header) is { } store)
             {
                 _store = store;
-                header = header with { Start = SaveLoadHandler.Attach(store, Scene) };
+                header = header with { Start = RunSignals.Blocking(() => SaveLoadHandler.Attach(store, Scene)) };
                 _startWindow = header.Start?.window;
             }
             // The bot and the monkey play through the pointer, in place of the mouse; a replay has its own.
@@ -115,7 +115,7 @@ internal sealed class RunSession : IDisposable
         {
             try
             {
-                _recorder = RecordingWriter.ToFile(options.RecordPath, header);
+                _recorder = RunSignals.Blocking(() => RecordingWriter.ToFile(options.RecordPath, header));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -5,8 +5,10 @@ namespace FruitBazaar.Desktop.Hosting;
 /// <summary>
 /// Ctrl+C, a polite kill, a closed terminal and the quit key (SIGINT, SIGTERM, SIGHUP, SIGQUIT) all end a run the
 /// same way: at the end of the frame, with the progress saved, the trace's run_end written and the recording
-/// closed. A run that has not reached its first frame (its start blocked, say, opening a file) cannot finish a
-/// frame, so it ends a moment after the signal with the same exit code, 128 plus the signal's number.
+/// closed; a signal during the start ends the run at its first frame the same way. Only a start held up in a step
+/// that can block for ever (a display that never answers, a file that never opens), marked by
+/// <see cref="BeginBlocking"/>, cannot get there: it ends a moment after the signal with the same exit code, 128 plus
+/// the signal's number.
 /// </summary>
 internal static class RunSignals
 {
@@ -20,6 +22,7 @@ internal static class RunSignals
     private static Timer? _grace;
     private static volatile int _received;
     private static volatile bool _stepping;
+    private static int _blocking;
 
     /// <summary>The number of the first signal received, or 0.</summary>
     public static int Received => _received;
@@ -43,6 +46,54 @@ internal static class RunSignals
     /// <summary>The run steps frames now: a signal ends it at the end of a frame.</summary>
     public static void Stepping() => _stepping = true;
 
+    /// <summary>A step of the start that may wait for ever begins; a signal meanwhile ends the process if the step
+    /// has not ended <see cref="StartGraceMilliseconds"/> after it.</summary>
+    public static void BeginBlocking()
+    {
+        lock (Gate)
+        {
+            _blocking++;
+            if (_received != 0) ArmGrace();
+        }
+    }
+
+    public static void EndBlocking()
+    {
+        lock (Gate)
+            if (_blocking > 0) _blocking--;
+    }
+
+    /// <summary>Runs <paramref name="step"/> as a step that may block (<see cref="BeginBlocking"/>).</summary>
+    public static T Blocking<T>(Func<T> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        BeginBlocking();
+        try
+        {
+            return step();
+        }
+        finally
+        {
+            EndBlocking();
+        }
+    }
+
+    // Called under the gate.
+    private static void ArmGrace()
+    {
+        if (_stepping || _grace is not null) return;
+        _grace = new Timer(_ =>
+        {
+            bool stuck;
+            lock (Gate)
+            {
+                stuck = _blocking > 0 && !_stepping;
+                _grace = null;
+            }
+            if (stuck) Environment.Exit(128 + _received);
+        }, null, StartGraceMilliseconds, Timeout.Infinite);
+    }
+
     // The numbers are the same on every system the game runs on.
     public static int Number(PosixSignal signal) => signal switch
     {
@@ -59,7 +110,7 @@ internal static class RunSignals
         {
             if (_received != 0) return;
             _received = Number(context.Signal);
-            if (!_stepping) _grace = new Timer(_ => { if (!_stepping) Environment.Exit(128 + _received); }, null, StartGraceMilliseconds, Timeout.Infinite);
+            if (_blocking > 0) ArmGrace();
         }
     }
 }

@@ -42,11 +42,14 @@ internal static class WindowRunner
             stderr.WriteLine($"FruitBazaar: could not open a window: {why}");
             building.GetAwaiter().GetResult().Dispose();
         }
+        // A display that stops answering holds the opening for ever; a signal meanwhile still ends the process.
+        RunSignals.BeginBlocking();
         WindowLibrary.BeginOpening(GiveUp, display?.X11Library ?? 0, display?.XName);
         // Asked before the library is, which crashes on a display without OpenGL 3.3 rather than say so.
         if (display is not null && GlProbe.Check(display) is { } noGl)
         {
             WindowLibrary.EndOpening();
+            RunSignals.EndBlocking();
             GiveUp(noGl);
             return 1;
         }
@@ -59,6 +62,7 @@ internal static class WindowRunner
         // every version); the title bar then shows the number.
         Raylib.InitWindow(options.Width, options.Height, GameVersion.Name);
         WindowLibrary.EndOpening();
+        RunSignals.EndBlocking();
         // The window's own connection keeps the X server from resetting now.
         display?.Dispose();
         if (!Raylib.IsWindowReady())
