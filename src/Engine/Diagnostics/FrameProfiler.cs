@@ -20,6 +20,9 @@ public sealed class FrameProfiler
     private long _bytesMark;
     private long _betweenBytes;
     private bool _begun;
+    private long _awakeBodies;
+    private long _contacts;
+    private long _islands;
 
     public FrameProfiler()
     {
@@ -38,6 +41,13 @@ public sealed class FrameProfiler
     public double Seconds(FramePhase phase) => _phases[(int)phase] / (double)Stopwatch.Frequency;
 
     public double TotalSeconds => _phases.Sum() / (double)Stopwatch.Frequency;
+
+    /// <summary>Physics steps the frames took.</summary>
+    public int PhysicsSteps { get; private set; }
+
+    /// <summary>Bodies awake, contacts (pairs of shapes in touch) and islands of touching bodies in the solver's
+    /// work, summed over the steps: what its time follows.</summary>
+    public (long AwakeBodies, long Contacts, long Islands) PhysicsLoad => (_awakeBodies, _contacts, _islands);
 
     /// <summary>Managed bytes this thread allocated in <paramref name="phase"/> over all frames.</summary>
     public long Bytes(FramePhase phase) => _bytes[(int)phase];
@@ -75,6 +85,14 @@ public sealed class FrameProfiler
         _bytesMark = bytes;
     }
 
+    internal void BookPhysicsStep(int awakeBodies, int contacts, int islands)
+    {
+        PhysicsSteps++;
+        _awakeBodies += awakeBodies;
+        _contacts += contacts;
+        _islands += islands;
+    }
+
     private void Time(Component c, Action<Component> call)
     {
         var start = Stopwatch.GetTimestamp();
@@ -107,6 +125,12 @@ public sealed class FrameProfiler
                 $"  {phase,-16} {s / frames * 1e6,8:0.0} us {100 * s / Math.Max(total, 1e-12),6:0.0} % {Bytes(phase) / (double)frames,8:0.0} B");
         }
         text.AppendLine(CultureInfo.InvariantCulture, $"  {"between frames",-16} {"",8}    {"",6}   {BetweenFramesBytes / (double)frames,8:0.0} B");
+        if (PhysicsSteps > 0)
+        {
+            double steps = PhysicsSteps;
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"  solver's work: {PhysicsSteps} steps, a step {_awakeBodies / steps:0.0} bodies awake, {_contacts / steps:0.0} contacts, {_islands / steps:0.0} islands");
+        }
         text.AppendLine("  per-frame calls by component type (within the phases above):");
         foreach (var (type, s) in ByType.Take(types))
             text.AppendLine(CultureInfo.InvariantCulture, $"    {type,-24} {s / frames * 1e6,8:0.0} us");

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var profile = _scene.Profiler;
             SyncBeforeStep(dt);
             profile?.Lap(FramePhase.PhysicsSync);
+            profile?.BookPhysicsStep(_world.RigidBodies.ActiveCount, _world.RawData.ActiveContacts.Length, _world.Islands.ActiveCount);
             _world.Step(dt, false);
             profile?.Lap(FramePhase.Solver);
             WriteBack();

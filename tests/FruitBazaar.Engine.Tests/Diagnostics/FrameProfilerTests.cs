@@ -58,6 +58,11 @@ public class FrameProfilerTests
         Assert.Equal(120, profile.Frames);
         Assert.Equal(["Nudger", "Spinner"], profile.ByType.Select(t => t.Type).Order());
         Assert.True(profile.Seconds(FramePhase.Solver) > 0);
+        // 120 frames of 1/60 s hold 100 steps of 0.02 s; the five balls fall awake and land on the floor.
+        Assert.Equal(100, profile.PhysicsSteps);
+        var (awake, contacts, _) = profile.PhysicsLoad;
+        Assert.InRange(awake, 5 * 50, 6 * 100);
+        Assert.True(contacts > 0, "the balls come to rest on the floor");
         Assert.Equal(profile.TotalSeconds, Enum.GetValues<FramePhase>().Sum(profile.Seconds), 9);
     }
 
