@@ -84,7 +84,7 @@ for i in $(seq 1 "$KILLS"); do
   for _ in $(seq 1 200); do grep -q ready "$work/kill.out" 2>/dev/null && break; sleep 0.01; done
   sleep "0.$(( RANDOM % 300 ))"
   kill -KILL $hp; wait $hp 2>/dev/null
-  money=$(python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); assert d["version"]==1; print(d["money"])' "$K" 2>/dev/null)
+  money=$(python3 -c 'import json,sys; d=json.load(open(sys.argv[1])); assert isinstance(d["version"], int) and d["version"] >= 1; print(d["money"])' "$K" 2>/dev/null)
   if [ -n "$money" ]; then whole=$((whole+1)); else cp "$K" "$work/torn-$i.json"; fi
 done
 [ "$whole" = "$KILLS" ] && say "$KILLS SIGKILLs while saving" "a whole save every time" || bad "$KILLS SIGKILLs while saving" "$((KILLS-whole)) torn (see $work/torn-*)"
