@@ -11,7 +11,7 @@ public static class Program
         // Reading the command line tries the display and the files named, any of which may never answer.
         RunSignals.BeginBlocking();
         // The cues and the screen's pictures are made on workers while the command line is read and the window opens.
-        Game.Content.Sound.SoundPalette.Prepare();
+        Game.Audio.Sound.SoundPalette.Prepare();
         Game.Content.Art.UiPictures.Prepare();
         using var display = new DisplayProbe(Environment.GetEnvironmentVariable, DisplayProbe.ThisPlatform);
         // Text from files reaches standard error with its control characters escaped, whoever writes it.

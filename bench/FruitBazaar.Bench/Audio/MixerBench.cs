@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Game.Audio;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 
 namespace FruitBazaar.Bench.Audio;
 

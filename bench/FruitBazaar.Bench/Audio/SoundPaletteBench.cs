@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 
 namespace FruitBazaar.Bench.Audio;
 

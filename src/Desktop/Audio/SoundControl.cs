@@ -1,6 +1,6 @@
 using System.Globalization;
 using FruitBazaar.Engine;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 using FruitBazaar.Game.UI;
 
 namespace FruitBazaar.Desktop.Audio;

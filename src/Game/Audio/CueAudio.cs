@@ -1,5 +1,5 @@
 using FruitBazaar.Engine.Audio;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 
 namespace FruitBazaar.Game.Audio;
 

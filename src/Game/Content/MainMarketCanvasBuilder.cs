@@ -78,7 +78,7 @@ internal static class MainMarketCanvasBuilder
             frame.OutlineColor = UiKit.Ink.WithAlpha(0.85f);
             frame.OutlineWidth = 7f;
             buttons[i] = go.AddComponent<UIButton>();
-            buttons[i].ClickSound = Sound.SoundPalette.Shared[Audio.Cue.Button];
+            buttons[i].ClickSound = Audio.Sound.SoundPalette.Shared[Audio.Cue.Button];
             var pic = UiKit.Element(scene, go.Transform, "img_" + (i + 1), Middle, new Vector2(0, -10), new Vector2(230, 230));
             pictures[i] = UiKit.Image(pic, Color.White);
         }

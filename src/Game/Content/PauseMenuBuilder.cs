@@ -126,7 +126,7 @@ internal static class PauseMenuBuilder
         var barGo = UiKit.Element(scene, row.Transform, name + "Bar", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(middle, 50));
         UiKit.Image(barGo, Color.White.WithAlpha(0f), 0f, catches: true);
         var bar = barGo.AddComponent<UIButton>();
-        bar.ClickSound = Sound.SoundPalette.Shared[Audio.Cue.Button];
+        bar.ClickSound = Audio.Sound.SoundPalette.Shared[Audio.Cue.Button];
         bar.PressedScale = 1f;
         var slider = UiKit.Fill(scene, barGo.Transform, name + "Slider", 6f).AddComponent<UISlider>();
         slider.BackgroundColor = UiKit.Ink.WithAlpha(0.45f);

@@ -84,7 +84,7 @@ internal static class UiKit
         img.OutlineColor = Ink.WithAlpha(0.85f);
         img.OutlineWidth = 8f;
         var button = go.AddComponent<UIButton>();
-        button.ClickSound = Sound.SoundPalette.Shared[Audio.Cue.Button];
+        button.ClickSound = Audio.Sound.SoundPalette.Shared[Audio.Cue.Button];
         var label_ = Fill(scene, go.Transform, name + "Label");
         Text(label_, label, size.Y * 0.5f, Color.White, outline: 7f);
         return button;

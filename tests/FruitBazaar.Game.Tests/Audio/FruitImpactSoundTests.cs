@@ -6,7 +6,7 @@ using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Content;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 
 namespace FruitBazaar.Game.Tests.Audio;
 

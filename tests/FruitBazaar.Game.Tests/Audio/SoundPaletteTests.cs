@@ -1,5 +1,5 @@
 using FruitBazaar.Game.Audio;
-using FruitBazaar.Game.Content.Sound;
+using FruitBazaar.Game.Audio.Sound;
 
 namespace FruitBazaar.Game.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using FruitBazaar.Engine.Audio;
 
-namespace FruitBazaar.Game.Content.Sound;
+namespace FruitBazaar.Game.Audio.Sound;
 
 /// <summary>
 /// The three music loops: four bars each, gentle and sunny, made to repeat for minutes without tiring. The basic

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Game.Audio;
 
-namespace FruitBazaar.Game.Content.Sound;
+namespace FruitBazaar.Game.Audio.Sound;
 
 /// <summary>
 /// Every cue of the game, synthesised once at start-up and kept for the life of the process: clips never change,

@@ -1,4 +1,4 @@
-namespace FruitBazaar.Game.Content.Sound;
+namespace FruitBazaar.Game.Audio.Sound;
 
 /// <summary>Note names to frequencies: "C4" is middle C, "A4" 440 Hz, sharps with '#', flats with 'b'.</summary>
 internal static class Notes

@@ -1,6 +1,6 @@
 using FruitBazaar.Engine.Audio;
 
-namespace FruitBazaar.Game.Content.Sound;
+namespace FruitBazaar.Game.Audio.Sound;
 
 /// <summary>
 /// Writes a looping bar-based tune into a <see cref="SoundBuilder"/>: positions in beats, notes by name, and the

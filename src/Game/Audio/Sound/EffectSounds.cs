@@ -1,7 +1,7 @@
 using FruitBazaar.Engine.Audio;
 using FruitBazaar.Game.Audio;
 
-namespace FruitBazaar.Game.Content.Sound;
+namespace FruitBazaar.Game.Audio.Sound;
 
 /// <summary>The one-shot effects and the machine loops, each a few voices of the synthesiser.</summary>
 internal static class EffectSounds
