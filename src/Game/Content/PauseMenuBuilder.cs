@@ -45,8 +45,9 @@ internal static class PauseMenuBuilder
         var effects = VolumeRow(scene, c, "PauseEffects", "EFFECTS: 100%", size);
         var music = VolumeRow(scene, c, "PauseMusic", "MUSIC: 100%", size);
         var full = UiKit.Button(scene, c, "PauseFullscreenButton", "FULL SCREEN: OFF", top, Vector2.Zero, size, UiKit.Sky);
+        var quality = UiKit.Button(scene, c, "PauseQualityButton", "QUALITY: AUTO", top, Vector2.Zero, size, UiKit.Sky);
         var quit = UiKit.Button(scene, c, PauseMenu.QuitButtonName, "QUIT (Q)", top, Vector2.Zero, size, UiKit.Berry);
-        foreach (var b in new[] { home, full })
+        foreach (var b in new[] { home, full, quality })
             b.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 58f;
 
         var menu = root.AddComponent<PauseMenu>();
@@ -63,10 +64,11 @@ internal static class PauseMenuBuilder
         menu.effectsBar = effects.Bar.GetComponent<UIRect>()!;
         menu.musicBar = music.Bar.GetComponent<UIRect>()!;
         menu.fullscreenLabel = full.GetComponentInChildren<UIText>(includeInactive: true)!;
+        menu.qualityLabel = quality.GetComponentInChildren<UIText>(includeInactive: true)!;
         menu.homeButton = home.GameObject;
         menu.quitButton = quit.GameObject;
         menu.homeLabel = home.GetComponentInChildren<UIText>(includeInactive: true)!;
-        menu.rows = [.. new[] { resume.GameObject, home.GameObject, effects.Row, music.Row, full.GameObject, quit.GameObject }
+        menu.rows = [.. new[] { resume.GameObject, home.GameObject, effects.Row, music.Row, full.GameObject, quality.GameObject, quit.GameObject }
             .Select(b => b.GetComponent<UIRect>()!)];
         menu.firstRowTop = 220f;
         menu.cardMargin = 80f;
@@ -79,6 +81,7 @@ internal static class PauseMenuBuilder
         music.Up.AddOnClick(menu.MusicUp);
         music.Bar.AddOnClick(menu.MusicAtPointer);
         full.AddOnClick(menu.ToggleFullscreen);
+        quality.AddOnClick(menu.CycleQuality);
         home.AddOnClick(menu.Home);
         quit.AddOnClick(menu.Quit);
         // The keyboard's highlight: a ring that rides on the button it is on.

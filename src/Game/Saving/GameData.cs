@@ -28,6 +28,10 @@ public sealed class GameData
     public int effectsVolume = 100;
     public int musicVolume = 100;
 
+    /// <summary>The window's quality: "Auto", "High" or "Low"; a save without it (or with a word it does not know)
+    /// plays at Auto.</summary>
+    public string? quality;
+
     /// <summary>The window as it was left, or null when no window ever played.</summary>
     public WindowRecord? window;
 

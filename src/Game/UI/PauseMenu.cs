@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Saving;
@@ -9,7 +10,7 @@ namespace FruitBazaar.Game.UI;
 
 /// <summary>
 /// The pause button in a corner of every screen and the menu it opens: resume, home (in a game of a series),
-/// effects, music, full screen, quit.
+/// effects, music, full screen, the window's quality, quit.
 /// While the menu is open the game stands still (scaled time is held: countdowns, physics, tweens, sequences),
 /// the music ducks and the pointer reaches only the menu, which animates in real time.
 /// </summary>
@@ -49,6 +50,7 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     public UIText effectsLabel = null!;
     public UIText musicLabel = null!;
     public UIText fullscreenLabel = null!;
+    public UIText qualityLabel = null!;
     public UISlider effectsSlider = null!;
     public UISlider musicSlider = null!;
     public UIRect effectsBar = null!;
@@ -99,6 +101,8 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         Scene.Audio.MusicOn = data.music && !startMuted;
         Scene.Audio.EffectsLevel = Math.Clamp(data.effectsVolume, 0, 100) / 100f;
         Scene.Audio.MusicLevel = Math.Clamp(data.musicVolume, 0, 100) / 100f;
+        Scene.Draw.Quality = Enum.TryParse<QualitySetting>(data.quality, ignoreCase: false, out var q) && Enum.IsDefined(q) && char.IsLetter(data.quality![0])
+            ? q : QualitySetting.Auto;
         RefreshLabels();
     }
 
@@ -200,6 +204,21 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     {
         if (toggleFullscreen is null) _fullscreen = !_fullscreen;
         else toggleFullscreen();
+        RefreshLabels();
+    }
+
+    /// <summary>The quality button: Auto, High, Low and round again; kept in the save.</summary>
+    public void CycleQuality()
+    {
+        var next = Scene.Draw.Quality switch { QualitySetting.Auto => QualitySetting.High, QualitySetting.High => QualitySetting.Low, _ => QualitySetting.Auto };
+        Scene.Draw.Quality = next;
+        if (SaveLoadHandler.gameData is { } data)
+        {
+            data.quality = QualityNames[(int)next];
+            SaveLoadHandler.MarkChanged();
+        }
+        var trace = Scene.Trace;
+        if (trace.IsOn) trace.Emit("quality", ("setting", QualityNames[(int)next]));
         RefreshLabels();
     }
 
@@ -321,8 +340,12 @@ public sealed class PauseMenu : Singleton<PauseMenu>
         musicSlider.Value = audio.MusicOn ? audio.MusicLevel : 0f;
         _shownFullscreen = Fullscreen;
         fullscreenLabel.Text = _shownFullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+        qualityLabel.Text = QualityWords[(int)Scene.Draw.Quality];
         homeLabel.Text = _confirmHome ? HomeConfirmWords : HomeWords;
     }
+
+    private static readonly string[] QualityNames = ["Auto", "High", "Low"];
+    private static readonly string[] QualityWords = ["QUALITY: AUTO", "QUALITY: HIGH", "QUALITY: LOW"];
 
     private static readonly string[] VolumeTexts = [.. Enumerable.Range(0, 11).Select(i => (i * 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%")];
 

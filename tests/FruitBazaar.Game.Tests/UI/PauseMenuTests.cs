@@ -1,4 +1,5 @@
 using System.Numerics;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Core;
@@ -44,7 +45,7 @@ public class PauseMenuTests
 
         for (var i = 0; i < 10; i++)
         {
-            game.Host.Pointer.Tap(new Vector2(540, 1600));
+            game.Host.Pointer.Tap(new Vector2(540, 1840));
             game.Host.Step(30);
         }
 
@@ -175,6 +176,45 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void The_quality_button_goes_round_auto_high_low_and_is_traced_and_kept()
+    {
+        var store = new LastWrite();
+        using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(store, s));
+        game.Host.Step(2);
+        var menu = PauseMenu.instance;
+        game.Host.RunUntil(() => menu.pauseButton.ActiveSelf, 120, "the reveal is over");
+        game.Press(menu.pauseButton);
+        game.Step(15);
+        var button = game.Button(menu.menuPanel, "PauseQualityButton");
+        Assert.Equal((QualitySetting.Auto, "QUALITY: AUTO"), (game.Host.Scene.Draw.Quality, menu.qualityLabel.Text));
+        foreach (var (setting, words) in new[] { (QualitySetting.High, "QUALITY: HIGH"), (QualitySetting.Low, "QUALITY: LOW"), (QualitySetting.Auto, "QUALITY: AUTO"), (QualitySetting.High, "QUALITY: HIGH") })
+        {
+            game.Press(button);
+            Assert.Equal((setting, words), (game.Host.Scene.Draw.Quality, menu.qualityLabel.Text));
+            Assert.Equal(setting.ToString(), (string)game.Events("quality").Last()["setting"]!);
+        }
+        game.Press(game.Button(menu.menuPanel, "PauseResumeButton"));
+        game.Host.StepSeconds(1.2f);
+        Assert.Equal("High", store.Last!.quality);
+    }
+
+    [Theory]
+    [InlineData(null, QualitySetting.Auto)]
+    [InlineData("Low", QualitySetting.Low)]
+    [InlineData("High", QualitySetting.High)]
+    [InlineData("Medium", QualitySetting.Auto)]
+    [InlineData("2", QualitySetting.Auto)]
+    public void A_kept_quality_is_played_and_a_save_without_one_or_with_an_unknown_word_plays_auto(string? kept, QualitySetting played)
+    {
+        using var game = new MarketHubGame();
+        game.Host.Step(2);
+        var data = GameData.Fresh();
+        data.quality = kept;
+        PauseMenu.instance.ApplySettings(data);
+        Assert.Equal(played, game.Host.Scene.Draw.Quality);
+    }
+
+    [Fact]
     public void The_pause_button_stays_in_its_corner_clear_of_the_money_and_the_countdown_at_every_shape()
     {
         foreach (var size in new[] { new Vector2(540, 960), new Vector2(1920, 1080), new Vector2(400, 1600), new Vector2(1000, 1000) })
@@ -215,6 +255,7 @@ public class PauseMenuTests
         public void Write(GameData data) => Last = new GameData
         {
             soundEffects = data.soundEffects, music = data.music, effectsVolume = data.effectsVolume, musicVolume = data.musicVolume,
+            quality = data.quality,
         };
         public void Flush() { }
     }
