@@ -7,8 +7,20 @@ namespace FruitBazaar.Desktop.Tests.Cli;
 public sealed class DisplayProbeTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fruitbazaar-display-").FullName;
+    private readonly Socket _wayland = new(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    // A Wayland display that answers, as "wayland-live" in the runtime folder.
+    public DisplayProbeTests()
+    {
+        _wayland.Bind(new UnixDomainSocketEndPoint(Path.Combine(_dir, "wayland-live")));
+        _wayland.Listen(1);
+    }
+
+    public void Dispose()
+    {
+        _wayland.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     [Theory]
     [InlineData("LINUX", "DISPLAY=:987", "':987'")]
@@ -24,9 +36,6 @@ public sealed class DisplayProbeTests : IDisposable
     [InlineData("OSX", "WAYLAND_DISPLAY=wayland-dead", null)]
     public void The_display_is_tried_where_windows_go_through_X11_or_Wayland(string platform, string setting, string? mention)
     {
-        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        listener.Bind(new UnixDomainSocketEndPoint(Path.Combine(_dir, "wayland-live")));
-        listener.Listen(1);
         var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = _dir };
         if (setting.Length > 0) env[setting.Split('=')[0]] = setting.Split('=')[1];
 
@@ -51,9 +60,6 @@ public sealed class DisplayProbeTests : IDisposable
     [InlineData("LINUX", "DISPLAY is unset")]
     public void OpenGL_is_asked_of_X_alone(string platform, string? mention)
     {
-        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        listener.Bind(new UnixDomainSocketEndPoint(Path.Combine(_dir, "wayland-live")));
-        listener.Listen(1);
         var env = new Dictionary<string, string> { ["XDG_RUNTIME_DIR"] = _dir, ["WAYLAND_DISPLAY"] = "wayland-live" };
         using var display = new DisplayProbe(n => env.GetValueOrDefault(n), OSPlatform.Create(platform));
         Assert.Null(display.Check());
