@@ -27,7 +27,7 @@ public class SeriesFrameBench
     public void Setup()
     {
         _host = new HeadlessHost(GameSceneBuilder.Build, seed: 3, frameTime: 1f / 60f);
-        _host.Scene.Input.Source = new AutoplayBot(_host.Scene);
+        _host.Scene.Input.Source = GameSceneBuilder.Bot(_host.Scene);
         _checker = new InvariantChecker(_host.Scene);
         if (Profiled) _host.Scene.Profiler = new FrameProfiler();
         // Into the first game, past the start-up's one-off work.

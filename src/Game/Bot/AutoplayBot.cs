@@ -22,13 +22,15 @@ public sealed class AutoplayBot : IPointerSource
     private GameObject? _waitingFor;
     private double _actAt;
 
-    public AutoplayBot(Scene scene)
+    /// <summary>A bot with one strategy for each game (the table of games gives them), then the hubs': the first
+    /// that sees its game on the screen plays.</summary>
+    public AutoplayBot(Scene scene, IEnumerable<IBotStrategy> games)
     {
         _hand.Steer = KeepOffPauseButton;
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(games);
         _context = new BotContext(scene, new GameRandom(unchecked(scene.Random.Seed * 31 + 7)));
-        // One strategy a game of the table, then the hubs': the first that sees its game on the screen plays.
-        _strategies = [.. Content.SeriesCatalog.Games.Select(g => g.Strategy()), _mainMarket];
+        _strategies = [.. games, _mainMarket];
     }
 
     /// <summary>Presses made so far.</summary>

@@ -133,14 +133,14 @@ public sealed class FreshAndRottenStrategy : IBotStrategy
     // Loose fruit on the table: not in a case, not on a stand, not in the air.
     private static bool OnHeapSide(Vector3 p)
     {
-        var half = Content.FreshAndRottenBuilder.TableSize * 0.5f;
-        var c = Content.FreshAndRottenBuilder.TableCentre;
+        var half = SortingTableLayout.TableSize * 0.5f;
+        var c = SortingTableLayout.TableCentre;
         if (p.Y > RestingHeight || MathF.Abs(p.X - c.X) > half.X || MathF.Abs(p.Z - c.Z) > half.Y) return false;
-        if (p.Z < Content.FreshAndRottenBuilder.DividerZ) return true;
-        var box = Content.FreshAndRottenBuilder.CaseSize * 0.5f + new Vector3(0.3f);
-        foreach (var at in (ReadOnlySpan<Vector3>)[Content.FreshAndRottenBuilder.FreshCasePosition, Content.FreshAndRottenBuilder.RottenCasePosition])
+        if (p.Z < SortingTableLayout.DividerZ) return true;
+        var box = SortingTableLayout.CaseSize * 0.5f + new Vector3(0.3f);
+        foreach (var at in (ReadOnlySpan<Vector3>)[SortingTableLayout.FreshCasePosition, SortingTableLayout.RottenCasePosition])
             if (MathF.Abs(p.X - at.X) < box.X && MathF.Abs(p.Z - at.Z) < box.Z) return false;
-        foreach (var at in (ReadOnlySpan<Vector3>)[Content.FreshAndRottenBuilder.FreshStandPosition, Content.FreshAndRottenBuilder.RottenStandPosition])
+        foreach (var at in (ReadOnlySpan<Vector3>)[SortingTableLayout.FreshStandPosition, SortingTableLayout.RottenStandPosition])
             if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < 0.8f) return false;
         return true;
     }

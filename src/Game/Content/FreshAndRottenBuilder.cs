@@ -6,6 +6,7 @@ using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Minigames.FreshAndRotten;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.Content.Art;
+using static FruitBazaar.Game.Minigames.FreshAndRotten.SortingTableLayout;
 
 namespace FruitBazaar.Game.Content;
 
@@ -17,19 +18,6 @@ namespace FruitBazaar.Game.Content;
 /// </summary>
 internal static class FreshAndRottenBuilder
 {
-    public const float TableHeight = 1f;
-    public static readonly Vector2 TableSize = new(11.2f, 16.4f);
-    /// <summary>The table's centre on the ground: its far end under the heap, its near end under the cases.</summary>
-    public static readonly Vector3 TableCentre = new(0f, 0f, -2.4f);
-    /// <summary>The rail across the table between the heap and the cases.</summary>
-    public const float DividerZ = 0.6f;
-    // Low enough that a fruit dragged over a case at height 2 clears its rim and trigger: only a fruit let go counts.
-    public static readonly Vector3 CaseSize = new(2.4f, 0.55f, 2.2f);
-    public static readonly Vector3 FreshCasePosition = new(-1.05f, TableHeight, 3.1f);
-    public static readonly Vector3 RottenCasePosition = new(2.05f, TableHeight, 3.1f);
-    public const float StandHeight = 0.7f;
-    public static readonly Vector3 FreshStandPosition = new(-3.9f, TableHeight, 3.1f);
-    public static readonly Vector3 RottenStandPosition = new(4.6f, TableHeight, 3.1f);
 
     public static readonly Vector3 CameraPosition = new(0.5f, 18.5f, 13.5f);
     public static readonly Quaternion CameraRotation = SceneLayout.LookFrom(CameraPosition, new Vector3(0.5f, 0.5f, -3.2f));

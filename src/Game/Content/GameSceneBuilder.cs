@@ -32,7 +32,10 @@ public static class GameSceneBuilder
     };
 
     /// <summary>The autoplay bot for this scene: it plays through the pointer like a person.</summary>
-    public static Engine.Input.IPointerSource CreateBot(Scene scene) => new Bot.AutoplayBot(scene);
+    public static Engine.Input.IPointerSource CreateBot(Scene scene) => Bot(scene);
+
+    /// <summary>The autoplay bot with a strategy for every game of the table.</summary>
+    public static Bot.AutoplayBot Bot(Scene scene) => new(scene, SeriesCatalog.Games.Select(g => g.Strategy()));
 
     /// <summary>Random input for soak tests, from its own seeded stream.</summary>
     public static Engine.Input.IPointerSource CreateMonkey(Scene scene) => new Bot.Monkey(scene);

@@ -45,7 +45,7 @@ public class SoakTests
     [Fact]
     public void The_bot_breaks_no_rule_over_series_after_series()
     {
-        var (broken, frames, games) = Play(4, 4, s => new AutoplayBot(s));
+        var (broken, frames, games) = Play(4, 4, s => GameSceneBuilder.Bot(s));
         Assert.True(broken is null, $"frame {frames}: {broken}");
         Assert.True(games >= 6, $"{games} games started");
     }

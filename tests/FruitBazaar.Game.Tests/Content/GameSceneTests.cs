@@ -68,7 +68,7 @@ public class GameSceneTests(BuiltScene built) : IClassFixture<BuiltScene>
     {
         // Tap Drop only, so the figures below are Tap Drop's whatever else the series holds.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
-        var bot = new AutoplayBot(host.Scene);
+        var bot = GameSceneBuilder.Bot(host.Scene);
         host.Scene.Input.Source = bot;
         var stars = new List<int>();
         var paid = new List<int>();

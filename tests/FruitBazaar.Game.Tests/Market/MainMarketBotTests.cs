@@ -19,7 +19,7 @@ public abstract class MainMarketBotTests(int seed)
     {
         // Tap Drop's series, whose every run reports its earnings with its completion.
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["tapdrop", "tapdrop", "tapdrop"]), seed);
-        host.Scene.Input.Source = new AutoplayBot(host.Scene);
+        host.Scene.Input.Source = GameSceneBuilder.Bot(host.Scene);
         var hubs = new List<MiniMainMarket>();
         host.Scene.FindComponents(hubs);
         var hub = hubs.Single();

@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Game.Tests.Minigames;
 
@@ -14,7 +15,7 @@ internal sealed class SceneRun : RealGame
     public SceneRun(string game, int seed = 1, float frameTime = 1f / 60f, bool bot = false)
         : base(SeriesOf(game), seed, frameTime)
     {
-        if (bot) Scene.Input.Source = new Bot.AutoplayBot(Scene);
+        if (bot) Scene.Input.Source = GameSceneBuilder.Bot(Scene);
         Host.RunUntil(() => UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, Seconds(10), "the market opens");
     }
 

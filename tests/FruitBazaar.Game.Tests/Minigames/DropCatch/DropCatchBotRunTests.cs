@@ -15,7 +15,7 @@ public class DropCatchBotRunTests
     public void The_bot_drags_the_crate_under_the_fruit_through_a_whole_run_in_the_real_scene()
     {
         using var host = new HeadlessHost(GameSceneBuilder.ForSeries(["dropcatch", "dropcatch", "dropcatch"]), seed: 5);
-        host.Scene.Input.Source = new AutoplayBot(host.Scene);
+        host.Scene.Input.Source = GameSceneBuilder.Bot(host.Scene);
         var counts = new List<int>();
         var stars = -1;
         host.Scene.Trace.AddSink((name, fields) =>

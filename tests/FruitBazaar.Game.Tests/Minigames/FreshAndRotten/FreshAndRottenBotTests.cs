@@ -4,6 +4,7 @@ using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Bot;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Game.Content;
 
 namespace FruitBazaar.Game.Tests.Minigames.FreshAndRotten;
 
@@ -14,7 +15,7 @@ public class FreshAndRottenBotTests
     {
         using var game = new RealGame(RealGame.SeriesOf(SortingTable.Series), seed: 5);
         var host = game.Host;
-        var pace = new PaceProbe(new AutoplayBot(host.Scene), host);
+        var pace = new PaceProbe(GameSceneBuilder.Bot(host.Scene), host);
         host.Scene.Input.Source = pace;
         int Runs() => game.Events("complete_panel").Count();
 

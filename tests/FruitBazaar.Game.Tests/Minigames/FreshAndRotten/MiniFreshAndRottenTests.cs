@@ -71,20 +71,20 @@ public class MiniFreshAndRottenTests
 
         Assert.Equal(0, table.Game.AcceptedItemCount);
         Assert.Empty(table.Events("sort"));
-        var c = FreshAndRottenBuilder.TableCentre;
-        var half = FreshAndRottenBuilder.TableSize * 0.5f;
-        var cases = new[] { FreshAndRottenBuilder.FreshCasePosition, FreshAndRottenBuilder.RottenCasePosition };
+        var c = SortingTableLayout.TableCentre;
+        var half = SortingTableLayout.TableSize * 0.5f;
+        var cases = new[] { SortingTableLayout.FreshCasePosition, SortingTableLayout.RottenCasePosition };
         Assert.All(table.Heap, f =>
         {
             var p = f.Transform.Position;
             Assert.InRange(p.Z, c.Z - half.Y, c.Z + half.Y);
             Assert.InRange(p.X, -half.X, half.X);
-            Assert.InRange(p.Y, FreshAndRottenBuilder.TableHeight, 3f);
-            Assert.All(cases, at => Assert.False(MathF.Abs(p.X - at.X) < FreshAndRottenBuilder.CaseSize.X * 0.5f &&
-                                                 MathF.Abs(p.Z - at.Z) < FreshAndRottenBuilder.CaseSize.Z * 0.5f));
+            Assert.InRange(p.Y, SortingTableLayout.TableHeight, 3f);
+            Assert.All(cases, at => Assert.False(MathF.Abs(p.X - at.X) < SortingTableLayout.CaseSize.X * 0.5f &&
+                                                 MathF.Abs(p.Z - at.Z) < SortingTableLayout.CaseSize.Z * 0.5f));
         });
         // Nearly all of it on its own side of the rail; a big fruit may bounce over now and then.
-        Assert.InRange(table.Heap.Count(f => f.Transform.Position.Z > FreshAndRottenBuilder.DividerZ), 0, 2);
+        Assert.InRange(table.Heap.Count(f => f.Transform.Position.Z > SortingTableLayout.DividerZ), 0, 2);
     }
 
     // Screen corners and the middle: wherever the finger goes, the fruit stays at height 2 over the table's rectangle.
@@ -166,7 +166,7 @@ public class MiniFreshAndRottenTests
         var rotten = table.Scene.Find("RottenLabel")!.GetComponent<UIRect>()!;
         Assert.True(fresh.GameObject.ActiveInHierarchy && rotten.GameObject.ActiveInHierarchy);
         // Under its case on the screen, fresh on the left.
-        var freshCase = table.ScreenOf(FreshAndRottenBuilder.FreshCasePosition);
+        var freshCase = table.ScreenOf(SortingTableLayout.FreshCasePosition);
         Assert.InRange(fresh.ScreenPosition.Y, freshCase.Y, table.Scene.ScreenSize.Y);
         Assert.True(fresh.ScreenPosition.X < rotten.ScreenPosition.X);
 
@@ -259,8 +259,8 @@ public class MiniFreshAndRottenTests
         Assert.Equal(0, game.AcceptedItemCount);
         Assert.True(fruit.ActiveSelf);
         var p = fruit.Transform.Position;
-        Assert.InRange(p.Z, FreshAndRottenBuilder.TableCentre.Z - FreshAndRottenBuilder.TableSize.Y * 0.5f, FreshAndRottenBuilder.DividerZ);
-        Assert.InRange(p.Y, FreshAndRottenBuilder.TableHeight, 3f);
+        Assert.InRange(p.Z, SortingTableLayout.TableCentre.Z - SortingTableLayout.TableSize.Y * 0.5f, SortingTableLayout.DividerZ);
+        Assert.InRange(p.Y, SortingTableLayout.TableHeight, 3f);
         Assert.Single(table.Events("sort"));
     }
 

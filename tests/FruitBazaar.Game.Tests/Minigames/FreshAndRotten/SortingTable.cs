@@ -46,7 +46,7 @@ internal sealed class SortingTable : RealGame
     {
         var list = rotten ? Game._rottenFruitList.Take(Game._targetAcceptedRottenCount) : Game._fruitList.Take(Game._targetAcceptedFreshCount);
         var cam = GameManager.instance.mainCam;
-        var onHeap = list.Where(g => g.ActiveSelf && g.Transform.Position.Z < FreshAndRottenBuilder.DividerZ);
+        var onHeap = list.Where(g => g.ActiveSelf && g.Transform.Position.Z < SortingTableLayout.DividerZ);
         foreach (var go in onHeap.OrderByDescending(g => g.Transform.Position.Y))
         {
             var ray = cam.ScreenPointToRay(ScreenOf(go.Transform.Position));

@@ -421,7 +421,7 @@ public class MiniProductionMachineTests
     {
         using var run = new RealGame(RealGame.SeriesOf("production"), 3);
         var host = run.Host;
-        var bot = new AutoplayBot(host.Scene);
+        var bot = GameSceneBuilder.Bot(host.Scene);
         // Every press and release the bot makes while the shed is in play, with its game time.
         var presses = new List<(double Down, double Up)>();
         var game = (MiniProductionMachine)GameManager.instance.miniGamePicker._miniGames[0];

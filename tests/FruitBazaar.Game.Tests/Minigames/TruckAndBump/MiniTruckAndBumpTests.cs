@@ -360,7 +360,7 @@ public class MiniTruckAndBumpTests
     public void The_bot_clears_the_road_and_the_money_is_what_the_runs_paid(int seed)
     {
         using var game = new RealGame(RealGame.SeriesOf("truck"), seed);
-        game.Scene.Input.Source = new AutoplayBot(game.Scene);
+        game.Scene.Input.Source = GameSceneBuilder.Bot(game.Scene);
         var results = new List<string>();
         game.Scene.Log.AddSink(line =>
         {
