@@ -55,6 +55,7 @@ internal sealed class TestGame : IDisposable
 
     public MarketTruck Truck { get; private set; } = null!;
     public GameObject MidMarker { get; private set; } = null!;
+    public GameObject ParkMarker { get; private set; } = null!;
     public MarketDancerChar[] Dancers { get; private set; } = null!;
     public Material DancingMat { get; private set; } = null!;
 
@@ -297,6 +298,7 @@ internal sealed class TestGame : IDisposable
         Truck = truckGo.AddComponent<MarketTruck>();
         Truck._startPos = Marker("StartPos", -20);
         MidMarker = Truck._midPos = Marker("MidPos", 0);
+        ParkMarker = Truck._parkPos = Marker("ParkPos", -10);
         Truck._exitPos = Marker("ExitPos", 30);
         Truck.marketScript = Hub;
         Truck._tiers = [s.CreateObject("Tier0", truckGo.Transform), s.CreateObject("Tier1", truckGo.Transform)];

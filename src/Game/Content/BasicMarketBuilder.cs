@@ -65,6 +65,8 @@ internal static class BasicMarketBuilder
         var startPos = Marker(scene, t, "StartPos", new Vector3(-7f, 0, -1.2f));
         var midPos = Marker(scene, t, "MidPos", new Vector3(0f, 0, -1.2f));
         var exitPos = Marker(scene, t, "ExitPos", new Vector3(16f, 0, -1.2f));
+        // Past the left stall's end: seen from the camera the truck's nose stays outside the stalls' row.
+        var parkPos = Marker(scene, t, "ParkPos", new Vector3(-11.5f, 0, -1.2f));
 
         var truckArt = kit.Trucks.Create(t);
         truckArt.Root.Transform.LocalPosition = new Vector3(-22f, 0, -1.2f);
@@ -72,6 +74,7 @@ internal static class BasicMarketBuilder
         var truck = truckArt.Root.AddComponent<MarketTruck>();
         truck._startPos = startPos;
         truck._midPos = midPos;
+        truck._parkPos = parkPos;
         truck._exitPos = exitPos;
         truck._tiers = truckArt.Wheels.Select(w => w.GameObject).ToArray();
 

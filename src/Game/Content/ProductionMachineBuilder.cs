@@ -23,8 +23,9 @@ internal static class ProductionMachineBuilder
     // Where things stand; the drag rectangle (x -6.6 to 4, z -22 to 3.25) is in world space, so the shed is too.
     public static readonly Vector3 MachineAt = new(2.7f, 0, 1.4f);
     public static readonly Vector3 MachineSize = new(4.6f, 3.4f, 4.0f);
-    // High above the top of the view: fruit rain in from out of sight and roll toward the player.
-    public static readonly Vector3 SpawnAt = new(-4.4f, 17f, 1.8f);
+    // Low over the bin: a fruit drops in where it lands, at its true size under the camera and below the line of
+    // sight over the back wall's top, so it never shows over the wall it falls in front of.
+    public static readonly Vector3 SpawnAt = new(-4.4f, 4f, 1.8f);
     public static readonly Vector3 BoxAt = new(1.0f, 0.5f, -12.5f);
     public const float BoxInner = 4.0f;
     public const float BoxWall = 0.1f;
@@ -127,15 +128,25 @@ internal static class ProductionMachineBuilder
         }), kit.Materials.Painted);
         frames.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        // A rubber mat where the bottles land, and arrows that show the way: fruit to the machine, bottles to the box.
+        // A belt where the bottles land, running toward the box, and arrows that show the way: fruit to the machine,
+        // bottles to the box.
         var mat = kit.Part("LandingMat", parent, kit.Mesh("Production/Mat", b =>
-        {
-            b.AddBox(new Vector3(4.4f, 0.04f, 8.5f), ArtMath.T(0, 0.02f, 0), Palette.Rubber);
-            for (var i = 0; i < 8; i++)
-                b.AddBox(new Vector3(4.2f, 0.01f, 0.12f), ArtMath.T(0, 0.045f, -3.9f + i * 1.1f), Color.Hex("#3D3D46"));
-        }), kit.Materials.Rubber);
+            b.AddBox(new Vector3(4.4f, 0.04f, 8.5f), ArtMath.T(0, 0.02f, 0), Palette.Rubber)), kit.Materials.Rubber);
         mat.Transform.Position = new Vector3(MachineAt.X, 0, MachineAt.Z - MachineSize.Z * 0.5f - 4.6f);
         mat.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // Seven ribs a pitch apart, which the belt moves by up to one pitch toward the box and back.
+        var ribs = kit.Part("BeltRibs", mat.Transform, kit.Mesh("Production/BeltRibs", b =>
+        {
+            for (var i = 0; i < 7; i++)
+                b.AddBox(new Vector3(4.2f, 0.01f, 0.12f), ArtMath.T(0, 0.045f, 3.8f - i * 1.1f), Color.Hex("#3D3D46"));
+        }), kit.Materials.Rubber);
+        ribs.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var belt = mat.AddComponent<BoxCollider>();
+        belt.IsTrigger = true;
+        belt.Center = new Vector3(0, 0.45f, 0);
+        belt.Size = new Vector3(4.4f, 0.9f, 8.5f);
+        var conveyor = mat.AddComponent<Conveyor>();
+        conveyor.ribs = ribs.Transform;
         var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
         {
             ProductionModels.Arrow(b, new Vector3(BinAt.X + 2.2f, 0, -4.4f), new Vector3(MachineAt.X - 3.1f, 0, -2.6f), 0.35f);

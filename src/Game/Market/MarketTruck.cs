@@ -11,12 +11,15 @@ namespace FruitBazaar.Game.Market;
 
 /// <summary>
 /// The basic market's delivery truck: drives in, unloads the delivered cargo piece by piece with puffs while the
-/// characters start dancing, and drives off when a new series starts.
+/// characters start dancing, and drives off when a new series starts. With nothing to unload it parks at the side,
+/// clear of the stalls and their vendors.
 /// </summary>
 public sealed class MarketTruck : Component
 {
     public GameObject _startPos = null!;
     public GameObject _midPos = null!;
+    /// <summary>Where an empty truck stops: past the stalls' end, hiding none of them.</summary>
+    public GameObject _parkPos = null!;
     public GameObject _exitPos = null!;
     public MainMarketBasic marketScript = null!;
     public GameObject[] _tiers = null!;
@@ -41,7 +44,8 @@ public sealed class MarketTruck : Component
         cargoCounter = 0;
         puffCounter = 0;
         _isMoving = true;
-        Tweens.MoveX(Transform, _midPos.Transform.Position.X, 1.5f).OnComplete(_startUnloading ??= StartUnloading);
+        var stop = marketScript._cargoHolder.Transform.ChildCount > 0 ? _midPos : _parkPos;
+        Tweens.MoveX(Transform, stop.Transform.Position.X, 1.5f).OnComplete(_startUnloading ??= StartUnloading);
         Engine(0.5f, 1.15f);
     }
 

@@ -21,7 +21,8 @@ public class MainMarketBasicTests
         game.StepSeconds(0.1f);
         Assert.True(game.Ui.basicMainMarketPanel.ActiveSelf);
         Assert.False(game.Truck._isMoving);
-        Assert.Equal(game.MidMarker.Transform.Position.X, game.Truck.Transform.Position.X);
+        // With nothing to unload it parks at the side, clear of the stalls.
+        Assert.Equal(game.ParkMarker.Transform.Position.X, game.Truck.Transform.Position.X);
     }
 
     [Fact]

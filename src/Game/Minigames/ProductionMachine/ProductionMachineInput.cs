@@ -11,7 +11,8 @@ public sealed class ProductionMachineInput(MiniProductionMachine game) : InputRu
     public const float ProductionDragHeight = 5f;
     public const float ProductionRayLength = 100f;
     public static readonly Vector2 ProductionDragX = new(-6.6f, 4f);
-    public static readonly Vector2 ProductionDragZ = new(-22f, 3.25f);
+    // Short of the shed's front wall at -17: an item let go beyond it would land outside the room, out of view.
+    public static readonly Vector2 ProductionDragZ = new(-16.4f, 3.25f);
 
     public float tempValueForLevelUseage;
 

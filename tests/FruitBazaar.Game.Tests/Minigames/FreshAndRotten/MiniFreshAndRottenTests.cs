@@ -343,6 +343,13 @@ public class MiniFreshAndRottenTests
         Assert.Equal(0, GameManager.instance.Money);
         Assert.Equal(0f, (float)table.Events("complete_panel").Single()["percent"]!);
         Assert.Equal("0", table.Log[table.Log.IndexOf("MINIGAME COMPLETED") + 1]);
+
+        // The heap lies on the table until the card covers it.
+        var heap = game._fruitList.Concat(game._rottenFruitList).Count(f => f.ActiveInHierarchy);
+        var card = GameManager.instance.screen.Card;
+        table.Host.RunUntil(() => card.IsShown, 60 * 2, "the card shows");
+        Assert.Equal(heap, game._fruitList.Concat(game._rottenFruitList).Count(f => f.ActiveInHierarchy));
+        Assert.True(heap > 0);
     }
 
     [Theory]

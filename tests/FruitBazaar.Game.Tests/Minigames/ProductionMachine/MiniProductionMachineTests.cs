@@ -40,6 +40,47 @@ public class MiniProductionMachineTests
         Assert.True(TutorialManager.instance._sweepTutorial_1.ActiveSelf);
     }
 
+    [Fact]
+    public void Fruit_drop_in_low_over_the_bin_and_never_show_over_the_back_wall_they_fall_in_front_of()
+    {
+        using var shed = Shed.Start(screenSize: new Vector2(540, 1170));
+        var seen = 0;
+        for (var frame = 0; frame < 60 * 10; frame++)
+        {
+            shed.Step();
+            var fruit = shed.LastFruit;
+            if (shed.Game._rawMatList.Count == seen) continue;
+            seen = shed.Game._rawMatList.Count;
+            var p = fruit.Transform.Position;
+            // The top of the fruit against the top edge of the back wall (height 5, inner face at z 5.6) behind it.
+            var top = shed.ScreenOf(p + new Vector3(0, 0.6f, 0));
+            var wallTop = shed.ScreenOf(new Vector3(p.X, 5f, 5.6f));
+            Assert.True(top.Y > wallTop.Y, $"a fruit at {p} shows at {top.Y}, over the wall's top at {wallTop.Y}");
+        }
+        Assert.True(seen > 5);
+    }
+
+    [Fact]
+    public void The_belt_under_the_hatch_runs_toward_the_box_and_carries_a_bottle_lying_on_it_off_its_end()
+    {
+        using var shed = Shed.Start();
+        shed.StopSpawning();
+        var belt = shed.Game.GetComponentInChildren<Conveyor>()!;
+        var beltAt = belt.Transform.Position;
+        var bottle = shed.Bottle(beltAt + new Vector3(0, 0.6f, 2f));
+        var ribs = belt.ribs.LocalPosition;
+        shed.Step(10);
+        Assert.NotEqual(ribs, belt.ribs.LocalPosition);
+
+        var from = bottle.Transform.Position.Z;
+        shed.Host.StepSeconds(1f);
+        var moved = from - bottle.Transform.Position.Z;
+        Assert.InRange(moved, 1f, 1.6f);
+        // It rides to the belt's end by the box and off it.
+        shed.Host.StepSeconds(6f);
+        Assert.True(bottle.Transform.Position.Z < beltAt.Z - 4.25f, $"the bottle stayed on the belt at {bottle.Transform.Position}");
+    }
+
     [Theory]
     // queue written, cooldown before → machine speed, cooldown after: the pace rises smoothly (1/3, not 0), and
     // a shorter queue never lengthens the wait.
@@ -184,7 +225,8 @@ public class MiniProductionMachineTests
         var p = bottle.Transform.Position;
         Assert.Equal(5f, p.Y, 1e-4f);
         Assert.InRange(p.X, -6.6f, 4f);
-        Assert.InRange(p.Z, -22f, 3.25f);
+        // Within the design's rectangle and short of the shed's front wall, so nothing lands outside the room.
+        Assert.InRange(p.Z, -16.4f, 3.25f);
         // A bottle is carried upright, turned by the yaw drawn at the press.
         Assert.Equal(MathUtil.Euler(0, shed.Game._input!.tempValueForLevelUseage, 0), bottle.Transform.Rotation);
     }

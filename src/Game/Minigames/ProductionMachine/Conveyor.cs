@@ -1,0 +1,50 @@
+using System.Numerics;
+using FruitBazaar.Engine;
+using FruitBazaar.Engine.Physics;
+
+namespace FruitBazaar.Game.Minigames.ProductionMachine;
+
+/// <summary>
+/// The belt under the machine's hatch: its ribs run toward the box and whatever lies on it (a bottle just out of the
+/// hatch, a fruit let go there) is carried along at the belt's speed, off its far end by the box.
+/// </summary>
+public sealed class Conveyor : Component
+{
+    /// <summary>The ribs' object, moved along the belt and back by one pitch: they seem to run without end.</summary>
+    public Transform ribs = null!;
+    /// <summary>The way the belt runs, in world space, unit length.</summary>
+    public Vector3 direction = -Vector3.UnitZ;
+    public float speed = 1.5f;
+    public float ribPitch = 1.1f;
+
+    private Vector3 _ribsHome;
+    private bool _homeKnown;
+    private float _travel;
+
+    protected override void OnEnable()
+    {
+        if (!_homeKnown)
+        {
+            _ribsHome = ribs.LocalPosition;
+            _homeKnown = true;
+        }
+        _travel = 0f;
+        ribs.LocalPosition = _ribsHome;
+    }
+
+    protected override void Update()
+    {
+        _travel = (_travel + speed * Time.DeltaTime) % ribPitch;
+        ribs.LocalPosition = _ribsHome + direction * _travel;
+    }
+
+    // What lies on the belt goes with it, step by step: friction against a real moving surface would do the same,
+    // and a push by velocity alone the contacts would eat.
+    protected override void OnTriggerStay(Collider other)
+    {
+        var body = other.AttachedRigidbody;
+        if (body is null || body.IsKinematic) return;
+        var t = body.Transform;
+        t.Position += direction * (speed * Time.FixedDeltaTime);
+    }
+}
