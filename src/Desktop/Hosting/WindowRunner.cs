@@ -36,6 +36,7 @@ internal static class WindowRunner
         // and the game's code never touches the window library.
         var pointer = new RaylibPointer();
         var building = Task.Run(() => new RunSession(options, choice, pointer, stderr));
+        var font = GameFont.RasteriseAsync();
         // The run never started: its trace and signal handlers are closed, whatever the build made of them.
         void GiveUp(string why)
         {
@@ -87,7 +88,7 @@ internal static class WindowRunner
             var multisample = (flags & ConfigFlags.Msaa4xHint) != 0 && !GlInfo.IsSoftware(glRenderer);
             if (!multisample) GlInfo.SetMultisample(false);
             // Shadows in every frame unless "0" says never; their cost is the quality ladder's to hold.
-            using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0");
+            using var renderer = new FrameRenderer(shadows: Environment.GetEnvironmentVariable("FRUITBAZAAR_SHADOWS") != "0", font);
             if (options.Profile) renderer.CountPixels();
             using var sound = RaylibAudioDevice.TryOpen(out var noSound);
             session = building.GetAwaiter().GetResult();

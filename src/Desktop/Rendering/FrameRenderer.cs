@@ -19,9 +19,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly GameFont _font;
     private RenderTexture2D _target;
 
-    public FrameRenderer(bool shadows)
+    /// <param name="font">The font's glyphs, rasterised meanwhile.</param>
+    public FrameRenderer(bool shadows, Task<GameFont.Atlas?> font)
     {
-        _font = GameFont.Load();
+        _font = GameFont.Load(font);
         _scene = new SceneRenderer(_textures, shadows);
         _particles = new ParticleRenderer(_textures);
         _canvas = new CanvasRenderer(_font, _textures);

@@ -15,8 +15,33 @@ internal sealed unsafe class GameFont : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Latin-1 from the font embedded in the program; raylib's own font if that fails.</summary>
-    public static GameFont Load()
+    /// <summary>The glyphs' padding in the atlas, as raylib gives a font loaded whole.</summary>
+    private const int Padding = 4;
+
+    /// <summary>Rasterises Latin-1 from the font embedded in the program and packs it into one image, on a worker:
+    /// the longest part of the font's loading needs no window, so it runs while the window opens.</summary>
+    public static Task<Atlas?> RasteriseAsync() => Task.Run(Rasterise);
+
+    /// <summary>The font from <paramref name="rasterising"/>, put on the GPU (on the window's thread); raylib's own
+    /// font if that failed.</summary>
+    public static GameFont Load(Task<Atlas?> rasterising)
+    {
+        ArgumentNullException.ThrowIfNull(rasterising);
+        if (rasterising.GetAwaiter().GetResult() is not { } atlas) return new GameFont(Raylib.GetFontDefault());
+        var font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = atlas.Count, GlyphPadding = Padding, Glyphs = atlas.Glyphs, Recs = atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+        };
+        Raylib.UnloadImage(atlas.Image);
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new GameFont(font);
+    }
+
+    private static Atlas? Rasterise()
     {
         using var stream = typeof(GameFont).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException($"the font resource '{ResourceName}' is missing from the build");
@@ -24,13 +49,24 @@ internal sealed unsafe class GameFont : IDisposable
         stream.ReadExactly(bytes);
         var codepoints = new int[256 - 32];
         for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return new GameFont(Raylib.GetFontDefault());
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new GameFont(font);
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, points, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+            return new Atlas(glyphs, recs, image, codepoints.Length);
+        }
+    }
+
+    /// <summary>Glyphs and their packed image, not yet on the GPU.</summary>
+    internal sealed class Atlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int count)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Image { get; } = image;
+        public int Count { get; } = count;
     }
 
     public Vector2 Measure(string text, float size)
