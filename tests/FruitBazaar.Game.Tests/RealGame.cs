@@ -93,7 +93,7 @@ internal class RealGame : IDisposable
             case "market_money":
                 MarketNet += Whole(fields, "value");
                 break;
-            case "shelf" or "section":
+            case "shelf" or "section" or "purchase":
                 MarketNet -= Whole(fields, "price");
                 break;
         }

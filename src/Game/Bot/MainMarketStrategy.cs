@@ -30,6 +30,9 @@ public sealed class MainMarketStrategy : IBotStrategy
     private bool _goMarket;
     private GameObject? _lastPlaceTapped;
 
+    // An upgrade card that said no (too few stars) is not asked for again this visit.
+    private bool _upgradeRefused;
+
     // The prices the panel has shown, by shelf place: a person does not ask again until the money is there.
     private readonly Dictionary<GameObject, int> _pricesSeen = new();
 
@@ -98,6 +101,20 @@ public sealed class MainMarketStrategy : IBotStrategy
             return;
         }
 
+        var upgrades = hub.upgrades;
+        if (upgrades is not null && upgrades.panel.ActiveInHierarchy)
+        {
+            var buy = upgrades.buyButton;
+            if (buy.Interactable) TapRect(context, hand, buy.GameObject);
+            else
+            {
+                _upgradeRefused = true;
+                var close = Find(upgrades.panel, "UpgradeCloseButton");
+                if (close is not null) TapRect(context, hand, close);
+            }
+            return;
+        }
+
         if (now >= _leaveAt)
         {
             var play = Find(ui.mainMarketPanel, "MainMarketNewGameButton");
@@ -121,6 +138,7 @@ public sealed class MainMarketStrategy : IBotStrategy
         }
 
         var roll = r.Range(0f, 1f);
+        if (roll < 0.15f && TryUpgrade(context, hand, money)) return;
         if (roll < 0.25f && TryBuySection(context, hand, money)) return;
         if (roll < 0.5f && TryShelf(context, hand, money)) return;
         if (roll < 0.7f) StartDrag(context, hand);
@@ -130,6 +148,7 @@ public sealed class MainMarketStrategy : IBotStrategy
     {
         _leaveAt = -1;
         _dragging = false;
+        _upgradeRefused = false;
         _stillFrames = 0;
     }
 
@@ -146,6 +165,18 @@ public sealed class MainMarketStrategy : IBotStrategy
             return TapWorld(context, hand, sign.Transform.Parent!.GetChild(1).Position + new Vector3(0, 3f, 0));
         }
         return false;
+    }
+
+    // The button says what the next upgrade costs ("UPGRADE 3500").
+    private bool TryUpgrade(BotContext context, BotHand hand, int money)
+    {
+        var upgrades = _hub!.upgrades;
+        if (_upgradeRefused || upgrades is null || !upgrades.button.GameObject.ActiveInHierarchy) return false;
+        var words = upgrades.buttonText.Text;
+        var space = words.LastIndexOf(' ');
+        if (space < 0 || !int.TryParse(words.AsSpan(space + 1), out var price) || price > money) return false;
+        TapRect(context, hand, upgrades.button.GameObject);
+        return true;
     }
 
     private bool TryShelf(BotContext context, BotHand hand, int money)

@@ -295,7 +295,7 @@ public sealed class InvariantChecker : IDisposable
                 Gain(Whole(Field(fields, "value")));
                 _collected += Whole(Field(fields, "value"));
                 break;
-            case "shelf" or "section":
+            case "shelf" or "section" or "purchase":
                 _purchases += Whole(Field(fields, "price"));
                 break;
         }

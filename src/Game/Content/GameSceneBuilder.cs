@@ -298,6 +298,16 @@ public static class GameSceneBuilder
         m.Market.AddOnClick(refs.Market.Hub.MarketButton);
         refs.MainMarket.Hub.moneyFlight = m.MoneyFlight;
         refs.MainMarket.Hub.marketHint = m.Hint;
+        var upgrades = refs.MainMarket.Hub.GameObject.AddComponent<MarketUpgrades>();
+        upgrades.looks = refs.MainMarket.UpgradeLooks;
+        var u = m.Upgrade;
+        (upgrades.button, upgrades.buttonText, upgrades.panel) = (u.Button, u.ButtonText, u.Panel);
+        (upgrades.nameText, upgrades.doesText, upgrades.priceText, upgrades.needText, upgrades.buyButton) = (u.Name, u.Does, u.Price, u.Need, u.Buy);
+        u.Panel.SetActive(false);
+        u.Button.AddOnClick(upgrades.Open);
+        u.Buy.AddOnClick(upgrades.Buy);
+        u.Close.AddOnClick(upgrades.Close);
+        refs.MainMarket.Hub.upgrades = upgrades;
     }
 
     /// <summary>What the builder's steps hand each other.</summary>

@@ -38,7 +38,7 @@ internal static class MainMarketBuilder
     public static readonly int[] SectionPrices = [600, 1200, 2000];
 
     internal sealed record Result(MiniMainMarket Hub, MarketSectionHandler Sections, MarketShelveBuyer[] Shelves,
-        GameObject Building, GameObject[] Figures, GameObject[] Cars, GameObject[] MoneyBlocks);
+        GameObject Building, GameObject[] Figures, GameObject[] Cars, GameObject[] MoneyBlocks, GameObject[] UpgradeLooks);
 
     public static Result Build(Scene scene, ArtKit kit)
     {
@@ -62,6 +62,7 @@ internal static class MainMarketBuilder
 
         var building = BuildHall(scene, kit, art, t, out var animator, out var face, out var shelves, out var sections);
         BuildDecor(scene, kit, art, t, out var truck, out var tree);
+        var upgradeLooks = BuildUpgradeLooks(scene, kit, art, t);
 
         var markers = scene.CreateObject("Markers", t);
         var carPoints = new[]
@@ -114,7 +115,7 @@ internal static class MainMarketBuilder
         hub.panPlaneHeight = origin.Y;
         foreach (var s in shelves) s.mainMarket = hub;
         root.SetActive(false);
-        return new Result(hub, sections, shelves, building, figures, cars, blocks);
+        return new Result(hub, sections, shelves, building, figures, cars, blocks, upgradeLooks);
     }
 
     private static GameObject BuildHall(Scene scene, ArtKit kit, MarketArt art, Transform parent, out Animator animator,
@@ -281,6 +282,100 @@ internal static class MainMarketBuilder
             Quiet(lamp);
         }
         return decor;
+    }
+
+    /// <summary>The look of each upgrade the market can buy, in the catalogue's order, each hidden until bought:
+    /// along the near pavement, before the hall and its wings, and across the street, all in the overview's sight.</summary>
+    private static GameObject[] BuildUpgradeLooks(Scene scene, ArtKit kit, MarketArt art, Transform parent)
+    {
+        var root = scene.CreateObject("Upgrades", parent);
+        GameObject Look(string name) => scene.CreateObject("Upgrade_" + name, root.Transform);
+        GameObject Place(GameObject go, Transform look, Vector3 at, float scale = FigureScale, float yaw = 0f)
+        {
+            go.Transform.SetParent(look, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            go.Transform.LocalScale = new Vector3(scale);
+            go.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+            Quiet(go);
+            return go;
+        }
+
+        var lanterns = Look("lanterns");
+        foreach (var (x, z) in new[] { (-8f, 8.6f), (8f, 8.6f), (-40f, 8.6f), (40f, 8.6f), (-16f, 19.8f), (16f, 19.8f) })
+            Place(kit.Props.LampPost(), lanterns.Transform, new Vector3(x, 0, z));
+
+        var flowers = Look("flowers");
+        var n = 0;
+        foreach (var x in new[] { -19f, -14.5f, 14.5f, 19f, -34f, -24f, 24f, 34f })
+            Place(kit.Props.Plant(n++ % 3), flowers.Transform, new Vector3(x, 0, 2.2f), FigureScale * 0.9f);
+
+        var bunting = Look("bunting");
+        foreach (var x in new[] { -30f, 0f, 30f })
+        {
+            var strand = kit.Props.Bunting(new Vector3(0, 0, 0), new Vector3(0, 0, 11f), 12, 1.2f, bunting.Transform);
+            strand.Transform.LocalPosition = new Vector3(x, 9f, 8.6f);
+        }
+
+        var trees = Look("trees");
+        n = 0;
+        for (var x = -42f; x <= 42f; x += 14f, n++)
+            Place(art.Tree(n % 2, null), trees.Transform, new Vector3(x, 0, 29f), 1.1f + 0.1f * (n % 3), n * 53 % 360);
+
+        var stalls = Look("stalls");
+        Place(kit.Props.Stall(0, Pools.FruitType.Apple), stalls.Transform, new Vector3(-29f, 0, 3.2f));
+        Place(kit.Props.Stall(1, Pools.FruitType.Orange), stalls.Transform, new Vector3(29f, 0, 3.2f));
+
+        var goods = Look("goods");
+        n = 0;
+        foreach (var side in new[] { -1f, 1f })
+            for (var z = -4f; z >= -26f; z -= 5.5f, n++)
+            {
+                var item = n % 3 == 0 ? kit.Props.Barrel() : n % 3 == 1 ? kit.Props.Sack(n % 2) : kit.Props.Crate();
+                Place(item, goods.Transform, new Vector3(side * 40.5f, 0, z), FigureScale * 0.9f, n * 31 % 360);
+            }
+
+        var fountain = Look("fountain");
+        fountain.Transform.LocalPosition = new Vector3(-27f, 0, -39f);
+        kit.Part("Basin", fountain.Transform, kit.Mesh("Upgrade/FountainBasin", b => b
+            .AddCylinder(5f, 1.2f, MeshBuilder.At(0, 0.6f, 0), Color.Hex("#D9D2C3"), 24)
+            .AddCylinder(4.4f, 0.2f, MeshBuilder.At(0, 1.15f, 0), Color.Hex("#5FB8E8"), 24)
+            .AddCylinder(0.7f, 3.6f, MeshBuilder.At(0, 2.6f, 0), Color.Hex("#D9D2C3"))
+            .AddCylinder(2.2f, 0.4f, MeshBuilder.At(0, 4.2f, 0), Color.Hex("#D9D2C3"))
+            .AddSphere(1.1f, MeshBuilder.At(0, 5f, 0), Color.Hex("#8FD3F5"))), kit.Materials.Ground);
+
+        var sign = Look("sign");
+        sign.Transform.LocalPosition = new Vector3(0, 0, -HallDepth - 2f);
+        kit.Part("SignBoard", sign.Transform, kit.Mesh("Upgrade/SignBoard", b => b
+            .AddBox(new Vector3(0.6f, 16f, 0.6f), MeshBuilder.At(-12f, 8f, 0), Color.Hex("#7A5230"))
+            .AddBox(new Vector3(0.6f, 16f, 0.6f), MeshBuilder.At(12f, 8f, 0), Color.Hex("#7A5230"))
+            .AddBox(new Vector3(30f, 6f, 0.8f), MeshBuilder.At(0, 17f, 0), MarketArt.Roof)
+            .AddBox(new Vector3(31f, 0.6f, 1f), MeshBuilder.At(0, 20.2f, 0), MarketArt.Gold)
+            .AddBox(new Vector3(31f, 0.6f, 1f), MeshBuilder.At(0, 13.8f, 0), MarketArt.Gold)), kit.Materials.Ground);
+        var words = scene.CreateObject("SignWords", sign.Transform);
+        words.Transform.LocalPosition = new Vector3(0, 17f, 0.5f);
+        var label = words.AddComponent<WorldLabel>();
+        label.Text = "FRUIT BAZAAR";
+        label.Height = 3.8f;
+        label.Color = MarketArt.HallTrim;
+        label.OutlineColor = Palette.Ink;
+        label.OutlineWidth = 0.05f;
+
+        var stalls2 = Look("stalls2");
+        Place(kit.Props.Stall(2, Pools.FruitType.Banana), stalls2.Transform, new Vector3(-44f, 0, -36f));
+        Place(kit.Props.Stall(3, Pools.FruitType.Watermelon), stalls2.Transform, new Vector3(44f, 0, -36f));
+
+        var melon = Look("melon");
+        melon.Transform.LocalPosition = new Vector3(27f, 0, -39f);
+        kit.Part("Plinth", melon.Transform, kit.Mesh("Upgrade/Plinth", b => b
+            .AddBox(new Vector3(5f, 2.4f, 5f), MeshBuilder.At(0, 1.2f, 0), Color.Hex("#E8DCC4"))
+            .AddBox(new Vector3(4f, 0.6f, 4f), MeshBuilder.At(0, 2.7f, 0), Color.Hex("#D9D2C3"))), kit.Materials.Ground);
+        var gold = new Material("GoldenMelon", MarketArt.Gold) { Gloss = 1f, Emission = new Color(0.25f, 0.18f, 0.02f) };
+        kit.Part("GoldenMelon", melon.Transform, kit.Mesh("Upgrade/GoldenMelon", b => b
+            .AddEllipsoid(new Vector3(2.6f, 2.2f, 2.6f), MeshBuilder.At(0, 5.1f, 0), Color.White, 24, 16)), gold);
+
+        var looks = new[] { lanterns, flowers, bunting, trees, stalls, goods, fountain, sign, stalls2, melon };
+        foreach (var look in looks) look.SetActive(false);
+        return looks;
     }
 
     private static void Grove(MarketArt art, Transform parent, int n, Vector3 at)

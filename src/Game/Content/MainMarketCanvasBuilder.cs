@@ -19,7 +19,11 @@ internal static class MainMarketCanvasBuilder
     private static readonly Vector2 Bottom = new(0.5f, 1);
 
     internal sealed record Result(UIButton NewGame, UIButton Market, UIButton[] Buy, UIButton Close, UIImage[] Pictures,
-        UIText Price, GameObject Lock, MoneyFlight MoneyFlight, GameObject Hint);
+        UIText Price, GameObject Lock, MoneyFlight MoneyFlight, GameObject Hint, UpgradeScreen Upgrade);
+
+    /// <summary>The upgrade button over PLAY and the card it opens.</summary>
+    internal sealed record UpgradeScreen(UIButton Button, UIText ButtonText, GameObject Panel, UIText Name, UIText Does,
+        UIText Price, UIText Need, UIButton Buy, UIButton Close);
 
     public static Result Build(Scene scene, GameCanvas ui, Texture2D? coin, Texture2D? lockPicture)
     {
@@ -48,7 +52,48 @@ internal static class MainMarketCanvasBuilder
 
         var market = UiKit.Button(scene, ui.BasicMainMarketPanel.Transform, "MarketButton", "MARKET", Bottom,
             new Vector2(0, -420), new Vector2(480, 150), UiKit.Sky);
-        return new Result(newGame, market, buy, close, pictures, price, lockGo, flight, hint);
+        var upgrade = BuildUpgrade(scene, ui, coin);
+        return new Result(newGame, market, buy, close, pictures, price, lockGo, flight, hint, upgrade);
+    }
+
+    private static UpgradeScreen BuildUpgrade(Scene scene, GameCanvas ui, Texture2D? coin)
+    {
+        // At the top left, where a game's countdown stands: clear of PLAY and the market at every window shape.
+        var button = UiKit.Button(scene, ui.MainMarketPanel.Transform, "UpgradeButton", "UPGRADE", new Vector2(0, 0), new Vector2(36, 44),
+            new Vector2(470, 120), UiKit.Leaf);
+        var buttonText = button.GetComponentInChildren<UIText>(includeInactive: true)!;
+        buttonText.FontSize = 54f;
+
+        var panel = UiKit.Fill(scene, ui.MainMarketPanel.Transform, "UpgradePanel");
+        var p = panel.Transform;
+        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
+        var cardFrame = UiKit.Fitted(scene, p, "CardFrame", new Vector2(1060, 1000));
+        var card = UiKit.Element(scene, cardFrame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(960, 840));
+        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
+        cardImg.OutlineColor = UiKit.Ink;
+        cardImg.OutlineWidth = 10f;
+        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(700, 160));
+        var ribbonImg = UiKit.Image(ribbon, UiKit.Leaf, 60f);
+        ribbonImg.OutlineColor = UiKit.Ink;
+        ribbonImg.OutlineWidth = 10f;
+        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "UPGRADE", 90f, Color.White, outline: 8f);
+
+        var name = UiKit.Text(UiKit.Element(scene, card.Transform, "UpgradeName", Top, new Vector2(0, 130), new Vector2(900, 110)),
+            "LANTERNS", 84f, UiKit.Orange, outline: 6f);
+        var does = UiKit.Text(UiKit.Element(scene, card.Transform, "UpgradeDoes", Top, new Vector2(0, 250), new Vector2(860, 150)),
+            "", 48f, UiKit.Ink);
+        var priceRow = UiKit.Element(scene, card.Transform, "PriceRow", Top, new Vector2(0, 410), new Vector2(420, 130));
+        UiKit.Image(priceRow, UiKit.Shade, 60f);
+        var coinGo = UiKit.Element(scene, priceRow.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(96, 96));
+        UiKit.Image(coinGo, coin is null ? UiKit.Sun : Color.White, coin is null ? 48f : 0f).Texture = coin;
+        var price = UiKit.Text(UiKit.Element(scene, priceRow.Transform, "UpgradePrice", new Vector2(1, 0.5f), new Vector2(-40, 0),
+            new Vector2(260, 110)), "0", 84f, Color.White, TextAlign.Right, outline: 6f);
+        var need = UiKit.Text(UiKit.Element(scene, card.Transform, "UpgradeNeed", Top, new Vector2(0, 550), new Vector2(900, 70)),
+            "", 44f, UiKit.Berry);
+        var buy = UiKit.Button(scene, card.Transform, "UpgradeBuyButton", "BUY", Bottom, new Vector2(0, -50), new Vector2(480, 150), UiKit.Leaf);
+        var close = UiKit.Button(scene, card.Transform, "UpgradeCloseButton", "X", new Vector2(1, 0), new Vector2(30, -30),
+            new Vector2(130, 130), UiKit.Berry);
+        return new UpgradeScreen(button, buttonText, panel, name, does, price, need, buy, close);
     }
 
     private static (UIButton[] Buy, UIButton Close, UIImage[] Pictures, UIText Price, GameObject Lock) BuildShelveBuy(

@@ -55,6 +55,9 @@ public sealed class MiniMainMarket : MiniGame, IKeptPlaces
     /// <summary>The screen's "tap the market" hint, shown while the market is down.</summary>
     public GameObject? marketHint;
 
+    /// <summary>The upgrades on offer and bought; none in a market built without them.</summary>
+    public MarketUpgrades? upgrades;
+
     /// <summary>Carries a collected block's coins up to the money label.</summary>
     public MoneyFlight? moneyFlight;
 
@@ -84,6 +87,7 @@ public sealed class MiniMainMarket : MiniGame, IKeptPlaces
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         isMarketUp = false;
         marketHint?.SetActive(true);
+        upgrades?.Refresh();
         var ui = UIManager.instance;
         ui.SetPanel(ui.mainMarketPanel, nameof(ui.mainMarketPanel), true);
         GameObject.SetActive(true);
@@ -94,6 +98,7 @@ public sealed class MiniMainMarket : MiniGame, IKeptPlaces
 
     protected override void OnMiniGameEnd()
     {
+        upgrades?.Close();
         var face = _orangeMarketFace.Transform;
         face.LocalPosition = new Vector3(0f, 7.8f, 0f);
         face.LocalScale = Vector3.One;

@@ -38,13 +38,17 @@ public sealed class GameData
     /// <summary>Each game's runs, best stars and best pay, in the order the games were first played (since format 2).</summary>
     public List<GameRecord>? records;
 
-    public static GameData Fresh() => new() { version = CurrentVersion, shelves = new(), sections = new(), records = new() };
+    /// <summary>The main market's upgrades bought, by name, in the order they were bought (since format 2).</summary>
+    public List<string>? upgrades;
+
+    public static GameData Fresh() => new() { version = CurrentVersion, shelves = new(), sections = new(), records = new(), upgrades = new() };
 
     /// <summary>A record read from an older layout gains what the newer ones added, empty.</summary>
     public void Upgrade()
     {
         if (version < CurrentVersion) version = CurrentVersion;
         records ??= new();
+        upgrades ??= new();
     }
 
     /// <summary>The record of <paramref name="game"/>, or null before its first run.</summary>

@@ -7,4 +7,7 @@ public interface IKeptPlaces
 
     /// <summary>How many sections it opens; 0 when it opens none.</summary>
     int SectionCount { get; }
+
+    /// <summary>The upgrades it sells, by name, in the order they are bought; none for a part that sells none.</summary>
+    IReadOnlyList<string> Upgrades => [];
 }

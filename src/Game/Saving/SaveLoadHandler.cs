@@ -128,6 +128,13 @@ public static class SaveLoadHandler
         return total;
     }
 
+    public static void UpgradeBought(string id)
+    {
+        if (gameData is null) return;
+        (gameData.upgrades ??= new()).Add(id);
+        MarkChanged();
+    }
+
     public static void SectionOpened(int index)
     {
         if (gameData is null) return;

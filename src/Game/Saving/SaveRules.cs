@@ -8,10 +8,11 @@ public sealed class SaveRules
 {
     public const int MaxWindowSide = 16384;
 
-    public SaveRules(IEnumerable<string> shelfPlaces, int sectionCount)
+    public SaveRules(IEnumerable<string> shelfPlaces, int sectionCount, IReadOnlyList<string>? upgrades = null)
     {
         ShelfPlaces = new HashSet<string>(shelfPlaces, StringComparer.Ordinal);
         SectionCount = sectionCount;
+        Upgrades = upgrades ?? [];
     }
 
     private SaveRules()
@@ -29,6 +30,9 @@ public sealed class SaveRules
     public IReadOnlySet<string> ShelfPlaces { get; }
     public int SectionCount { get; }
 
+    /// <summary>The upgrades on sale, in the order they are bought; a record may hold only a start of it.</summary>
+    public IReadOnlyList<string> Upgrades { get; } = [];
+
     /// <summary>The rules of a built scene: the shelf places and sections of what it keeps purchases of (the main
     /// market), none without it.</summary>
     public static SaveRules Of(Scene scene)
@@ -37,7 +41,8 @@ public sealed class SaveRules
         var kept = new List<IKeptPlaces>();
         scene.FindComponents(kept);
         var sections = kept.FirstOrDefault(k => k.SectionCount > 0)?.SectionCount ?? 0;
-        return new SaveRules(kept.SelectMany(k => k.ShelfPlaces), sections);
+        var upgrades = kept.FirstOrDefault(k => k.Upgrades.Count > 0)?.Upgrades;
+        return new SaveRules(kept.SelectMany(k => k.ShelfPlaces), sections, upgrades);
     }
 
     /// <summary>What is wrong with <paramref name="d"/>, or null when the game can start from it.</summary>
@@ -73,6 +78,15 @@ public sealed class SaveRules
             if (!played.Add(r.game)) return Say($"the game '{r.game}' has two records");
             if (r.runs < 0 || r.stars is < 0 or > 3 || r.pay < 0)
                 return Say($"the record of '{r.game}' is out of range (runs {r.runs}, stars {r.stars}, pay {r.pay})");
+        }
+        var upgrades = d.upgrades ?? [];
+        var bought = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < upgrades.Count; i++)
+        {
+            if (upgrades[i] is not { } name) return "an upgrade entry is empty";
+            if (!bought.Add(name)) return Say($"it buys the upgrade '{name}' twice");
+            if (!_anyPlace && (i >= Upgrades.Count || name != Upgrades[i]))
+                return Say($"its upgrade {i + 1}, '{name}', is not the market's upgrade {i + 1}");
         }
         if (d.window is { } w && (w.width is < 1 or > MaxWindowSide || w.height is < 1 or > MaxWindowSide))
             return Say($"its window size {w.width}x{w.height} is out of range");

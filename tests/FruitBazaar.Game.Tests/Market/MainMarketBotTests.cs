@@ -43,7 +43,7 @@ public abstract class MainMarketBotTests(int seed)
                 case "complete_panel": earnings += Field(fields, "earnings"); Settle(); break;
                 case "market_money": collected += Field(fields, "value"); break;
                 case "shelf": spent += Field(fields, "price"); break;
-                case "section": spent += Field(fields, "price"); break;
+                case "section" or "purchase": spent += Field(fields, "price"); break;
                 case "route" when (string)fields.Value("to")! == "main": visits++; break;
                 case "money":
                     moneyEvents++;
