@@ -138,7 +138,7 @@ internal static class ProductionMachineBuilder
         var ribs = kit.Part("BeltRibs", mat.Transform, kit.Mesh("Production/BeltRibs", b =>
         {
             for (var i = 0; i < 7; i++)
-                b.AddBox(new Vector3(4.2f, 0.01f, 0.12f), ArtMath.T(0, 0.045f, 3.8f - i * 1.1f), Color.Hex("#3D3D46"));
+                b.AddBox(new Vector3(4.2f, 0.01f, 0.18f), ArtMath.T(0, 0.045f, 3.8f - i * 1.1f), Color.Hex("#6A6A78"));
         }), kit.Materials.Rubber);
         ribs.GetComponent<MeshRenderer>()!.CastShadows = false;
         var belt = mat.AddComponent<BoxCollider>();
