@@ -140,15 +140,8 @@ public class PauseMenuTests
     [Fact]
     public void The_volume_sliders_step_by_ten_take_a_tap_on_their_bar_switch_a_muted_sound_on_and_are_kept()
     {
-        var store = new LastWrite();
-        using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(store, s));
-        game.Host.Step(2);
-        var menu = PauseMenu.instance;
+        using var game = WithMenuOpen(out var store, out var menu);
         var audio = game.Host.Scene.Audio;
-        // The button comes out from under the opening reveal.
-        game.Host.RunUntil(() => menu.pauseButton.ActiveSelf, 120, "the reveal is over");
-        game.Press(menu.pauseButton);
-        game.Step(15);
         var effectsDown = game.Button(menu.menuPanel, "PauseEffectsDown");
         for (var i = 0; i < 3; i++) game.Press(effectsDown);
         Assert.Equal((70, "EFFECTS: 70%"), (menu.EffectsPercent, menu.effectsLabel.Text));
@@ -178,13 +171,7 @@ public class PauseMenuTests
     [Fact]
     public void The_quality_button_goes_round_auto_high_low_and_is_traced_and_kept()
     {
-        var store = new LastWrite();
-        using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(store, s));
-        game.Host.Step(2);
-        var menu = PauseMenu.instance;
-        game.Host.RunUntil(() => menu.pauseButton.ActiveSelf, 120, "the reveal is over");
-        game.Press(menu.pauseButton);
-        game.Step(15);
+        using var game = WithMenuOpen(out var store, out var menu);
         var button = game.Button(menu.menuPanel, "PauseQualityButton");
         Assert.Equal((QualitySetting.Auto, "QUALITY: AUTO"), (game.Host.Scene.Draw.Quality, menu.qualityLabel.Text));
         foreach (var (setting, words) in new[] { (QualitySetting.High, "QUALITY: HIGH"), (QualitySetting.Low, "QUALITY: LOW"), (QualitySetting.Auto, "QUALITY: AUTO"), (QualitySetting.High, "QUALITY: HIGH") })
@@ -246,6 +233,20 @@ public class PauseMenuTests
         InvariantBreak? broken = null;
         for (var i = 0; i < 5 && broken is null; i++) broken = checker.Frame(1f / 60f);
         Assert.Equal("pause", broken?.Rule);
+    }
+
+    // The basic market with the menu open over it, its saves caught in the store.
+    private static MarketHubGame WithMenuOpen(out LastWrite store, out PauseMenu menu)
+    {
+        var saves = store = new LastWrite();
+        var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(saves, s));
+        game.Host.Step(2);
+        var open = menu = PauseMenu.instance;
+        // The button comes out from under the opening reveal.
+        game.Host.RunUntil(() => open.pauseButton.ActiveSelf, 120, "the reveal is over");
+        game.Press(open.pauseButton);
+        game.Step(15);
+        return game;
     }
 
     private sealed class LastWrite : ISaveStore
