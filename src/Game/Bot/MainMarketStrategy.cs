@@ -36,7 +36,22 @@ public sealed class MainMarketStrategy : IBotStrategy
     // The prices the panel has shown, by shelf place: a person does not ask again until the money is there.
     private readonly Dictionary<GameObject, int> _pricesSeen = new();
 
-    /// <summary>Which of the basic market's buttons to press on this visit: PLAY, or now and then MARKET.</summary>
+    /// <summary>Share of the basic-market visits not going to the main market that open the game list and play one
+    /// game alone, once the bot has been round the loop a few times.</summary>
+    public const float FreePlayShare = 0.3f;
+
+    public const int FreePlayAfterVisits = 6;
+
+    private int _visits;
+
+    private GameList? _list;
+    private bool _goFreePlay;
+    private bool _freePlayed;
+    private UIButton? _row;
+    private readonly List<UIButton> _open = new();
+
+    /// <summary>Which of the basic market's buttons to press on this visit: PLAY, now and then MARKET, and now and
+    /// then GAMES for one game alone (then, back at the list, its close button).</summary>
     public GameObject? BasicHubButton(BotContext context, GameObject panel)
     {
         if (!panel.ActiveInHierarchy)
@@ -44,11 +59,45 @@ public sealed class MainMarketStrategy : IBotStrategy
             _basicSeen = false;
             return null;
         }
+        var list = context.FindOnce(ref _list);
+        if (list is not null && list.IsOpen)
+        {
+            if (_freePlayed || !_goFreePlay)
+            {
+                _freePlayed = false;
+                _goFreePlay = false;
+                return Find(list.panel, "GameListCloseButton");
+            }
+            // One row chosen as the list opens, pressed once seen; the list leaves as the game starts.
+            if (_row is null)
+            {
+                _open.Clear();
+                foreach (var row in list.rows)
+                    if (row.Interactable) _open.Add(row);
+                if (_open.Count == 0)
+                {
+                    _goFreePlay = false;
+                    return Find(list.panel, "GameListCloseButton");
+                }
+                _row = _open[context.Random.Range(0, _open.Count)];
+            }
+            return _row.GameObject;
+        }
+        if (_row is not null)
+        {
+            // The list went with the row's press: this visit's game alone is under way.
+            _row = null;
+            _freePlayed = true;
+        }
         if (!_basicSeen)
         {
             _basicSeen = true;
+            _visits++;
             _goMarket = context.Random.Range(0f, 1f) < MarketVisitShare;
+            // A player who knows the series now and then goes back to one game alone.
+            _goFreePlay = !_goMarket && _visits > FreePlayAfterVisits && context.Random.Range(0f, 1f) < FreePlayShare;
         }
+        if (_goFreePlay && !_freePlayed && Find(panel, "GamesButton") is { } games) return games;
         var market = Find(panel, "MarketButton");
         if (_goMarket && market is not null) return market;
         return Find(panel, "NewGameButton") ?? panel.GetComponentInChildren<UIButton>()?.GameObject;

@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         BuildWorldGround(kit);
         refs.Ui = GameCanvasBuilder.Build(scene, new ScreenPictures(kit.Pictures.Hand, kit.Pictures.StarLit,
             kit.Pictures.StarUnlit, kit.Pictures.Coin));
+        (refs.StarPicture, refs.StarEmptyPicture) = (kit.Pictures.StarLit, kit.Pictures.StarUnlit);
         var templates = BuildFruitTemplates(scene, kit);
         refs.MapBlocks = MapBlockBuilder.Build(scene, kit);
         // Every game of the table, by its command-line name, in the table's order.
@@ -194,6 +195,14 @@ public static class GameSceneBuilder
         pools.poolObjects = templates.ToArray();
         pools.mapBlocks = refs.MapBlocks;
 
+        // The game list: each game of the series once, under its title in the table of games.
+        var listed = series.Distinct().Select(name => (refs.Games[name], SeriesCatalog.Games.First(g => g.Name == name).Title)).ToArray();
+        var gameList = GameListBuilder.Build(scene, managers, ui.BasicMainMarketPanel, listed, refs.StarPicture, refs.StarEmptyPicture);
+        gameList.picker = picker;
+        gameList.marketPanel = ui.BasicMainMarketPanel;
+        gameList.play = refs.Market.Hub.FreePlay;
+        picker.freePlayEnded = gameList.FreePlayEnded;
+
         var uiManager = managers.AddComponent<UIManager>();
         var screen = BuildScreen(managers, ui, picker);
         game.screen = screen;
@@ -317,6 +326,8 @@ public static class GameSceneBuilder
         public VirtualCamera VirtualCamera = null!;
         public CameraShake CameraShake = null!;
         public GameCanvas Ui = null!;
+        public Texture2D? StarPicture;
+        public Texture2D? StarEmptyPicture;
         public List<GameObject> MapBlocks = null!;
         public readonly Dictionary<string, MiniGame> Games = new();
         public BasicMarketBuilder.Result Market = null!;

@@ -25,33 +25,36 @@ public static class SeriesCatalog
 
         /// <summary>How the bot plays it, through the pointer only.</summary>
         public Func<IBotStrategy> Strategy { get; } = strategy;
+
+        /// <summary>Its name on the game list.</summary>
+        public string Title { get; init; } = name.ToUpperInvariant();
     }
 
     public static readonly Entry[] Games =
     [
-        new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit), () => new TapDropStrategy()),
-        new("dropcatch", b => DropCatchBuilder.Build(b.Scene, b.Kit), () => new DropCatchStrategy()),
+        new("tapdrop", b => TapDropBuilder.Build(b.Scene, b.Kit), () => new TapDropStrategy()) { Title = "TAP DROP" },
+        new("dropcatch", b => DropCatchBuilder.Build(b.Scene, b.Kit), () => new DropCatchStrategy()) { Title = "DROP CATCH" },
         new("freshrotten", b => FreshAndRottenBuilder.Build(b.Scene, b.Kit, b.Ui.GameHud, b.Ui.Transition),
-            () => new FreshAndRottenStrategy()),
+            () => new FreshAndRottenStrategy()) { Title = "FRESH AND ROTTEN" },
         new("matchthem", b =>
         {
             var built = MatchThemAllBuilder.Build(b.Scene, b.Kit);
             b.Templates.AddRange(built.BoxEntries);
             return built.Game;
-        }, () => new MatchThemAllStrategy()),
+        }, () => new MatchThemAllStrategy()) { Title = "MATCH THEM ALL" },
         new("tapbreak", b =>
         {
             var built = TapBreakBuilder.Build(b.Scene, b.Kit);
             b.Templates.AddRange(built.BrickEntries);
             return built.Game;
-        }, () => new TapBreakStrategy()),
+        }, () => new TapBreakStrategy()) { Title = "TAP BREAK" },
         new("production", b =>
         {
             var game = ProductionMachineBuilder.Build(b.Scene, b.Kit);
             b.Templates.AddRange(ProductionMachineBuilder.BottleTemplates(b.Scene, b.Kit));
             return game;
-        }, () => new ProductionMachineStrategy()),
-        new("truck", b => TruckAndBumpBuilder.Build(b.Scene, b.Kit, b.Ui.GameHud), () => new TruckAndBumpStrategy()),
+        }, () => new ProductionMachineStrategy()) { Title = "BOTTLING MACHINE" },
+        new("truck", b => TruckAndBumpBuilder.Build(b.Scene, b.Kit, b.Ui.GameHud), () => new TruckAndBumpStrategy()) { Title = "TRUCK AND BUMP" },
     ];
 
     /// <summary>Every game's name, in the order of the picker's list.</summary>

@@ -126,7 +126,11 @@ public abstract class MiniGame : Component
         if (trace.IsOn)
         {
             var picker = GameManager.instance?.miniGamePicker;
-            if (picker?.SeriesIndexOf(this) is { } index) trace.Emit("setgame", ("game", GetType().Name), ("index", index));
+            if (picker?.SeriesIndexOf(this) is { } index)
+            {
+                if (picker.IsFreePlay) trace.Emit("setgame", ("game", GetType().Name), ("index", index), ("free", true));
+                else trace.Emit("setgame", ("game", GetType().Name), ("index", index));
+            }
             else trace.Emit("setgame", ("game", GetType().Name));
         }
         Scene.Audio.PlayMusic(Music);

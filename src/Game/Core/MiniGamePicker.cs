@@ -23,6 +23,14 @@ public sealed class MiniGamePicker : Component
     /// <summary>Each game of the list once, by its class, in the list's order: what records are kept under.</summary>
     public IReadOnlyList<string> GameNames => _gameNames ??= [.. _miniGames.Select(g => g.GetType().Name).Distinct()];
 
+    private bool _freePlay;
+
+    /// <summary>Whether the running game was started alone from the game list, not as part of a series.</summary>
+    public bool IsFreePlay => _freePlay && _inSeries;
+
+    /// <summary>Told when a game played alone is over and the market opens again.</summary>
+    public Action? freePlayEnded;
+
     /// <summary>Whether a game of a series runs (or is on its way), rather than a hub.</summary>
     public bool InSeries => _inSeries;
 
@@ -37,6 +45,7 @@ public sealed class MiniGamePicker : Component
     public void LoadBasicMarket()
     {
         _inSeries = false;
+        _freePlay = false;
         TraceRoute("basic");
         _basicMarket.SetGame();
         screen.Countdown.Clear();
@@ -53,9 +62,28 @@ public sealed class MiniGamePicker : Component
         screen.Transition.Play(true, null);
     }
 
+    /// <summary>One game alone, once the screen is covered: it runs as its entry of the list, pays as in a series,
+    /// and its card's NEXT leads back to the market and the game list.</summary>
+    public void StartFreePlay(MiniGame game)
+    {
+        var index = Array.IndexOf(_miniGames, game);
+        if (index < 0) return;
+        _lastGameIndex = index;
+        _inSeries = true;
+        _freePlay = true;
+        game.SetGame();
+        screen.Transition.Play(true, null);
+    }
+
     public void NextGameInSeries()
     {
         _miniGames[_lastGameIndex].MiniGameEnd();
+        if (_freePlay)
+        {
+            LoadBasicMarket();
+            freePlayEnded?.Invoke();
+            return;
+        }
         if (_lastGameIndex is 0 or 1)
         {
             _lastGameIndex = 2;

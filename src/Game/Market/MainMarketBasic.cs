@@ -99,6 +99,22 @@ public sealed class MainMarketBasic : MiniGame
         if (!_isGameStarting) StartSequence(StartGame());
     }
 
+    /// <summary>A game of the list played alone: the truck goes, the screen covers, this hub closes and the game opens.</summary>
+    public void FreePlay(MiniGame game)
+    {
+        if (_isGameStarting) return;
+        _isGameStarting = true;
+        _marketTruckScript.TruckMovesAway();
+        screen.Transition.Play(false, () =>
+        {
+            TraceEnd();
+            var ui = UIManager.instance;
+            ui.SetPanel(ui.basicMainMarketPanel, nameof(ui.basicMainMarketPanel), false);
+            GameObject.SetActive(false);
+            GameManager.instance.miniGamePicker.StartFreePlay(game);
+        });
+    }
+
     /// <summary>The panel's market button: covers the screen, closes this hub and opens the main market.</summary>
     public void MarketButton()
     {

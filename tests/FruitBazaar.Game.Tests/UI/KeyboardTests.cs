@@ -21,14 +21,17 @@ public class KeyboardTests
         var ui = game.Ui;
         game.Host.RunUntil(() => ui.basicMainMarketPanel.ActiveInHierarchy && game.ScreenClear, 600, "the basic market");
         var focus = game.The<KeyboardFocus>();
+        // GAMES at the top, then MARKET, then PLAY.
         Keys(game, GameKeys.Down);
-        Assert.Equal("MarketButton", focus.Focused!.GameObject.Name);
+        Assert.Equal("GamesButton", focus.Focused!.GameObject.Name);
         Assert.True(focus.highlight.GameObject.ActiveInHierarchy);
+        Keys(game, GameKeys.Tab);
+        Assert.Equal("MarketButton", focus.Focused!.GameObject.Name);
         Keys(game, GameKeys.Tab);
         Assert.Equal("NewGameButton", focus.Focused!.GameObject.Name);
         // Past the last, the first again; Shift+Tab steps back.
         Keys(game, GameKeys.Down);
-        Assert.Equal("MarketButton", focus.Focused!.GameObject.Name);
+        Assert.Equal("GamesButton", focus.Focused!.GameObject.Name);
         Keys(game, GameKeys.Tab | GameKeys.Back);
         Assert.Equal("NewGameButton", focus.Focused!.GameObject.Name);
         Keys(game, GameKeys.Enter);

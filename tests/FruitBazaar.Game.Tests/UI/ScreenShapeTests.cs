@@ -9,7 +9,11 @@ namespace FruitBazaar.Game.Tests.UI;
 public class ScreenShapeTests
 {
     // The screens that cover the middle, and the HUD's money text whose size the other shapes are held to.
-    private static readonly string[] Screens = ["BasicCompletPanel", "FailPanel", "ShelveBuyPanel", "PauseMenuPanel"];
+    private static readonly string[] Screens =
+        ["BasicCompletPanel", "FailPanel", "ShelveBuyPanel", "PauseMenuPanel", "UpgradePanel", "GameListPanel"];
+
+    // The hub panels the upgrade card and the game list sit on.
+    private static readonly string[] Holders = ["MainMarketPanel", "BasicMainMarketPanel"];
 
     [Theory]
     [InlineData(540, 960)]
@@ -21,7 +25,7 @@ public class ScreenShapeTests
     {
         using var host = new HeadlessHost(GameSceneBuilder.Build, screenSize: new Vector2(w, h));
         host.Step(2);
-        foreach (var name in Screens) host.Scene.Find(name)!.SetActive(true);
+        foreach (var name in Holders.Concat(Screens)) host.Scene.Find(name)!.SetActive(true);
         var tutorial = host.Scene.Find("SweepTutorial_3")!;
         tutorial.SetActive(true);
         var caption = Child(tutorial, "Caption");
