@@ -6,6 +6,7 @@
 # VirtualAlloc2 lacks the placeholder reservations the runtime asks for: a limit of Wine's, not the build's), and
 # it runs with the runtime's write-xor-execute mapping off (DOTNET_EnableWriteXorExecute=0), another Wine limit.
 #   tools/wine-check.sh            needs wine (Debian: wine, wine64), Xvfb and python3
+# Then the same under a driver held to OpenGL 3.0: exit 1, and the window library's refusal in log.txt.
 # KEEP=folder keeps the build, the Wine prefix and the screenshot there. Prints one line a check; exit 1 if any failed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -62,6 +63,15 @@ echo "wine-check: %LOCALAPPDATA%\\FruitBazaar is $local_app_data\\FruitBazaar ($
 check "log.txt there, naming the build" "$(grep -c '^[0-9:.]* Fruit Bazaar ' "$folder/log.txt" 2>/dev/null)" 1
 check "log.txt says Windows" "$(grep -c 'Microsoft Windows' "$folder/log.txt" 2>/dev/null)" 1
 check "save.json there" "$([[ -s "$folder/save.json" ]] && echo yes)" yes
+
+# Where the window library cannot have OpenGL 3.3, its own failure is our one line and exit 1, not a crash.
+set +e
+MESA_GL_VERSION_OVERRIDE=3.0 DOTNET_EnableWriteXorExecute=0 timeout 180 wine "$exe" --seconds 2 </dev/null >"$work/old-gl.txt" 2>&1
+code=$?
+set -e
+wineserver -w
+check "OpenGL 3.0 only: exit code" "$code" 1
+check "OpenGL 3.0 only: the reason in log.txt" "$(grep -c 'FruitBazaar: could not open a window: ' "$folder/log.txt" 2>/dev/null)" 1
 if ((failed)); then
   echo "--- the program's output"; cat "$work/out.txt"
   echo "--- log.txt"; cat "$folder/log.txt" 2>/dev/null || true
