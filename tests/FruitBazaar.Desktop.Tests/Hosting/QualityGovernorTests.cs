@@ -104,6 +104,22 @@ public sealed class QualityGovernorTests
         Assert.True(governor.Level > rung || rung == QualityLevel.Ladder.Length - 1);
     }
 
+    [Fact]
+    public void Deciding_frame_after_frame_allocates_nothing()
+    {
+        var governor = new QualityGovernor(Budget, 0, QualitySetting.Auto);
+        Run(governor, 5, Machine(4, 46));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Over and under the budget in turn, so every branch of the decision runs.
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            var busy = (i / 300 % 2 == 0 ? 40.0 : 3.0) / 1000;
+            governor.Record(Math.Max(Budget, busy), busy);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(governor.Steps > 2);
+    }
+
     [Theory]
     [InlineData(540, 960, true, 0)]
     [InlineData(1080, 1920, false, 0)]
