@@ -56,7 +56,8 @@ public sealed class FrameProfiler
     /// host's own work (the bot's pointer, the checker, the trace).</summary>
     public long BetweenFramesBytes => _betweenBytes;
 
-    /// <summary>Managed bytes allocated in the per-frame calls of each component type that allocated any, most first.</summary>
+    /// <summary>Managed bytes allocated in the per-frame calls, sequence steps and physics callbacks of each component
+    /// type that allocated any, most first.</summary>
     public IEnumerable<(string Type, long Bytes)> BytesByType =>
         _bytesByType.OrderByDescending(p => p.Value).Select(p => (p.Key.Name, p.Value));
 
@@ -105,9 +106,16 @@ public sealed class FrameProfiler
         {
             var type = c.GetType();
             _byType[type] = _byType.GetValueOrDefault(type) + (Stopwatch.GetTimestamp() - start);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (allocated != 0) _bytesByType[type] = _bytesByType.GetValueOrDefault(type) + allocated;
+            BookBytes(type, bytes);
         }
+    }
+
+    /// <summary>Books to <paramref name="type"/> what this thread allocated since the count stood at
+    /// <paramref name="mark"/>: for the sequences' steps and the physics callbacks, which the phases lump together.</summary>
+    internal void BookBytes(Type type, long mark)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (allocated != 0) _bytesByType[type] = _bytesByType.GetValueOrDefault(type) + allocated;
     }
 
     /// <summary>A table: each phase's microseconds, share and bytes allocated a frame (counting from the first frame,
@@ -137,7 +145,7 @@ public sealed class FrameProfiler
         var allocating = BytesByType.Take(types).ToList();
         if (allocating.Count > 0)
         {
-            text.AppendLine("  bytes allocated a frame by component type:");
+            text.AppendLine("  bytes allocated a frame by component type (calls, sequences, physics callbacks):");
             foreach (var (type, b) in allocating)
                 text.AppendLine(CultureInfo.InvariantCulture, $"    {type,-24} {b / (double)frames,8:0.0} B");
         }

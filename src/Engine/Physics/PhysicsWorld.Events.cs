@@ -97,6 +97,8 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
+            var profile = _scene.Profiler;
+            var mark = profile is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             switch (kind)
             {
                 case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld
                 case PhysicsEventKind.TriggerExit: c.OnTriggerExit(other); break;
                 default: c.OnCollisionEnter(_collision); break;
             }
+            profile?.BookBytes(c.GetType(), mark);
         }
     }
 }

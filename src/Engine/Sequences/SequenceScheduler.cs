@@ -43,7 +43,7 @@ internal sealed class SequenceScheduler
         owner.SequenceCount++;
         _running.Add(run);
         var handle = new SequenceHandle(run, run.Generation);
-        Advance(run);
+        Advance(run, resumed: false);
         return handle;
     }
 
@@ -80,14 +80,18 @@ internal sealed class SequenceScheduler
                 continue;
             }
             if (run.ResumeAt > now + Tolerance) continue;
-            Advance(run);
+            Advance(run, resumed: true);
         }
         Sweep();
     }
 
-    private void Advance(SequenceRun run)
+    private void Advance(SequenceRun run, bool resumed)
     {
         var routine = run.Routine!;
+        // A first step runs inside the caller's own call, which books it; resumed steps are booked to the owner.
+        var profile = resumed ? _scene.Profiler : null;
+        var owner = run.Owner!.GetType();
+        var mark = profile is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
         bool more;
         run.Executing = true;
         try
@@ -102,6 +106,7 @@ internal sealed class SequenceScheduler
             throw;
         }
         run.Executing = false;
+        profile?.BookBytes(owner, mark);
         // The routine stopped itself (or deactivated its object) while it ran: End left the disposing to us,
         // so that its finally blocks run after the step it was in, not in the middle of it.
         if (!run.Alive)
@@ -125,11 +130,11 @@ internal sealed class SequenceScheduler
                 w.Return();
                 break;
             default:
-                var owner = run.Owner!.Name;
+                var name = run.Owner!.Name;
                 var yielded = routine.Current;
                 End(run);
                 throw new InvalidOperationException(
-                    $"a sequence on '{owner}' yielded {yielded}; yield null or Wait.Seconds(...)");
+                    $"a sequence on '{name}' yielded {yielded}; yield null or Wait.Seconds(...)");
         }
     }
 
