@@ -5,6 +5,7 @@ using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
 using FruitBazaar.Game.Saving;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Core;
 
@@ -55,7 +56,7 @@ public sealed class GameManager : Singleton<GameManager>
         _money = value;
         screen.Money.Show(value);
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("money", ("value", value));
+        if (trace.IsOn) trace.Emit("money", ("value", TraceBoxes.Of(value)));
     }
 
     protected override void Awake()

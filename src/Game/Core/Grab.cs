@@ -2,6 +2,7 @@ using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Core;
 
@@ -38,7 +39,7 @@ public static class Grab
     public static void Trace(Scene scene, GameObject item, float gap)
     {
         var trace = scene.Trace;
-        if (trace.IsOn) trace.Emit("grab", ("item", item.Name), ("gap", MathF.Round(gap, 1)));
+        if (trace.IsOn) trace.Emit("grab", ("item", item.Name), ("gap", TraceBoxes.OfTenths(gap)));
     }
 
     /// <summary>

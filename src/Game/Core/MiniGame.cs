@@ -2,6 +2,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.UI;
 using FruitBazaar.Game.Saving;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Core;
 
@@ -128,8 +129,8 @@ public abstract class MiniGame : Component
             var picker = GameManager.instance?.miniGamePicker;
             if (picker?.SeriesIndexOf(this) is { } index)
             {
-                if (picker.IsFreePlay) trace.Emit("setgame", ("game", GetType().Name), ("index", index), ("free", true));
-                else trace.Emit("setgame", ("game", GetType().Name), ("index", index));
+                if (picker.IsFreePlay) trace.Emit("setgame", ("game", GetType().Name), ("index", TraceBoxes.Of(index)), ("free", TraceBoxes.Of(true)));
+                else trace.Emit("setgame", ("game", GetType().Name), ("index", TraceBoxes.Of(index)));
             }
             else trace.Emit("setgame", ("game", GetType().Name));
         }

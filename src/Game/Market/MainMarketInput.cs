@@ -3,6 +3,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Game.UI;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Market;
 
@@ -156,7 +157,7 @@ public sealed class MainMarketInput(MiniMainMarket market) : InputRule
         tempGOForLevelUseage = null;
         var value = Random.Range(4, 16);
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("market_money", ("value", value));
+        if (trace.IsOn) trace.Emit("market_money", ("value", TraceBoxes.Of(value)));
         var game = GameManager.instance;
         game.Earn(value);
         market.MoneyCollected(Input.Position);

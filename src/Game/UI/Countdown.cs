@@ -1,6 +1,7 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.UI;
 
@@ -39,6 +40,6 @@ public sealed class Countdown : Component
         if (_shown == value) return;
         _shown = value;
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("countdown", ("value", value));
+        if (trace.IsOn) trace.Emit("countdown", ("value", TraceBoxes.Of(value)));
     }
 }

@@ -1,4 +1,5 @@
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.UI;
 
@@ -14,6 +15,6 @@ internal static class Panels
     public static void Trace(Component owner, string name, bool shown)
     {
         var trace = owner.GameObject.Scene.Trace;
-        if (trace.IsOn) trace.Emit("panel", ("name", name), ("shown", shown));
+        if (trace.IsOn) trace.Emit("panel", ("name", name), ("shown", TraceBoxes.Of(shown)));
     }
 }

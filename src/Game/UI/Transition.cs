@@ -1,6 +1,7 @@
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Audio;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.UI;
 
@@ -40,7 +41,7 @@ public sealed class Transition : Component
                 _releasePointer();
             };
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("transition", ("cover", !isShown));
+        if (trace.IsOn) trace.Emit("transition", ("cover", TraceBoxes.Of(!isShown)));
         // Covering sweeps up; the reveal is the same air, lower and softer.
         Scene.Audio.Play(Cue.Whoosh, isShown ? 0.7f : 1f, isShown ? 0.8f : 1f);
         _effect.Play(!isShown, _writeFactor, onEnd);

@@ -3,6 +3,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.UI;
 
@@ -70,7 +71,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>
         tutorial.SetActive(shown);
         if (!changed) return;
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("tutorial", ("name", name), ("shown", shown));
+        if (trace.IsOn) trace.Emit("tutorial", ("name", name), ("shown", TraceBoxes.Of(shown)));
     }
 
     // Runs on the manager, so closing the mini-game that asked for it does not cut it short.

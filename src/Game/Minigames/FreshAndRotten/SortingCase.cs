@@ -6,6 +6,7 @@ using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 
@@ -110,6 +111,6 @@ public abstract class SortingCase : Component
     private void Trace(bool accepted)
     {
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("sort", ("case", TraceName), ("accepted", accepted));
+        if (trace.IsOn) trace.Emit("sort", ("case", TraceName), ("accepted", TraceBoxes.Of(accepted)));
     }
 }

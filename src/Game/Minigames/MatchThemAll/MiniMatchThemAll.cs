@@ -5,6 +5,7 @@ using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Minigames.MatchThemAll;
 
@@ -96,7 +97,7 @@ public sealed class MiniMatchThemAll : MiniGame
         var first = pairList[0].Name;
         var ok = first == pairList[1].Name;
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("match", ("pair", ok ? first : first + "/" + pairList[1].Name), ("ok", ok));
+        if (trace.IsOn) trace.Emit("match", ("pair", ok ? first : first + "/" + pairList[1].Name), ("ok", TraceBoxes.Of(ok)));
         if (!ok)
         {
             StartSequence(ResetPairs());

@@ -3,6 +3,7 @@ using System.Numerics;
 using FruitBazaar.Engine.Physics;
 using FruitBazaar.Engine;
 using FruitBazaar.Game.Audio;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Minigames.ProductionMachine;
 
@@ -82,7 +83,7 @@ public sealed class BoxCargoAccept : Component
         _colliders.Clear();
         _boxBottleIndex++;
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("boxed", ("count", _boxBottleIndex));
+        if (trace.IsOn) trace.Emit("boxed", ("count", TraceBoxes.Of(_boxBottleIndex)));
         Scene.Audio.Play(Cue.BottleClink);
         miniProductionMachineScript.acceptedProductCount = miniProductionMachineScript.acceptedProductCount + 1;
     }

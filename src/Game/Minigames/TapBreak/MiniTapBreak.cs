@@ -5,6 +5,7 @@ using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Minigames.TapBreak;
 
@@ -43,7 +44,7 @@ public sealed class MiniTapBreak : MiniGame
             _takenBricksCount = value;
             screen.Progress.Count(value, _winCondition);
             var trace = Scene.Trace;
-            if (trace.IsOn) trace.Emit("brick", ("taken", value));
+            if (trace.IsOn) trace.Emit("brick", ("taken", TraceBoxes.Of(value)));
             if (_winCondition == _takenBricksCount) MiniGameCompleted();
         }
     }
