@@ -13,9 +13,18 @@ internal static class NumberText
         for (var i = 0; i < 128; i++) Cache[i] = i.ToString(CultureInfo.InvariantCulture);
     }
 
+    private static readonly string?[] PlusCache = new string?[Cache.Length];
+
     public static string Of(int value)
     {
         if ((uint)value >= (uint)Cache.Length) return value.ToString(CultureInfo.InvariantCulture);
         return Cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+357": a gain, as the result card counts it up.</summary>
+    public static string Plus(int value)
+    {
+        if ((uint)value >= (uint)PlusCache.Length) return "+" + Of(value);
+        return PlusCache[value] ??= "+" + Of(value);
     }
 }

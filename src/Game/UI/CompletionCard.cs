@@ -4,6 +4,7 @@ using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.UI;
 
@@ -67,7 +68,7 @@ public sealed class CompletionCard : Component
     }
 
     /// <summary>"+357": what a run earned, as the card shows it.</summary>
-    public static string EarningsLabel(int earnings) => "+" + NumberText.Of(earnings);
+    public static string EarningsLabel(int earnings) => NumberText.Plus(earnings);
 
     /// <summary>Shows the card for a run that reached <paramref name="percent"/> of its target with
     /// <paramref name="fakePercent"/> bonus points, after a short pause, with the new-best badge when
@@ -178,6 +179,6 @@ public sealed class CompletionCard : Component
         }
         earningsText.Text = EarningsLabel(earnings);
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("earnings_shown", ("earnings", earnings));
+        if (trace.IsOn) trace.Emit("earnings_shown", ("earnings", TraceBoxes.Of(earnings)));
     }
 }
