@@ -131,24 +131,31 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 45;
     }
 
-    private IEnumerable<GameObject> BottlesOnTheFloor()
+    // The candidates of one choice, gathered into one list that is kept, so a look around allocates nothing.
+    private readonly List<GameObject> _found = new();
+
+    private List<GameObject> BottlesOnTheFloor()
     {
+        _found.Clear();
         foreach (var variant in PoolManager.instance.ProductsPool[ProductType.Bottle])
             foreach (var go in variant)
                 // Loose and landed (lying down, not in the air or in the box).
-                if (go.ActiveInHierarchy && go.CompareTag("Cargo") && go.Transform.Position.Y < 1.4f && !InBox(go)) yield return go;
+                if (go.ActiveInHierarchy && go.CompareTag("Cargo") && go.Transform.Position.Y < 1.4f && !InBox(go)) _found.Add(go);
+        return _found;
     }
 
-    private IEnumerable<GameObject> FruitOnTheFloor()
+    private List<GameObject> FruitOnTheFloor()
     {
+        _found.Clear();
         foreach (var kind in PoolManager.instance.FruitsPool.Values)
             foreach (var go in kind)
             {
                 if (!go.ActiveInHierarchy || !go.CompareTag("RawFruit")) continue;
                 var p = go.Transform.Position;
                 // Down on the floor and clear of the top of the screen, where the counters hide it.
-                if (p.Y < 2.5f && p.Z < 3f) yield return go;
+                if (p.Y < 2.5f && p.Z < 3f) _found.Add(go);
             }
+        return _found;
     }
 
     private bool InBox(GameObject go)
@@ -157,7 +164,7 @@ public sealed class ProductionMachineStrategy : IBotStrategy
         return MathF.Abs(d.X) < 2.3f && MathF.Abs(d.Z) < 2.3f;
     }
 
-    private static GameObject? Nearest(BotContext context, IEnumerable<GameObject> items, Vector3 to)
+    private static GameObject? Nearest(BotContext context, List<GameObject> items, Vector3 to)
     {
         GameObject? best = null;
         var bestDistance = float.MaxValue;
