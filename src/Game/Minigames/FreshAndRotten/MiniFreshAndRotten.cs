@@ -81,7 +81,7 @@ public sealed class MiniFreshAndRotten : MiniGame
 
         var pools = PoolManager.instance;
         FruitType fruit;
-        do fruit = (FruitType)Random.Range(1, Enum.GetNames<FruitType>().Length - 1);
+        do fruit = (FruitType)Random.Range(1, (int)FruitType.All);
         while (pools.GetPoolSize(fruit) == 0);
 
         _targetAcceptedFreshCount = Random.Range(15, MAX_FRESH + 1);

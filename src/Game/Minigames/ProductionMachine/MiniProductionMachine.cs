@@ -9,6 +9,7 @@ using FruitBazaar.Game.Audio;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Pools;
 using FruitBazaar.Game.UI;
+using FruitBazaar.Engine.Diagnostics;
 
 namespace FruitBazaar.Game.Minigames.ProductionMachine;
 
@@ -33,8 +34,8 @@ public sealed class MiniProductionMachine : MiniGame
     public Transform _rawMatSpawnPoint = null!;
     public Transform importPoint = null!;
     public Transform exportPoint = null!;
-    internal List<GameObject> _rawMatList = new();
-    internal List<GameObject> _productList = new();
+    internal readonly List<GameObject> _rawMatList = new(RunCapacity);
+    internal readonly List<GameObject> _productList = new(RunCapacity);
     internal int _productionCount;
     internal int _productCount;
     internal float _produceCooldown;
@@ -91,13 +92,13 @@ public sealed class MiniProductionMachine : MiniGame
         InputManager.instance.Use(_input ??= new ProductionMachineInput(this));
         GetComponentInChildren<MachineImporter>(includeInactive: true)!.miniProductionMachineScript = this;
         GetComponentInChildren<BoxCargoAccept>(includeInactive: true)!.miniProductionMachineScript = this;
-        _rawMatList = new List<GameObject>(RunCapacity);
-        _productList = new List<GameObject>(RunCapacity);
+        _rawMatList.Clear();
+        _productList.Clear();
 
         var pools = PoolManager.instance;
         _bottleIndex = Random.Range(0, pools.GetPoolSize(ProductType.Bottle));
         FruitType fruit;
-        do fruit = (FruitType)Random.Range(1, Enum.GetNames<FruitType>().Length - 1);
+        do fruit = (FruitType)Random.Range(1, (int)FruitType.All);
         while (pools.GetPoolSize(fruit) == 0);
         _rawMatFruit = fruit;
 
@@ -155,7 +156,7 @@ public sealed class MiniProductionMachine : MiniGame
         productionCount = _productionCount - 1;
         if (_productCount++ == 0) TutorialManager.instance.StartSweepDownTutorial(2.5f);
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("bottle", ("made", _productCount));
+        if (trace.IsOn) trace.Emit("bottle", ("made", TraceBoxes.Of(_productCount)));
 
         // Infinite with an empty queue: the next fruit's write brings it down to 4.5.
         _produceCooldown = 4.5f / _productionCount;
@@ -206,7 +207,7 @@ public sealed class MiniProductionMachine : MiniGame
             raw.Tag = "Cargo";
             raw.Transform.LocalScale = _rawMatFirstSize;
         }
-        _rawMatList = new List<GameObject>(RunCapacity);
+        _rawMatList.Clear();
         foreach (var bottle in _productList) ResetBottle(bottle);
         _hum?.Stop();
         _hum = null;
