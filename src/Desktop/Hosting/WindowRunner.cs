@@ -98,6 +98,8 @@ internal static class WindowRunner
             session.WindowState = window.Record;
             session.WireFullscreen(() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Raylib.ToggleBorderlessWindowed);
             SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
+            // The game list's pictures, drawn from a scene of their own once the window runs.
+            using var pictures = options.SceneName == SceneNames.Game ? new GamePictures(choice.Build, options.Seed, scene, stderr) : null;
             var quality = new QualityGovernor(FrameBudget, QualityGovernor.StartLevel(options.Width, options.Height, GlInfo.IsSoftware(glRenderer)),
                 options.Quality ?? scene.Draw.Quality);
             var busy = 0.0;
@@ -140,6 +142,7 @@ internal static class WindowRunner
                 last = now;
                 session.Step(dt);
                 var lastFrame = session.Finished;
+                if (session.FrameCount > 1) pictures?.Frame();
 
                 // Only shot frames are drawn with --shots-only, so a replay runs ahead to its next screenshot.
                 var draw = visible && (!options.ShotsOnly || session.Screenshots.AnyDue(session.RunTime, lastFrame));

@@ -22,6 +22,10 @@ public sealed class GameList : Component
     public UIButton[] rows = null!;
     public UIText[] lockTexts = null!;
 
+    /// <summary>Each row's small picture of its game, drawn by the window's renderer once it starts; clear until
+    /// then, and in a run without a window.</summary>
+    public UIImage[] pictures = null!;
+
     /// <summary>Each row's three star images, lit by the game's best.</summary>
     public GameObject[][] stars = null!;
 
