@@ -133,7 +133,8 @@ check "3 --record at the old temporary name: kept" "$(tail -n 1 "$s/x.json.tmp")
 # 4. Two copies on one save: the second plays without saving and says so; the file holds the first one's money.
 dotnet "$dll" --headless --autoplay --seconds 1200 --save "$s/two.json" --trace "$tmp/first.jsonl" 2>"$tmp/first.e" &
 first=$!
-for _ in $(seq 100); do [ -s "$tmp/first.jsonl" ] && break; sleep 0.1; done
+# Until the first holds the save's lock (flock(1) takes the same advisory lock, and cannot while it is held).
+for _ in $(seq 200); do [ -e "$s/two.json.lock" ] && ! flock -n "$s/two.json.lock" true && break; sleep 0.05; done
 dotnet "$dll" --headless --autoplay --seconds 300 --save "$s/two.json" 2>"$tmp/e"; check "4 second copy: exit" $? 0
 check "4 second copy: one line, in use" "$(lines "$tmp/e") $(has "$tmp/e" 'in use by another copy')" "1 1"
 wait $first; check "4 first copy: exit, nothing said" "$? $(lines "$tmp/first.e")" "0 0"
