@@ -72,21 +72,8 @@ public static unsafe class Program
         }
         using var textures = new GpuTextureCache();
         using var renderer = new SceneRenderer(textures, shadows: true);
-        var target = Raylib.LoadRenderTexture(Drawn, Drawn);
-        renderer.TargetFramebuffer = target.Id;
         var camera = scene.MainCamera ?? throw new InvalidOperationException("the icon scene has no camera");
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.BeginMode3D(new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
-            camera.Transform.Up, camera.ViewFieldOfView, CameraProjection.Perspective));
-        renderer.Draw(scene, camera, Drawn, Drawn);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        // Textures read back bottom row first.
-        Raylib.ImageFlipVertical(ref image);
-        return image;
+        return SceneShot.Draw(renderer, scene, camera, Drawn, Drawn, new Raylib_cs.Color(0, 0, 0, 0));
     }
 
     // The drawing's opaque part, centred on a square with a thin margin, so every size uses its whole tile.

@@ -97,19 +97,9 @@ internal sealed class GamePictures : IDisposable
         _textures ??= new GpuTextureCache();
         _renderer ??= new SceneRenderer(_textures, shadows: false);
         var camera = scene.MainCamera ?? throw new InvalidOperationException("the picture scene has no camera");
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        _renderer.TargetFramebuffer = target.Id;
-        Raylib.BeginTextureMode(target);
-        var sky = scene.MainCamera.Background;
-        Raylib.ClearBackground(new Raylib_cs.Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
-        Raylib.BeginMode3D(new Camera3D(camera.Transform.Position, camera.Transform.Position + camera.Transform.Forward,
-            camera.Transform.Up, camera.ViewFieldOfView, CameraProjection.Perspective));
-        _renderer.Draw(scene, camera, Width, Height);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
+        var sky = camera.Background;
+        var image = SceneShot.Draw(_renderer, scene, camera, Width, Height,
+            new Raylib_cs.Color((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), (byte)255));
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var texture = new EngineTexture(image.Width, image.Height, "GamePicture/" + game.GetType().Name);
         unsafe

@@ -12,7 +12,6 @@ namespace FruitBazaar.Game.Content;
 internal static class GameListBuilder
 {
     private static readonly Vector2 Top = new(0.5f, 0);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private const float RowPitch = 168f;
 
     public static GameList Build(Scene scene, GameObject managers, GameObject basicPanel, (MiniGame Game, string Title)[] games,
@@ -23,18 +22,7 @@ internal static class GameListBuilder
         gamesButton.GetComponentInChildren<UIText>(includeInactive: true)!.FontSize = 58f;
 
         var panel = UiKit.Fill(scene, basicPanel.Transform, "GameListPanel");
-        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var height = 240f + games.Length * RowPitch;
-        var frame = UiKit.Fitted(scene, panel.Transform, "CardFrame", new Vector2(1040, height + 160));
-        var card = UiKit.Element(scene, frame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(960, height));
-        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
-        cardImg.OutlineColor = UiKit.Ink;
-        cardImg.OutlineWidth = 10f;
-        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(700, 160));
-        var ribbonImg = UiKit.Image(ribbon, UiKit.Berry, 60f);
-        ribbonImg.OutlineColor = UiKit.Ink;
-        ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "GAMES", 90f, Color.White, outline: 8f);
+        var (card, _) = UiKit.RibbonCard(scene, panel, new Vector2(960, 240f + games.Length * RowPitch), UiKit.Berry, "GAMES");
         var close = UiKit.Button(scene, card.Transform, "GameListCloseButton", "X", new Vector2(1, 0), new Vector2(30, -30),
             new Vector2(130, 130), UiKit.Berry);
 

@@ -65,18 +65,7 @@ internal static class MainMarketCanvasBuilder
         buttonText.FontSize = 54f;
 
         var panel = UiKit.Fill(scene, ui.MainMarketPanel.Transform, "UpgradePanel");
-        var p = panel.Transform;
-        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        var cardFrame = UiKit.Fitted(scene, p, "CardFrame", new Vector2(1060, 1000));
-        var card = UiKit.Element(scene, cardFrame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(960, 840));
-        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
-        cardImg.OutlineColor = UiKit.Ink;
-        cardImg.OutlineWidth = 10f;
-        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(700, 160));
-        var ribbonImg = UiKit.Image(ribbon, UiKit.Leaf, 60f);
-        ribbonImg.OutlineColor = UiKit.Ink;
-        ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "UPGRADE", 90f, Color.White, outline: 8f);
+        var (card, _) = UiKit.RibbonCard(scene, panel, new Vector2(960, 840), UiKit.Leaf, "UPGRADE");
 
         var name = UiKit.Text(UiKit.Element(scene, card.Transform, "UpgradeName", Top, new Vector2(0, 130), new Vector2(900, 110)),
             "LANTERNS", 84f, UiKit.Orange, outline: 6f);
@@ -99,19 +88,8 @@ internal static class MainMarketCanvasBuilder
     private static (UIButton[] Buy, UIButton Close, UIImage[] Pictures, UIText Price, GameObject Lock) BuildShelveBuy(
         Scene scene, GameObject panel, Texture2D? coin, Texture2D? lockPicture)
     {
-        var p = panel.Transform;
-        UiKit.Image(panel, UiKit.Shade, 0f, catches: true);
-        // The ribbon stands 70 above the card and the close button 30 out of its corner.
-        var cardFrame = UiKit.Fitted(scene, p, "CardFrame", new Vector2(1060, 1040));
-        var card = UiKit.Element(scene, cardFrame.Transform, "Card", Middle, new Vector2(0, 35), new Vector2(960, 880));
-        var cardImg = UiKit.Image(card, UiKit.Cream, 70f);
-        cardImg.OutlineColor = UiKit.Ink;
-        cardImg.OutlineWidth = 10f;
-        var ribbon = UiKit.Element(scene, card.Transform, "Ribbon", Top, new Vector2(0, -70), new Vector2(700, 160));
-        var ribbonImg = UiKit.Image(ribbon, UiKit.Leaf, 60f);
-        ribbonImg.OutlineColor = UiKit.Ink;
-        ribbonImg.OutlineWidth = 10f;
-        UiKit.Text(UiKit.Fill(scene, ribbon.Transform, "Title"), "NEW SHELF", 90f, Color.White, outline: 8f);
+        // The close button stands 30 out of the card's corner.
+        var (card, _) = UiKit.RibbonCard(scene, panel, new Vector2(960, 880), UiKit.Leaf, "NEW SHELF");
 
         var buttons = new UIButton[3];
         var pictures = new UIImage[3];

@@ -75,6 +75,25 @@ internal static class UiKit
         return t;
     }
 
+    /// <summary>A cream card of <paramref name="size"/> under a coloured ribbon with <paramref name="title"/>, held by a
+    /// frame that fits it into a short canvas, on a dim that fills <paramref name="panel"/> and takes every press that
+    /// misses the card's buttons. The ribbon stands 70 above the card.</summary>
+    public static (GameObject Card, UIText Title) RibbonCard(Scene scene, GameObject panel, Vector2 size, Color ribbonColor,
+        string title, float ribbonWidth = 700f)
+    {
+        Image(panel, Shade, 0f, catches: true);
+        var frame = Fitted(scene, panel.Transform, "CardFrame", size + new Vector2(100, 160));
+        var card = Element(scene, frame.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 35), size);
+        var cardImg = Image(card, Cream, 70f);
+        cardImg.OutlineColor = Ink;
+        cardImg.OutlineWidth = 10f;
+        var ribbon = Element(scene, card.Transform, "Ribbon", new Vector2(0.5f, 0), new Vector2(0, -70), new Vector2(ribbonWidth, 160));
+        var ribbonImg = Image(ribbon, ribbonColor, 60f);
+        ribbonImg.OutlineColor = Ink;
+        ribbonImg.OutlineWidth = 10f;
+        return (card, Text(Fill(scene, ribbon.Transform, "Title"), title, 90f, Color.White, outline: 8f));
+    }
+
     /// <summary>A big rounded button with a label; its image catches the pointer.</summary>
     public static UIButton Button(Scene scene, Transform parent, string name, string label, Vector2 anchor,
         Vector2 position, Vector2 size, Color color)
