@@ -18,6 +18,7 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly GameFont _font;
     private readonly GpuTextureCache _textures;
     private readonly List<Canvas> _canvases = new();
+    private readonly OutlinedTextCache _outlined = new();
 
     public CanvasRenderer(GameFont font, GpuTextureCache textures)
     {
@@ -27,6 +28,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     public void Draw(Scene scene)
     {
+        _outlined.NextFrame();
         if (scene.Draw.Canvases.Count == 0) return;
         Canvas.InDrawOrder(scene, _canvases);
         foreach (var canvas in _canvases)
@@ -50,7 +52,7 @@ internal sealed class CanvasRenderer : IDisposable
         _canvases.Clear();
     }
 
-    public void Dispose() { }
+    public void Dispose() => _outlined.Dispose();
 
     private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
@@ -115,8 +117,11 @@ internal sealed class CanvasRenderer : IDisposable
             _ => r.Y + (r.Height - m.Y) / 2,
         };
         var color = text.DrawColor;
-        _font.Draw(text.Text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color.ToRaylib(),
-            text.OutlineColor.ToRaylib(color.A), text.OutlineWidth * scale);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        var outlineWidth = text.OutlineWidth * scale;
+        if (outlineWidth > 0.25f && text.OutlineColor.A > 0 && color.A > 0
+            && _outlined.TryDraw(_font, text, text.Text, at, size, color.ToRaylib(), text.OutlineColor.ToRaylib(), outlineWidth)) return;
+        _font.Draw(text.Text, at, size, color.ToRaylib(), text.OutlineColor.ToRaylib(color.A), outlineWidth);
     }
 
     private static void DrawSlider(UISlider slider, UIRect rect)
