@@ -80,7 +80,11 @@ public sealed class Monkey : IPointerSource
         if (UI.PauseMenu.instance is not { IsAlive: true } menu) return false;
         var open = menu.IsOpen;
         if (roll >= (open ? ResumeShare : PauseShare)) return false;
-        var target = open ? menu.resumeButton : menu.pauseButton;
+        // A HOME that asks is often pressed again, so leaving a run gets played too.
+        var target = open && menu.homeButton.ActiveInHierarchy && menu.homeLabel.Text == UI.PauseMenu.HomeConfirmWords
+            && _random.Value < HomeAgainShare
+            ? menu.homeButton
+            : open ? menu.resumeButton : menu.pauseButton;
         if (!target.ActiveInHierarchy || target.GetComponent<UIRect>() is not { } rect) return false;
         var at = rect.ScreenRect;
         Press(new Vector2(at.X + at.Width * _random.Range(0.2f, 0.8f), at.Y + at.Height * _random.Range(0.2f, 0.8f)))
@@ -90,6 +94,7 @@ public sealed class Monkey : IPointerSource
 
     private const float PauseShare = 0.03f;
     private const float ResumeShare = 0.3f;
+    private const float HomeAgainShare = 0.5f;
 
     private ScriptedPointer Press(Vector2 at)
     {
