@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -17,11 +18,34 @@ public sealed partial class PhysicsWorld
     private const float ParkingBay = 8f;
     private int _parkingBays;
 
+    // Room a body's own contact and neighbour sets start with. The library makes them empty and grows them at a
+    // body's first contacts, so each pooled fruit allocated in the frame it first landed on a heap, runs on end.
+    private const int ContactRoom = 8;
+
+    // And the room of the island a body brings along. Islands go back to one shared pool as they merge and come out
+    // of it again as heaps break up, so a split handed a small one grew it while the heap's bodies were put in.
+    private const int IslandRoom = 64;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIsland")]
+    private static extern ref Jitter2.Collision.Island IslandOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> BodiesOf(Jitter2.Collision.Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> NeighboursOf(RigidBody body);
+
     private RigidBody NewParkedBody()
     {
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Position = NextParkingBay();
+        ContactsOf(body).EnsureCapacity(ContactRoom);
+        NeighboursOf(body).Capacity = ContactRoom;
+        BodiesOf(IslandOf(body)).EnsureCapacity(IslandRoom);
         return body;
     }
 
