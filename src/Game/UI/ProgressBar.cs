@@ -19,7 +19,9 @@ public sealed class ProgressBar : Component
     public GameObject countPanel = null!;
     public UIText countText = null!;
 
-    // "0 / target" to "target / target", made once a run so a count never builds a string.
+    // "0 / target" to "target / target", made once for each target met, so neither a count nor a run's start
+    // builds a string; the games draw their targets from a few dozen.
+    private readonly Dictionary<int, string[]> _linesByTarget = new();
     private string[] _lines = [];
     private int _linesFor = -1;
 
@@ -58,8 +60,13 @@ public sealed class ProgressBar : Component
         if (target != _linesFor)
         {
             _linesFor = target;
-            _lines = new string[Math.Max(target, 0) + 1];
-            for (var i = 0; i < _lines.Length; i++) _lines[i] = string.Create(CultureInfo.InvariantCulture, $"{i} / {target}");
+            if (!_linesByTarget.TryGetValue(target, out var lines))
+            {
+                lines = new string[Math.Max(target, 0) + 1];
+                for (var i = 0; i < lines.Length; i++) lines[i] = string.Create(CultureInfo.InvariantCulture, $"{i} / {target}");
+                _linesByTarget.Add(target, lines);
+            }
+            _lines = lines;
         }
         Note(_lines[Math.Clamp(done, 0, _lines.Length - 1)]);
     }
