@@ -62,8 +62,8 @@ public sealed class MiniMatchThemAll : MiniGame
         GameManager.instance.SetVirtualCamera(_cameraPosition, _cameraRotation);
         InputManager.instance.Use(_input ??= new MatchThemAllInput(this));
         RandomizeTheBoxes();
-        pairList = new List<GameObject>();
-        pairsRotating = new List<bool>();
+        pairList.Clear();
+        pairsRotating.Clear();
         winCondition = 0;
         for (var i = 0; i < BOX_COUNT; i++)
         {
@@ -106,8 +106,8 @@ public sealed class MiniMatchThemAll : MiniGame
         Scene.Audio.Play(Cue.MatchChime);
         WinCondition++;
         blockInput = false;
-        pairList = new List<GameObject>();
-        pairsRotating = new List<bool>();
+        pairList.Clear();
+        pairsRotating.Clear();
     }
 
     public IEnumerator ResetPairs()
@@ -115,8 +115,8 @@ public sealed class MiniMatchThemAll : MiniGame
         yield return Wait.Seconds(RESET_DELAY);
         pairList[0].GetComponent<MatchBox>()!.BeginBackwardRotate();
         pairList[1].GetComponent<MatchBox>()!.BeginBackwardRotate();
-        pairList = new List<GameObject>();
-        pairsRotating = new List<bool>();
+        pairList.Clear();
+        pairsRotating.Clear();
         blockInput = false;
     }
 

@@ -53,7 +53,7 @@ public sealed class MiniTapDrop : MiniGame
         _fruitCount = 0;
         _itemFirstSize = Vector3.Zero;
         _targetFruitCount = Random.Range(70, MaxTarget);
-        _dropList = new List<GameObject>(MaxTarget);
+        _dropList.Clear();
         screen.Progress.ShowCount(_targetFruitCount);
         StartCountdown(30, "TIME");
         GameObject.SetActive(true);
