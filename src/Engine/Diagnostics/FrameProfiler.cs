@@ -105,8 +105,10 @@ public sealed class FrameProfiler
         finally
         {
             var type = c.GetType();
-            _byType[type] = _byType.GetValueOrDefault(type) + (Stopwatch.GetTimestamp() - start);
+            var ticks = Stopwatch.GetTimestamp() - start;
+            // Booked before the table of times takes the type in, so that table's growth is no component's.
             BookBytes(type, bytes);
+            _byType[type] = _byType.GetValueOrDefault(type) + ticks;
         }
     }
 
