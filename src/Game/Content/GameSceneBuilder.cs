@@ -247,7 +247,10 @@ public static class GameSceneBuilder
 
         managers.AddComponent<AnalyticsStarter>();
         var menu = PauseMenuBuilder.Build(scene);
-        menu.GameObject.GetComponent<KeyboardFocus>()!.transition = ui.TransitionPanel.GetComponent<Engine.UI.ScreenTransition>();
+        var focus = menu.GameObject.GetComponent<KeyboardFocus>()!;
+        focus.transition = ui.TransitionPanel.GetComponent<Engine.UI.ScreenTransition>();
+        focus.defaults = [.. new[] { ui.NextButton, ui.FailNextButton.GameObject, ui.NewGameButton.GameObject, refs.MainMarketUi.NewGame.GameObject,
+            menu.resumeButton }.Select(b => b.GetComponent<Engine.UI.UIButton>()!)];
     }
 
     /// <summary>The parts of the screen the games talk to, each a component beside the managers.</summary>

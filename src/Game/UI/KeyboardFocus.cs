@@ -7,7 +7,8 @@ namespace FruitBazaar.Game.UI;
 
 /// <summary>
 /// The keyboard on the screen's buttons: the arrows and Tab move a highlight over the buttons in view (the pause
-/// menu's alone while it is open), Enter presses the highlighted one (or the first in view), Space the highlighted
+/// menu's alone while it is open), Enter presses the highlighted one (or the screen's main one: PLAY, NEXT, RESUME),
+/// Space the highlighted
 /// one only, so a game that takes Space as a tap is not also pressing its buttons. Left and Right on a volume bar move
 /// the volume. Buttons are taken in reading order, top to bottom and left to right.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class KeyboardFocus : Component
     public UIRect highlight = null!;
 
     public PauseMenu menu = null!;
+
+    /// <summary>What Enter presses with no button ringed, the first of these in view: PLAY, NEXT, RESUME.</summary>
+    public UIButton[] defaults = [];
 
     /// <summary>Buttons the highlight passes over: a volume's - and +, which Left and Right on its bar stand for.</summary>
     public UIButton[] passOver = [];
@@ -58,8 +62,15 @@ public sealed class KeyboardFocus : Component
             Focus(_inView[next]);
             return;
         }
-        if ((keys & GameKeys.Enter) != 0) (at >= 0 ? _inView[at] : _inView[0]).Click();
+        if ((keys & GameKeys.Enter) != 0) (at >= 0 ? _inView[at] : DefaultInView()).Click();
         else if ((keys & GameKeys.Space) != 0 && at >= 0) _inView[at].Click();
+    }
+
+    private UIButton DefaultInView()
+    {
+        foreach (var d in defaults)
+            if (_inView.Contains(d)) return d;
+        return _inView[0];
     }
 
     private void CollectInView()

@@ -58,7 +58,8 @@ public class KeyboardTests
         using var game = new MarketHubGame(series: RealGame.SeriesOf("tapdrop"));
         var ui = game.Ui;
         game.Host.RunUntil(() => ui.basicMainMarketPanel.ActiveInHierarchy && game.ScreenClear, 600, "the basic market");
-        game.Press(game.Button(ui.basicMainMarketPanel, "NewGameButton"));
+        // With no button ringed, Enter presses the screen's main one: PLAY, not GAMES above it.
+        Keys(game, GameKeys.Enter);
         game.Host.RunUntil(() => game.Picker.InSeries && game.ScreenClear, 600, "the series");
         var menu = PauseMenu.instance;
         var quits = 0;
