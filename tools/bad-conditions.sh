@@ -50,7 +50,7 @@ if [ "$(id -u)" = 0 ] && mount -t tmpfs -o size=256k tmpfs "$tmp/disk" 2>/dev/nu
   if command -v xvfb-run >/dev/null; then
     rm -f "$disk/r.rec"
     head -c 300k /dev/zero >"$disk/filler" 2>/dev/null
-    XDG_DATA_HOME="$tmp/data" xvfb-run -a -s "-screen 0 1200x2000x24" dotnet "$dll" --seconds 1 --screenshot "$disk/shot.png" >/dev/null 2>"$tmp/e"
+    XDG_DATA_HOME="$tmp/data" xvfb-run -a -s "-screen 0 1200x2000x24 -noreset" dotnet "$dll" --seconds 1 --screenshot "$disk/shot.png" >/dev/null 2>"$tmp/e"
     check "screenshot on a full disk: exit" $? 1
     check "screenshot on a full disk: one line" "$(lines "$tmp/e")" 1
     check "screenshot on a full disk: no file left" "$(ls "$disk" | grep -c shot)" 0

@@ -87,7 +87,7 @@ if [ "$RECORD" -gt 0 ]; then
   else
     start=$SECONDS
     code=0
-    timeout $((RECORD * 3 + 120)) xvfb-run -a -s "-screen 0 1200x2000x24" dotnet "$APP" --autoplay --mute --no-save --seed "$SEED" \
+    timeout $((RECORD * 3 + 120)) xvfb-run -a -s "-screen 0 1200x2000x24 -noreset" dotnet "$APP" --autoplay --mute --no-save --seed "$SEED" \
       --seconds "$RECORD" "${digest_args[@]}" --record "$OUT/window.rec" --trace "$OUT/window.jsonl" \
       >"$OUT/window.out" 2>"$OUT/window.err" </dev/null || code=$?
     [ "$code" -eq 0 ] || { echo "replay: the window run exited with $code (see $OUT/window.err)"; failed=1; }
