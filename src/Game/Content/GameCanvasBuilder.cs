@@ -171,15 +171,16 @@ internal static class GameCanvasBuilder
         return (panel, stars, next.GameObject, (title, ribbon, earnings, BuildNewBest(scene, card.Transform), note));
     }
 
-    // A ribbon slanted over the card's top right corner, for a run that beat its game's best.
+    // A slanted tag beside the run's earnings, for a run that beat its game's best. The top right corner it once
+    // crossed holds the end of the longer titles and Match Them All's note.
     private static GameObject BuildNewBest(Scene scene, Transform card)
     {
-        var badge = UiKit.Element(scene, card, "NewBest", new Vector2(1, 0), new Vector2(40, 90), new Vector2(360, 110));
-        badge.GetComponent<UIRect>()!.Rotation = 14f;
-        var img = UiKit.Image(badge, UiKit.Berry, 50f);
+        var badge = UiKit.Element(scene, card, "NewBest", Middle, new Vector2(300, 160), new Vector2(260, 90));
+        badge.GetComponent<UIRect>()!.Rotation = -8f;
+        var img = UiKit.Image(badge, UiKit.Berry, 45f);
         img.OutlineColor = UiKit.Ink;
         img.OutlineWidth = 8f;
-        UiKit.Text(UiKit.Fill(scene, badge.Transform, "NewBestLabel"), "NEW BEST!", 66f, Color.White, outline: 6f);
+        UiKit.Text(UiKit.Fill(scene, badge.Transform, "NewBestLabel"), "NEW BEST!", 54f, Color.White, outline: 6f);
         badge.AddComponent<PopIn>();
         badge.SetActive(false);
         return badge;

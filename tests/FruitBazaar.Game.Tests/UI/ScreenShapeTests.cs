@@ -46,6 +46,51 @@ public class ScreenShapeTests
         Assert.Equal(70f * Math.Min(w, h) / 1080f, pixels, 2);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_new_best_tag_covers_nothing_else_on_the_completion_card(int w, int h)
+    {
+        using var host = new HeadlessHost(GameSceneBuilder.Build, screenSize: new Vector2(w, h));
+        host.Step(2);
+        var card = Child(Child(host.Scene.Find("BasicCompletPanel")!, "CardFrame"), "Card");
+        card.Transform.Parent!.GameObject.Transform.Parent!.GameObject.SetActive(true);
+        string[] parts = ["NewBest", "Note", "NextButton", "StarSlot1", "StarSlot2", "StarSlot3"];
+        foreach (var name in parts) Child(card, name).SetActive(true);
+        // The tag and the button pop in, grown to their size within a second.
+        host.Step(90);
+
+        var tag = Bounds(Child(card, "NewBest").GetComponent<UIRect>()!);
+        var c = card.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(tag.X >= c.X && tag.Y >= c.Y && tag.X + tag.Width <= c.X + c.Width && tag.Y + tag.Height <= c.Y + c.Height,
+            $"the NEW BEST! tag at {tag} leaves the card at {c}");
+        var coin = Child(Child(card, "Earnings"), "Coin");
+        foreach (var other in new[] { Child(card, "Ribbon"), coin }.Concat(parts.Skip(1).Select(n => Child(card, n))))
+        {
+            var r = other.GetComponent<UIRect>()!.ScreenRect;
+            var apart = tag.X >= r.X + r.Width || r.X >= tag.X + tag.Width || tag.Y >= r.Y + r.Height || r.Y >= tag.Y + tag.Height;
+            Assert.True(apart, $"the NEW BEST! tag at {tag} covers {other.Name} at {r}");
+        }
+    }
+
+    // The screen box round an element turned about its pivot.
+    private static RectF Bounds(UIRect rect)
+    {
+        var r = rect.ScreenRect;
+        var turn = Matrix3x2.CreateRotation(rect.TotalRotation * MathF.PI / 180f, rect.ScreenPosition);
+        Vector2[] corners = [r.Min, new(r.X + r.Width, r.Y), r.Max, new(r.X, r.Y + r.Height)];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = Vector2.Transform(c, turn);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new RectF(min, max - min);
+    }
+
     private static GameObject Child(GameObject parent, string name)
     {
         for (var i = 0; i < parent.Transform.ChildCount; i++)
