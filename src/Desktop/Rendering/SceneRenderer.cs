@@ -125,7 +125,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
         var shadowed = _shadow is not null && lighting.Shadows
-            && DrawShadowPass(scene, towardsSun, FocusPoint(eye, forward, up, fovRad), lighting.ShadowExtent, width, height, out lightVp);
+            && DrawShadowPass(scene, towardsSun, new ViewSlice(eye, forward, up, fovRad, aspect, near),
+                FocusPoint(eye, forward, up, fovRad), lighting.ShadowExtent, width, height, out lightVp);
         if (shadowed) ShadowFrames++;
 
         Rlgl.SetMatrixProjection(projection);
@@ -184,63 +185,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
     }
 
-    private bool DrawShadowPass(Scene scene, Vector3 towardsSun, Vector3 focusPoint, float extent, int width, int height,
-        out Matrix4x4 lightVp)
+    private bool DrawShadowPass(Scene scene, Vector3 towardsSun, in ViewSlice view, Vector3 focusPoint, float extent,
+        int width, int height, out Matrix4x4 lightVp)
     {
         lightVp = Matrix4x4.Identity;
         if (!float.IsFinite(extent) || extent <= 0f) return false;
-        // The sun sees a square around what the camera looks at, tightened to what is there to receive.
-        var lightUp = MathF.Abs(towardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -towardsSun, lightUp);
-        var focus = Vector3.Transform(focusPoint, lightView);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < _visibleCount; i++)
+        // The square fitted to the view, its rows along the camera's right; when no caster stands over it, the plain
+        // square round the ground the camera looks at.
+        int casterTriangles;
+        float casterMinZ, casterMaxZ;
+        if (!FitShadowSquare(towardsSun, view, focusPoint, extent, toView: true, out var lightView, out var min, out var max)
+            || !CollectCasters(scene, lightView, ref min, ref max, out casterTriangles, out casterMinZ, out casterMaxZ))
         {
-            var r = _visible[i].Renderer;
-            var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
-            var c = Vector3.Transform(s.Center, lightView);
-            min = Vector3.Min(min, c - new Vector3(s.Radius));
-            max = Vector3.Max(max, c + new Vector3(s.Radius));
-        }
-        min = new Vector3(MathF.Max(min.X, focus.X - extent), MathF.Max(min.Y, focus.Y - extent), min.Z);
-        max = new Vector3(MathF.Min(max.X, focus.X + extent), MathF.Min(max.Y, focus.Y + extent), max.Z);
-        if (min.X >= max.X || min.Y >= max.Y) return false;
-
-        // Casters from anywhere between the box and the sun.
-        var set = scene.Draw.Renderers;
-        _casterCount = 0;
-        var casterTriangles = 0;
-        var casterMinZ = float.MaxValue;
-        var casterMaxZ = float.MinValue;
-        for (var i = 0; i < set.Count; i++)
-        {
-            var r = set[i];
-            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh || r.Material is null || r.Material.Unlit) continue;
-            var s = BoundingSphere(mesh, r.Transform.LocalToWorldMatrix);
-            var c = Vector3.Transform(s.Center, lightView);
-            if (c.X + s.Radius < min.X || c.X - s.Radius > max.X || c.Y + s.Radius < min.Y || c.Y - s.Radius > max.Y) continue;
-            if (c.Z + s.Radius < min.Z) continue;
-            max.Z = MathF.Max(max.Z, c.Z + s.Radius);
-            min.Z = MathF.Min(min.Z, c.Z - s.Radius);
-            casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
-            casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
-            if (_casterCount == _casters.Length)
-            {
-                Array.Resize(ref _casters, _casters.Length * 2);
-                Array.Resize(ref _casterOrder, _casters.Length);
-            }
-            // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
-            _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
-            // The shadow of what the camera sees from afar is as coarse as the mesh it sees.
-            var drawn = r.MeshAt(PixelsAcross(s.Center, s.Radius))!;
-            _casters[_casterCount++] = new Caster(r, drawn);
-            casterTriangles += drawn.TriangleCount;
-        }
-        if (_casterCount == 0)
-        {
-            Array.Clear(_casters, 0, _casterCount);
-            return false;
+            if (!FitShadowSquare(towardsSun, view, focusPoint, extent, toView: false, out lightView, out min, out max)
+                || !CollectCasters(scene, lightView, ref min, ref max, out casterTriangles, out casterMinZ, out casterMaxZ))
+                return false;
         }
         // Receivers count only so far past the casters as a shadow falls: a wide ground under the scene would
         // otherwise stretch the depth range until the bias swallowed every shadow. Anything further is lit.
@@ -276,6 +235,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_casters, 0, _casterCount);
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
         _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / _shadow.Size;
+        return true;
+    }
+
+    /// <summary>
+    /// The sun's view and the square it draws its depth map over, in its space (x and y; z spans what is there).
+    /// Fitted <paramref name="toView"/>, the map's rows run along the camera's right, as the edges of a wall, a
+    /// shelf or a table facing the camera do, so such an edge's shadow lies along a row of texels instead of
+    /// stepping across them in a saw-tooth, and the square keeps to the view from its near plane to its farthest
+    /// caster: a camera looking level at a wall meets the ground far behind it. Otherwise it is the square round the
+    /// ground the camera looks at, with the sun's up along the world's.
+    /// </summary>
+    private bool FitShadowSquare(Vector3 towardsSun, in ViewSlice view, Vector3 focusPoint, float extent, bool toView,
+        out Matrix4x4 lightView, out Vector3 min, out Vector3 max)
+    {
+        var lightUp = toView ? Vector3.Cross(towardsSun, view.Right) : Vector3.Zero;
+        if (lightUp.LengthSquared() < 1e-6f) lightUp = MathF.Abs(towardsSun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        lightView = Matrix4x4.CreateLookAt(Vector3.Zero, -towardsSun, lightUp);
+        var focus = Vector3.Transform(focusPoint, lightView);
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        var reach = view.Near + 1f;
+        for (var i = 0; i < _visibleCount; i++)
+        {
+            var r = _visible[i].Renderer;
+            var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
+            var c = Vector3.Transform(s.Center, lightView);
+            min = Vector3.Min(min, c - new Vector3(s.Radius));
+            max = Vector3.Max(max, c + new Vector3(s.Radius));
+            if (r.CastShadows) reach = MathF.Max(reach, Vector3.Dot(s.Center - view.Eye, view.Forward) + s.Radius);
+        }
+        var centre = new Vector2(focus.X, focus.Y);
+        if (toView)
+        {
+            var (sliceMin, sliceMax) = view.LightBounds(lightView, MathF.Min(reach, 3f * extent));
+            centre = Vector2.Clamp(centre, new Vector2(sliceMin.X, sliceMin.Y), new Vector2(sliceMax.X, sliceMax.Y));
+            min = new Vector3(MathF.Max(min.X, sliceMin.X), MathF.Max(min.Y, sliceMin.Y), min.Z);
+            max = new Vector3(MathF.Min(max.X, sliceMax.X), MathF.Min(max.Y, sliceMax.Y), max.Z);
+        }
+        min = new Vector3(MathF.Max(min.X, centre.X - extent), MathF.Max(min.Y, centre.Y - extent), min.Z);
+        max = new Vector3(MathF.Min(max.X, centre.X + extent), MathF.Min(max.Y, centre.Y + extent), max.Z);
+        return min.X < max.X && min.Y < max.Y;
+    }
+
+    /// <summary>The casters over the square, nearest the sun first; false when there are none.</summary>
+    private bool CollectCasters(Scene scene, Matrix4x4 lightView, ref Vector3 min, ref Vector3 max, out int casterTriangles,
+        out float casterMinZ, out float casterMaxZ)
+    {
+        // Casters from anywhere between the box and the sun.
+        var set = scene.Draw.Renderers;
+        _casterCount = 0;
+        casterTriangles = 0;
+        casterMinZ = float.MaxValue;
+        casterMaxZ = float.MinValue;
+        for (var i = 0; i < set.Count; i++)
+        {
+            var r = set[i];
+            if (!r.CastShadows || r.Mesh is not { VertexCount: > 0 } mesh || r.Material is null || r.Material.Unlit) continue;
+            var s = BoundingSphere(mesh, r.Transform.LocalToWorldMatrix);
+            var c = Vector3.Transform(s.Center, lightView);
+            if (c.X + s.Radius < min.X || c.X - s.Radius > max.X || c.Y + s.Radius < min.Y || c.Y - s.Radius > max.Y) continue;
+            if (c.Z + s.Radius < min.Z) continue;
+            max.Z = MathF.Max(max.Z, c.Z + s.Radius);
+            min.Z = MathF.Min(min.Z, c.Z - s.Radius);
+            casterMinZ = MathF.Min(casterMinZ, c.Z - s.Radius);
+            casterMaxZ = MathF.Max(casterMaxZ, c.Z + s.Radius);
+            if (_casterCount == _casters.Length)
+            {
+                Array.Resize(ref _casters, _casters.Length * 2);
+                Array.Resize(ref _casterOrder, _casters.Length);
+            }
+            // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
+            _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
+            // The shadow of what the camera sees from afar is as coarse as the mesh it sees.
+            var drawn = r.MeshAt(PixelsAcross(s.Center, s.Radius))!;
+            _casters[_casterCount++] = new Caster(r, drawn);
+            casterTriangles += drawn.TriangleCount;
+        }
+        if (_casterCount == 0)
+        {
+            Array.Clear(_casters, 0, _casterCount);
+            _casterCount = 0;
+            return false;
+        }
         return true;
     }
 

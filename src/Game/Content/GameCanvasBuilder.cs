@@ -301,8 +301,8 @@ internal static class GameCanvasBuilder
             motion.Caption = pill.GetComponent<UIRect>();
             motion.CaptionY = 660f;
             // Fresh and Rotten's zone labels stand under its cases, low on the screen: its caption goes up under
-            // the progress bar, clear of them at every shape.
-            if (gesture == TutorialGesture.SweepUp) motion.CaptionFromTop = 420f;
+            // the progress bar and the count under it, clear of them at every shape.
+            if (gesture == TutorialGesture.SweepUp) motion.CaptionFromTop = 480f;
             captions[i] = pill;
             result[i] = overlay;
         }
