@@ -81,37 +81,78 @@ public sealed class MarketTruck : Component
         foreach (var tier in _tiers) tier.Transform.Rotate(Vector3.UnitZ, 20f);
     }
 
+    // Runs that have handled their item, for the next: each item is a run of its own, and an iterator would be a
+    // new object for each. A run starts the next before it is over, so there are as many as runs under way.
+    private readonly Stack<Unloading> _unloadings = new();
+
     /// <summary>One run handles one cargo item, then starts a fresh run for the next.</summary>
     private IEnumerator DespawnCargos()
     {
-        if (_isMoving) _isMoving = false;
-        var holder = marketScript._cargoHolder.Transform;
-        if (holder.ChildCount == 0)
+        var run = _unloadings.Count > 0 ? _unloadings.Pop() : new Unloading(this);
+        run.Begin();
+        return run;
+    }
+
+    private sealed class Unloading(MarketTruck truck) : IEnumerator
+    {
+        private Transform _holder = null!;
+        private Transform _cargo = null!;
+        private GameObject? _item;
+        private bool _waited;
+
+        public object? Current { get; private set; }
+
+        public void Begin() => _waited = false;
+
+        public bool MoveNext()
         {
-            ShowPanelIfHidden();
-            yield break;
+            Current = null;
+            if (_waited)
+            {
+                truck.RemoveItem(_item!);
+                truck.Log.Write(NumberText.Of(truck.puffCounter % 3));
+                if (truck.puffCounter % 3 == 0) truck.StartNextDancer();
+                return Next();
+            }
+            if (truck._isMoving) truck._isMoving = false;
+            _holder = truck.marketScript._cargoHolder.Transform;
+            if (_holder.ChildCount == 0)
+            {
+                ShowPanelIfHidden();
+                return Done();
+            }
+            _cargo = _holder.GetChild(0);
+            // A load with no items left has nothing to unload: straight to the end.
+            var item = truck.cargoCounter < _cargo.ChildCount ? _cargo.GetChild(truck.cargoCounter).GameObject : null;
+            if (item is null || !item.ActiveSelf) return Next();
+            _item = item;
+            _waited = true;
+            Current = Wait.Seconds(0.1f);
+            return true;
         }
 
-        var cargo = holder.GetChild(0);
-        // A load with no items left has nothing to unload: straight to the end.
-        var item = cargoCounter < cargo.ChildCount ? cargo.GetChild(cargoCounter).GameObject : null;
-        if (item is not null && item.ActiveSelf)
+        private bool Next()
         {
-            yield return Wait.Seconds(0.1f);
-            RemoveItem(item);
-            Log.Write(NumberText.Of(puffCounter % 3));
-            if (puffCounter % 3 == 0) StartNextDancer();
+            truck.cargoCounter++;
+            if (truck.cargoCounter > _cargo.ChildCount - 1)
+            {
+                // The cargo is shown only once: a later visit without a new truck run has none.
+                for (var i = 0; i < _holder.ChildCount; i++) Destroy(_holder.GetChild(i).GameObject);
+                ShowPanelIfHidden();
+                return Done();
+            }
+            truck.StartSequence(truck.DespawnCargos());
+            return Done();
         }
 
-        cargoCounter++;
-        if (cargoCounter > cargo.ChildCount - 1)
+        private bool Done()
         {
-            // The cargo is shown only once: a later visit without a new truck run has none.
-            for (var i = 0; i < holder.ChildCount; i++) Destroy(holder.GetChild(i).GameObject);
-            ShowPanelIfHidden();
-            yield break;
+            _item = null;
+            truck._unloadings.Push(this);
+            return false;
         }
-        StartSequence(DespawnCargos());
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void RemoveItem(GameObject item)

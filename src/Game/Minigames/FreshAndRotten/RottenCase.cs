@@ -1,6 +1,3 @@
-using System.Collections;
-using FruitBazaar.Engine;
-
 namespace FruitBazaar.Game.Minigames.FreshAndRotten;
 
 /// <summary>The rotten case: takes "RottenCargo", throws "Cargo" back.</summary>
@@ -9,8 +6,4 @@ public sealed class RottenCase : SortingCase
     protected override string AcceptsTag => "RottenCargo";
     protected override string ThrowsBackTag => "Cargo";
     protected override string TraceName => "rotten";
-
-    public IEnumerator AcceptRottenFruit(GameObject go) => Accept(go);
-
-    protected override IEnumerator Acceptance(GameObject go) => AcceptRottenFruit(go);
 }

@@ -57,7 +57,7 @@ public abstract class SortingCase : Component
             _lastObj = go;
             _miniGame.NoteAccepted(go);
             Trace(true);
-            StartSequence(Acceptance(go));
+            StartSequence(RentAcceptance(go));
         }
         else if (go.CompareTag(ThrowsBackTag))
         {
@@ -96,16 +96,47 @@ public abstract class SortingCase : Component
         }
     }
 
-    /// <summary>The case's acceptance sequence for <paramref name="go"/>.</summary>
-    protected abstract IEnumerator Acceptance(GameObject go);
+    // Acceptances that have run their course, for the next fruit: fruit fall in faster than one goes, and an
+    // iterator would be a new object for each.
+    private readonly Stack<Acceptance> _acceptances = new();
 
-    /// <summary>Counts the fruit at once, and lets it show in the case a moment before it goes.</summary>
-    protected IEnumerator Accept(GameObject go)
+    private Acceptance RentAcceptance(GameObject go)
     {
-        _miniGame.AcceptedItemCount++;
-        yield return Wait.Seconds(0.2f);
-        go.SetActive(false);
-        ParticleManager.instance.PlayPuffEffect(go.Transform.Position, 1.6f);
+        var run = _acceptances.Count > 0 ? _acceptances.Pop() : new Acceptance(this);
+        run.Begin(go);
+        return run;
+    }
+
+    /// <summary>Counts the fruit at once, and lets it show in the case a moment before it goes with a puff.</summary>
+    private sealed class Acceptance(SortingCase sortingCase) : IEnumerator
+    {
+        private GameObject _fruit = null!;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(GameObject fruit)
+        {
+            _fruit = fruit;
+            _step = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+            {
+                sortingCase._miniGame.AcceptedItemCount++;
+                Current = Wait.Seconds(0.2f);
+                return true;
+            }
+            Current = null;
+            _fruit.SetActive(false);
+            ParticleManager.instance.PlayPuffEffect(_fruit.Transform.Position, 1.6f);
+            sortingCase._acceptances.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void Trace(bool accepted)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Sequences;
 using FruitBazaar.Game.Audio;
 
 namespace FruitBazaar.Game.Minigames.MatchThemAll;
@@ -48,22 +49,51 @@ public sealed class MatchBox : Component
         Scene.Audio.Play(Cue.BoxFlip, 0.35f, 1.6f);
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("box_wiggle", ("box", GameObject.Name));
-        StartSequence(WiggleSideways());
+        StartSequence((_wiggle ??= new WiggleSideways(this)).Begin());
     }
 
-    private IEnumerator WiggleSideways()
+    // A box turns and wiggles again and again; each motion is kept and started anew, where an iterator would be a
+    // new object for every tap. A wiggle never overlaps the last (see _wiggling), nor a turn the last turn.
+    private WiggleSideways? _wiggle;
+    private HalfTurn? _turn;
+    private SequenceHandle _turning;
+
+    private sealed class WiggleSideways(MatchBox box) : IEnumerator
     {
-        var home = _home = Transform.Position;
-        var elapsed = 0f;
-        while (elapsed < WIGGLE_SECONDS)
+        private Vector3 _home;
+        private float _elapsed;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public WiggleSideways Begin()
         {
-            var k = elapsed / WIGGLE_SECONDS;
-            Transform.Position = home + new Vector3(MathF.Sin(k * MathF.PI * 4f) * WIGGLE_WIDTH * (1f - k), 0f, 0f);
-            yield return null;
-            elapsed += Time.DeltaTime;
+            _begun = false;
+            return this;
         }
-        Transform.Position = home;
-        _wiggling = false;
+
+        public bool MoveNext()
+        {
+            var t = box.Transform;
+            if (!_begun)
+            {
+                _begun = true;
+                _home = box._home = t.Position;
+                _elapsed = 0f;
+            }
+            else _elapsed += box.Time.DeltaTime;
+            if (_elapsed < WIGGLE_SECONDS)
+            {
+                var k = _elapsed / WIGGLE_SECONDS;
+                t.Position = _home + new Vector3(MathF.Sin(k * MathF.PI * 4f) * WIGGLE_WIDTH * (1f - k), 0f, 0f);
+                return true;
+            }
+            t.Position = _home;
+            box._wiggling = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void BeginForwardRotate()
@@ -71,34 +101,57 @@ public sealed class MatchBox : Component
         canInteractable = false;
         miniMatchThemAll!.AddToPairList(GameObject);
         Scene.Audio.Play(Cue.BoxFlip);
-        StartSequence(TurnForward());
+        Turn(opening: true);
     }
 
     public void BeginBackwardRotate()
     {
         Scene.Audio.Play(Cue.BoxFlip, 0.8f, 0.9f);
-        StartSequence(TurnBack());
+        Turn(opening: false);
     }
 
-    private IEnumerator TurnForward() => HalfTurn(opening: true);
-
-    private IEnumerator TurnBack() => HalfTurn(opening: false);
+    private void Turn(bool opening)
+    {
+        if (_turn is null || _turning.IsRunning) _turn = new HalfTurn(this);
+        _turning = StartSequence(_turn.Begin(opening));
+    }
 
     // The first step is taken at once, as each later one is a frame apart at 60 fps; the turn is measured from
     // where it began and ends on the first frame its time is up, so any frame rate lands on exactly half a turn.
-    private IEnumerator HalfTurn(bool opening)
+    private sealed class HalfTurn(MatchBox box) : IEnumerator
     {
-        var start = Transform.Rotation;
-        var elapsed = 0f;
-        while (true)
+        private Quaternion _start;
+        private float _elapsed;
+        private bool _opening;
+        private bool _begun;
+
+        public object? Current => null;
+
+        public HalfTurn Begin(bool opening)
         {
-            var angle = MathF.Min(HALF_TURN, TURN_STEP + elapsed * DEGREES_PER_SECOND);
-            Transform.Rotation = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathUtil.Deg2Rad);
-            if (elapsed >= TURN_SECONDS - 1e-4f) break;
-            yield return null;
-            elapsed += Time.DeltaTime;
+            _opening = opening;
+            _begun = false;
+            return this;
         }
-        if (opening) miniMatchThemAll!.AddToPairBoolList(true);
-        else canInteractable = true;
+
+        public bool MoveNext()
+        {
+            var t = box.Transform;
+            if (!_begun)
+            {
+                _begun = true;
+                _start = t.Rotation;
+                _elapsed = 0f;
+            }
+            else _elapsed += box.Time.DeltaTime;
+            var angle = MathF.Min(HALF_TURN, TURN_STEP + _elapsed * DEGREES_PER_SECOND);
+            t.Rotation = _start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathUtil.Deg2Rad);
+            if (_elapsed < TURN_SECONDS - 1e-4f) return true;
+            if (_opening) box.miniMatchThemAll!.AddToPairBoolList(true);
+            else box.canInteractable = true;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

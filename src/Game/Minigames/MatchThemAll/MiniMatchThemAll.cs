@@ -100,7 +100,7 @@ public sealed class MiniMatchThemAll : MiniGame
         if (trace.IsOn) trace.Emit("match", ("pair", ok ? first : first + "/" + pairList[1].Name), ("ok", TraceBoxes.Of(ok)));
         if (!ok)
         {
-            StartSequence(ResetPairs());
+            StartSequence((_reset ??= new PairReset(this)).Begin());
             return;
         }
         Scene.Audio.Play(Cue.MatchChime);
@@ -110,14 +110,41 @@ public sealed class MiniMatchThemAll : MiniGame
         pairsRotating.Clear();
     }
 
-    public IEnumerator ResetPairs()
+    // A wrong pair waits a moment, then both boxes turn back. Kept and started anew at each wrong pair, where an
+    // iterator would be a new object; the input stays blocked while one waits, so two never overlap.
+    private PairReset? _reset;
+
+    private sealed class PairReset(MiniMatchThemAll game) : IEnumerator
     {
-        yield return Wait.Seconds(RESET_DELAY);
-        pairList[0].GetComponent<MatchBox>()!.BeginBackwardRotate();
-        pairList[1].GetComponent<MatchBox>()!.BeginBackwardRotate();
-        pairList.Clear();
-        pairsRotating.Clear();
-        blockInput = false;
+        private bool _waited;
+
+        public object? Current { get; private set; }
+
+        public PairReset Begin()
+        {
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = Wait.Seconds(RESET_DELAY);
+                return true;
+            }
+            Current = null;
+            var pairList = game.pairList;
+            pairList[0].GetComponent<MatchBox>()!.BeginBackwardRotate();
+            pairList[1].GetComponent<MatchBox>()!.BeginBackwardRotate();
+            pairList.Clear();
+            game.pairsRotating.Clear();
+            game.blockInput = false;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void RandomizeTheBoxes()
