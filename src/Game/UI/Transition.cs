@@ -14,6 +14,8 @@ public sealed class Transition : Component
     private UIImage _image = null!;
     private Action<float>? _writeFactor;
     private Action? _releasePointer;
+    private Action? _endThenRelease;
+    private Action? _end;
 
     public ScreenTransition Effect => _effect;
 
@@ -33,13 +35,16 @@ public sealed class Transition : Component
         _image.CatchesPointer = true;
         _releasePointer ??= () => _image.CatchesPointer = false;
         _writeFactor ??= f => _effect.Factor = f;
-        var onEnd = endCallback is null
-            ? _releasePointer
-            : () =>
-            {
-                endCallback();
-                _releasePointer();
-            };
+        // One delegate for every play with a callback: a play replaced drops its end, so only the latest is kept.
+        _endThenRelease ??= () =>
+        {
+            var end = _end!;
+            _end = null;
+            end();
+            _releasePointer();
+        };
+        _end = endCallback;
+        var onEnd = endCallback is null ? _releasePointer : _endThenRelease;
         var trace = Scene.Trace;
         if (trace.IsOn) trace.Emit("transition", ("cover", TraceBoxes.Of(!isShown)));
         // Covering sweeps up; the reveal is the same air, lower and softer.
