@@ -15,8 +15,9 @@ public sealed class MarketChar : Component
     internal bool _isActive;
     internal Vector3 _moveVector;
     public Rigidbody? charBody;
-    public List<CharDirectionChanger> encounteredDirChangers = new();
-    public List<int> encounteredAmounts = new();
+    // Room for every turning point of the hall, so a pooled walker's first visits grow nothing.
+    public List<CharDirectionChanger> encounteredDirChangers = new(16);
+    public List<int> encounteredAmounts = new(16);
     internal bool _isDirChanging;
     public bool isCustomer;
 
