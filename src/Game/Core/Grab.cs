@@ -45,16 +45,18 @@ public static class Grab
     /// <summary>
     /// The item of <paramref name="first"/> and <paramref name="second"/> that a press at <paramref name="pointer"/>
     /// takes when no item is under it: of those <paramref name="canTake"/> allows, the one nearest the pointer on
-    /// screen within <paramref name="radius"/> (on two outlines alike, the nearer centre), or null.
+    /// screen within <paramref name="radius"/> (on two outlines alike, the nearer centre), or null;
+    /// <paramref name="gap"/> is its distance from the pointer, as <see cref="GapOnScreen"/> measures it.
     /// </summary>
     public static GameObject? Nearest(Camera camera, Vector2 pointer, float radius, List<GameObject> first,
-        List<GameObject> second, Func<GameObject, bool> canTake)
+        List<GameObject> second, Func<GameObject, bool> canTake, out float gap)
     {
         GameObject? best = null;
         var bestGap = float.PositiveInfinity;
         var bestCentre = float.PositiveInfinity;
         Consider(first);
         Consider(second);
+        gap = bestGap;
         return best;
 
         void Consider(List<GameObject> items)
@@ -65,12 +67,12 @@ public static class Grab
                 if (!go.ActiveInHierarchy || !canTake(go)) continue;
                 var collider = go.GetComponent<Collider>();
                 if (collider is null) continue;
-                var gap = GapOnScreen(camera, collider, pointer, out var toCentre);
-                if (gap > radius) continue;
-                if (gap < bestGap || (gap == bestGap && toCentre < bestCentre))
+                var away = GapOnScreen(camera, collider, pointer, out var toCentre);
+                if (away > radius) continue;
+                if (away < bestGap || (away == bestGap && toCentre < bestCentre))
                 {
                     best = go;
-                    bestGap = gap;
+                    bestGap = away;
                     bestCentre = toCentre;
                 }
             }

@@ -29,9 +29,8 @@ public sealed class FreshAndRottenInput(MiniFreshAndRotten game) : InputRule
             {
                 // A press beside every fruit still takes the nearest one within reach.
                 var near = Grab.Nearest(GameManager.instance.mainCam, Input.Position, Grab.Radius(Scene.ScreenSize),
-                    game._fruitList, game._rottenFruitList, _canTake);
+                    game._fruitList, game._rottenFruitList, _canTake, out gap);
                 picked = near?.GetComponent<Rigidbody>();
-                if (near is not null) gap = Grab.GapOnScreen(GameManager.instance.mainCam, near.GetComponent<Collider>()!, Input.Position, out _);
             }
             input._dragObject = picked?.GameObject;
             if (picked is not null) Grab.Trace(Scene, picked.GameObject, gap);

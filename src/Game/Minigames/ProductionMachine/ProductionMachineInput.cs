@@ -63,10 +63,8 @@ public sealed class ProductionMachineInput(MiniProductionMachine game) : InputRu
         if (input._dragObject is null)
         {
             // A press beside every item still takes the nearest one within reach.
-            var camera = GameManager.instance.mainCam;
-            input._dragObject = Grab.Nearest(camera, Input.Position, Grab.Radius(Scene.ScreenSize), game._rawMatList, game._productList, _canTake);
-            if (input._dragObject is not null)
-                gap = Grab.GapOnScreen(camera, input._dragObject.GetComponent<Collider>()!, Input.Position, out _);
+            input._dragObject = Grab.Nearest(GameManager.instance.mainCam, Input.Position, Grab.Radius(Scene.ScreenSize),
+                game._rawMatList, game._productList, _canTake, out gap);
         }
         if (input._dragObject is null) return;
         Grab.Trace(Scene, input._dragObject, gap);
