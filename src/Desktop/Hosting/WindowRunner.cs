@@ -7,6 +7,7 @@ using FruitBazaar.Desktop.Input;
 using FruitBazaar.Desktop.Packaging;
 using FruitBazaar.Desktop.Rendering;
 using FruitBazaar.Engine;
+using FruitBazaar.Engine.Rendering;
 using FruitBazaar.Engine.Input;
 using FruitBazaar.Game.Core;
 using Raylib_cs;
@@ -100,8 +101,10 @@ internal static class WindowRunner
             SoundControl.Start(scene, sound, noSound, options.Mute, stderr);
             // The game list's pictures, drawn from a scene of their own once the window runs.
             using var pictures = options.SceneName == SceneNames.Game ? new GamePictures(choice.Build, options.Seed, scene, stderr) : null;
+            // A run drawn as fast as it goes measures one quality, the top one unless --quality names another.
+            QualitySetting Chosen() => options.Quality ?? (options.Uncapped ? QualitySetting.High : scene.Draw.Quality);
             var quality = new QualityGovernor(FrameBudget, QualityGovernor.StartLevel(options.Width, options.Height, GlInfo.IsSoftware(glRenderer)),
-                options.Quality ?? scene.Draw.Quality);
+                Chosen());
             var busy = 0.0;
             var cpuAtFirstFrame = TimeSpan.Zero;
             var clock = Stopwatch.StartNew();
@@ -149,7 +152,7 @@ internal static class WindowRunner
                 Raylib.BeginDrawing();
                 if (draw)
                 {
-                    quality.Choose(options.Quality ?? scene.Draw.Quality);
+                    quality.Choose(Chosen());
                     renderer.Draw(scene, width, height, quality.Current);
                     Rlgl.DrawRenderBatchActive();
                     while (session.Screenshots.TakeDue(session.RunTime, lastFrame) is { } path)
