@@ -111,7 +111,7 @@ public sealed class MarketUpgrades : Component, IKeptPlaces
 
     private static int BestStars => SaveLoadHandler.BestStarsOf(GameManager.instance.miniGamePicker.GameNames);
 
-    // "UPGRADE 3,500": what the next one costs, or the button gone once all are bought.
+    // "UPGRADE 3500": what the next one costs, or the button gone once all are bought.
     private void ShowButton()
     {
         var next = Next;
