@@ -90,6 +90,9 @@ internal static class MainMarketCanvasBuilder
     {
         // The close button stands 30 out of the card's corner.
         var (card, _) = UiKit.RibbonCard(scene, panel, new Vector2(960, 880), UiKit.Leaf, "NEW SHELF");
+        // What a shelf does, since the three kinds differ only in their look.
+        UiKit.Text(UiKit.Element(scene, card.Transform, "ShelfDoes", Top, new Vector2(0, 112), new Vector2(880, 60)),
+            "More customers come in. Pick the look you like!", 44f, UiKit.Ink);
 
         var buttons = new UIButton[3];
         var pictures = new UIImage[3];
