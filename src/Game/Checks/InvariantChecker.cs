@@ -16,7 +16,7 @@ namespace FruitBazaar.Game.Checks;
 /// <c>detail</c>. Rules:
 /// <list type="bullet">
 /// <item><c>money</c>: money is the earnings each completion reports (<c>complete_panel</c>), plus the money
-/// blocks collected (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>), a gain stopping at
+/// blocks collected (<c>market_money</c>), less the purchases (<c>shelf</c>, <c>section</c>, <c>purchase</c>), a gain stopping at
 /// <see cref="GameManager.MaxMoney"/>; never negative, never past the most a player can hold.</item>
 /// <item><c>pool</c>: no pooled list outgrows what the scene built, which is what one run of the hungriest game
 /// needs; <c>objects</c>: live scene objects stay within a margin of the first frame's count.</item>
