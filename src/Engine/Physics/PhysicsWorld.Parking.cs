@@ -20,11 +20,13 @@ public sealed partial class PhysicsWorld
 
     // Room a body's own contact and neighbour sets start with. The library makes them empty and grows them at a
     // body's first contacts, so each pooled fruit allocated in the frame it first landed on a heap, runs on end.
-    private const int ContactRoom = 8;
+    // Small on purpose: every body pays it once, when its collider first joins, and a body in a heap touches a few.
+    private const int ContactRoom = 4;
 
     // And the room of the island a body brings along. Islands go back to one shared pool as they merge and come out
-    // of it again as heaps break up, so a split handed a small one grew it while the heap's bodies were put in.
-    private const int IslandRoom = 64;
+    // of it again as heaps break up, so a split handed an empty one grew it while the heap's bodies were put in; a
+    // piece bigger than this grows its island once, and the pool hands the grown ones out again first.
+    private const int IslandRoom = 8;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalIsland")]
     private static extern ref Jitter2.Collision.Island IslandOf(RigidBody body);
