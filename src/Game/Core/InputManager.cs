@@ -53,7 +53,8 @@ public sealed class InputManager : Singleton<InputManager>
 
     internal Ray PointerRay() => GameManager.instance.mainCam.ScreenPointToRay(Input.Position);
 
-    internal void UseClickOnlyMask() => _layerMask = Layers.GetMask("ClickOnly");
+    // "ClickOnly" is the engine's own layer 8 and can be no other: no lookup of its name at each run's start.
+    internal void UseClickOnlyMask() => _layerMask = 1 << Layers.ClickOnly;
 
     internal void SetTouchPlane(float height) => _touchPlane = new InfinitePlane(Vector3.UnitY, new Vector3(0f, height, 0f));
 
