@@ -5,6 +5,9 @@ public sealed class DebugLog
 {
     private readonly List<Action<string>> _sinks = new();
 
+    /// <summary>Whether any sink listens: a line built of numbers is worth building only then.</summary>
+    public bool IsOn => _sinks.Count > 0;
+
     public void AddSink(Action<string> sink) => _sinks.Add(sink ?? throw new ArgumentNullException(nameof(sink)));
     public void RemoveSink(Action<string> sink) => _sinks.Remove(sink);
 

@@ -110,7 +110,8 @@ public sealed class MiniFreshAndRotten : MiniGame
         }
 
         if (Scene.Trace.IsOn) Scene.Trace.Emit("heap", ("kind", fruit.ToString()), ("scale", MathF.Round(_heapScale, 3)));
-        Log.Write("Fruit Level Created! *** " + fruit.Written() + " chosen! *** Amount: " + _targetAcceptedFreshCount +
+        if (Log.IsOn)
+            Log.Write("Fruit Level Created! *** " + fruit.Written() + " chosen! *** Amount: " + _targetAcceptedFreshCount +
                   " *** Rotten Amount:" + _targetAcceptedRottenCount);
 
         ShowOnStand(pools.GetFruit(fruit), _fruitList, _freshInfo, 60f);

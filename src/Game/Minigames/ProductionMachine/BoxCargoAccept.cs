@@ -94,7 +94,7 @@ public sealed class BoxCargoAccept : Component
         var y = Random.Range(3f, 4f);
         var z = Random.Range(3f, 4f);
         var impulse = new Vector3(x, y, z);
-        Log.Write(impulse.ToString("G", CultureInfo.InvariantCulture));
+        if (Log.IsOn) Log.Write(impulse.ToString("G", CultureInfo.InvariantCulture));
         go.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
     }
 

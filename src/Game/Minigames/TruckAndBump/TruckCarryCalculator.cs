@@ -49,7 +49,7 @@ public sealed class TruckCarryCalculator : Component
         yield return Wait.Seconds(1f);
         truckCarryLimit = carrying;
         IsWeighed = true;
-        Log.Write(truckCarryLimit.ToString(CultureInfo.InvariantCulture));
+        if (Log.IsOn) Log.Write(truckCarryLimit.ToString(CultureInfo.InvariantCulture));
         TruckEvents.Cargo(Scene, carrying, truckCarryLimit);
     }
 

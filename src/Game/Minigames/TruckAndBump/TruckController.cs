@@ -175,9 +175,12 @@ public sealed class TruckController : Component
         var m = _carryCalculator.carrying;
         var basePush = MathF.Sqrt(MiniTruckAndBump.KINETIC_ENERGY / ((m + 100000f) * 0.5f));
         var f = truckSpeed / 30f;
-        Log.Write("SPEEDVAR: " + f.ToString(CultureInfo.InvariantCulture));
         var pow = f < 1f ? basePush * 0.5f : basePush * f;
-        Log.Write(pow.ToString(CultureInfo.InvariantCulture));
+        if (Log.IsOn)
+        {
+            Log.Write("SPEEDVAR: " + f.ToString(CultureInfo.InvariantCulture));
+            Log.Write(pow.ToString(CultureInfo.InvariantCulture));
+        }
         TruckEvents.Bump(Scene, m);
         StartSequence(WagonPusher(pow));
     }
