@@ -234,7 +234,8 @@ public class MiniFreshAndRottenTests
     [Theory]
     [InlineData(false, "Rotten", "rotten")]
     [InlineData(true, "Fresh", "fresh")]
-    public void A_fruit_in_the_wrong_case_is_thrown_back_onto_the_heap_and_never_counted(bool rotten, string zone, string caseName)
+    public void A_fruit_in_the_wrong_case_is_thrown_back_onto_the_heap_with_its_own_cue_and_a_red_blink_and_never_counted(
+        bool rotten, string zone, string caseName)
     {
         using var table = SortingTable.Run(settleFrames: 200);
         var game = table.Game;
@@ -244,6 +245,9 @@ public class MiniFreshAndRottenTests
         table.Scene.Trace.AddSink((name, _) => { if (name == "sort") thrown ??= body.Velocity; });
         table.Sort(fruit, zone);
         table.Host.RunUntil(() => thrown is not null, 60, "the case throws the fruit back");
+        SortingCase wrongCase = caseName == "fresh" ? table.FreshCase : table.RottenCase;
+        Assert.True(wrongCase.wrongFlash.ActiveSelf, "the case's rim blinks red");
+        Assert.True(wrongCase.WrongLeft > 0.9f);
 
         var sort = Assert.Single(table.Events("sort"));
         Assert.Equal(caseName, sort["case"]);
@@ -256,6 +260,9 @@ public class MiniFreshAndRottenTests
         Assert.True(back.Y < 0f);
 
         table.Host.Step(240);
+        Assert.False(wrongCase.wrongFlash.ActiveSelf);
+        Assert.Equal(0f, wrongCase.WrongLeft);
+        Assert.Single(table.Events("sound"), e => (string?)e["name"] == "wrong_sort");
         Assert.Equal(0, game.AcceptedItemCount);
         Assert.True(fruit.ActiveSelf);
         var p = fruit.Transform.Position;
