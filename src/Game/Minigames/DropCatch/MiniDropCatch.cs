@@ -70,7 +70,7 @@ public sealed class MiniDropCatch : MiniGame
         CatchedItemsCount = 0;
         _itemFirstSize = Vector3.Zero;
         _isGameCompleted = false;
-        _dropedItems = new List<GameObject>(MaxSpawns);
+        _dropedItems.Clear();
 
         pools.GetMapBlock(false, 1, out var blocks);
         var block = blocks[0];

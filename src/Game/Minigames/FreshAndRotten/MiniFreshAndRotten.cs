@@ -72,8 +72,8 @@ public sealed class MiniFreshAndRotten : MiniGame
         GameManager.instance.SetVirtualCamera(_cameraPos, _cameraRot);
         InputManager.instance.Use(_input ??= new FreshAndRottenInput(this));
 
-        _fruitList = new List<GameObject>(MAX_FRESH + 1);
-        _rottenFruitList = new List<GameObject>(MAX_ROTTEN + 1);
+        _fruitList.Clear();
+        _rottenFruitList.Clear();
         _acceptedThisRun.Clear();
         _acceptedItemCount = 0;
         _isGameCompleted = false;
