@@ -44,6 +44,12 @@ public abstract class MiniGame : Component
         OnSetGame();
     }
 
+    // The runtime may let go of a type's cached name at a collection and make the string again when asked.
+    private string? _className;
+
+    /// <summary>The game's class, as records and traces name it.</summary>
+    internal string ClassName => _className ??= GetType().Name;
+
     /// <summary>The run now on, the one a countdown started now belongs to.</summary>
     internal int RunNumber => _runNumber;
 
@@ -79,13 +85,13 @@ public abstract class MiniGame : Component
         if (best)
         {
             var trace = Scene.Trace;
-            if (trace.IsOn) trace.Emit("record", ("game", GetType().Name), ("stars", stars), ("pay", result.Earnings));
+            if (trace.IsOn) trace.Emit("record", ("game", ClassName), ("stars", TraceBoxes.Of(stars)), ("pay", TraceBoxes.Of(result.Earnings)));
         }
         ParticleManager.instance.PlayCompletedEffect(stars);
     }
 
     /// <summary>Counts a run played to its end in the game's record; true when it beat the game's best.</summary>
-    protected bool RecordRun(int stars, int pay) => SaveLoadHandler.RunPlayed(GetType().Name, stars, pay);
+    protected bool RecordRun(int stars, int pay) => SaveLoadHandler.RunPlayed(ClassName, stars, pay);
 
     /// <summary>The player leaves the run: from now on it pays nothing and takes no input, and its countdown and
     /// hints stop; <see cref="MiniGameEnd"/> then clears it away as at any end.</summary>
@@ -129,10 +135,10 @@ public abstract class MiniGame : Component
             var picker = GameManager.instance?.miniGamePicker;
             if (picker?.SeriesIndexOf(this) is { } index)
             {
-                if (picker.IsFreePlay) trace.Emit("setgame", ("game", GetType().Name), ("index", TraceBoxes.Of(index)), ("free", TraceBoxes.Of(true)));
-                else trace.Emit("setgame", ("game", GetType().Name), ("index", TraceBoxes.Of(index)));
+                if (picker.IsFreePlay) trace.Emit("setgame", ("game", ClassName), ("index", TraceBoxes.Of(index)), ("free", TraceBoxes.Of(true)));
+                else trace.Emit("setgame", ("game", ClassName), ("index", TraceBoxes.Of(index)));
             }
-            else trace.Emit("setgame", ("game", GetType().Name));
+            else trace.Emit("setgame", ("game", ClassName));
         }
         Scene.Audio.PlayMusic(Music);
     }
@@ -143,6 +149,6 @@ public abstract class MiniGame : Component
     private void TraceCall(string eventName)
     {
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit(eventName, ("game", GetType().Name));
+        if (trace.IsOn) trace.Emit(eventName, ("game", ClassName));
     }
 }

@@ -110,7 +110,7 @@ public sealed class MiniGamePicker : Component
         if (!_inSeries) return;
         var game = _miniGames[_lastGameIndex];
         var trace = Scene.Trace;
-        if (trace.IsOn) trace.Emit("home", ("game", game.GetType().Name));
+        if (trace.IsOn) trace.Emit("home", ("game", game.ClassName));
         game.Abandon();
         screen.Transition.Play(false, _leaveToMarket ??= LeaveToMarket);
     }

@@ -105,7 +105,7 @@ public sealed class TimeHandler
     {
         var scene = Scene.Current;
         var trace = scene.Trace;
-        if (trace.IsOn) trace.Emit("countdown_tick", ("game", owner?.GetType().Name ?? ""), ("value", TraceBoxes.Of(secondsLeft)));
+        if (trace.IsOn) trace.Emit("countdown_tick", ("game", owner?.ClassName ?? ""), ("value", TraceBoxes.Of(secondsLeft)));
         scene.Audio.Play(Cue.Tick, 1f, 1f + 0.06f * (LastTicks - secondsLeft));
     }
 }

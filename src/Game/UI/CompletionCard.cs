@@ -82,7 +82,7 @@ public sealed class CompletionCard : Component
         var trace = Scene.Trace;
         if (trace.IsOn)
             trace.Emit("complete_panel", ("percent", percent), ("fake_percent", fakePercent),
-                ("stars", starCount), ("earnings", earnings));
+                ("stars", TraceBoxes.Of(starCount)), ("earnings", TraceBoxes.Of(earnings)));
         StartSequence(ShowAfterPause(starCount, earnings, best, note));
         return starCount;
     }
