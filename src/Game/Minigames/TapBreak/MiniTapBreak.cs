@@ -31,7 +31,7 @@ public sealed class MiniTapBreak : MiniGame
     public List<GameObject> _walls = new();
     public GameObject _brickHolder = null!;
     // Empty until the shown wall lays its bricks, so a run that never had any ends cleanly.
-    public List<GameObject> _bricks = new(BRICK_COUNT);
+    public List<GameObject> _bricks = new();
     internal int _winCondition;
     internal int _takenBricksCount;
 
@@ -66,7 +66,7 @@ public sealed class MiniTapBreak : MiniGame
 
     public void BrickSpawner(int brickIndex)
     {
-        _bricks.Clear();
+        _bricks = new List<GameObject>(BRICK_COUNT);
         var p = _spawnPos;
         var pools = PoolManager.instance;
         for (var i = 0; i < BRICK_COUNT; i++)
