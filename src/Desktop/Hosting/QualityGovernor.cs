@@ -21,6 +21,7 @@ internal sealed class QualityGovernor
 
     private const int EvaluateEvery = 30;
     private const double SlowFactor = 1.2;
+    private const double StallFactor = 4.0;
     private const double SlowShareDown = 0.015;
     private const double RoomShare = 0.6;
     private const double FirstUpDelay = 4.0;
@@ -99,20 +100,29 @@ internal sealed class QualityGovernor
 
     private void Evaluate()
     {
+        // A lone stall (a shader being made for a new look, a collection) says nothing of what a rung costs; a lighter
+        // one would stall alike. Only when stalls are a tenth of the frames are they the frames' own cost.
+        var stalls = 0;
+        for (var i = 0; i < _held; i++)
+            if (_interval[i] > _budget * StallFactor) stalls++;
+        var skipStalls = stalls * 10 <= _held;
         var slow = 0;
+        var counted = 0;
         double intervals = 0, busyTotal = 0;
         for (var i = 0; i < _held; i++)
         {
+            if (skipStalls && _interval[i] > _budget * StallFactor) continue;
             if (_interval[i] > _budget * SlowFactor) slow++;
             intervals += _interval[i];
             busyTotal += _busy[i];
+            _sorted[counted++] = _busy[i];
         }
-        Array.Copy(_busy, _sorted, _held);
-        Array.Sort(_sorted, 0, _held);
-        var busyP90 = _sorted[Math.Min(_held - 1, (int)Math.Ceiling(_held * 0.9) - 1)];
-        var meanInterval = intervals / _held;
-        var meanBusy = busyTotal / _held;
-        var slowShare = slow / (double)_held;
+        if (counted == 0) return;
+        Array.Sort(_sorted, 0, counted);
+        var busyP90 = _sorted[Math.Min(counted - 1, (int)Math.Ceiling(counted * 0.9) - 1)];
+        var meanInterval = intervals / counted;
+        var meanBusy = busyTotal / counted;
+        var slowShare = slow / (double)counted;
         // Slack the frame waited out: the busy time is the work itself, not a driver's wait for the display.
         var paced = meanInterval - meanBusy > _budget * 0.1;
 

@@ -77,6 +77,19 @@ public sealed class QualityGovernorTests
     }
 
     [Fact]
+    public void Lone_stalls_leave_the_rung_alone_but_a_machine_that_always_stalls_steps_down()
+    {
+        // A frame of a fifth of a second every second and a half: shaders being made as new looks come in.
+        var governor = new QualityGovernor(Budget, 0, QualitySetting.Auto);
+        for (var i = 0; i < 60 * 30; i++) governor.Record(i % 90 == 89 ? 0.2 : Budget, i % 90 == 89 ? 0.2 : 0.008);
+        Assert.Equal(0, governor.Steps);
+
+        // Every frame that long is the frames' own cost.
+        Run(governor, 20, Machine(120, 80));
+        Assert.True(governor.Level > 0);
+    }
+
+    [Fact]
     public void Frames_that_fit_only_while_the_driver_waits_for_the_display_hold_full_quality()
     {
         // A blocking swap: the whole interval looks busy, but every frame is on time.
