@@ -8,20 +8,23 @@ namespace FruitBazaar.Game.Tests.Core;
 
 /// <summary>
 /// Every game and both hubs, played by the bot with the invariant checker listening as an autoplay run does,
-/// allocate nothing from frame to frame in the middle of a run that is not their first: the first has grown the
-/// pools, lists and caches to what a run needs.
+/// allocate nothing from frame to frame in the middle of a run, once an earlier run (for the main market, the start
+/// of its visit) has grown the pools, lists and caches to what a run needs.
 /// </summary>
 public class SteadyFramesTests
 {
     private const string Basic = "basic";
     private const string Main = "main";
 
-    /// <summary>Each game of the table in its second run, 4 s in; the basic market on the way back from a series,
-    /// as the truck unloads; the main market in its first visit, well into it (the bot stays till the series).</summary>
+    /// <summary>Each game of the table in its second run, 4 s in; the basic market the second time back from a
+    /// series, as the truck unloads (the first time back fills its dancers and unloading); the main market late in
+    /// its first visit, once its street has sent out every kind of walker and car.</summary>
     public static TheoryData<string, int, float> Scenes()
     {
         var scenes = new TheoryData<string, int, float>();
         foreach (var name in SeriesCatalog.Names) scenes.Add(name, 2, 4f);
+        scenes.Add(Basic, 3, 1f);
+        scenes.Add(Main, 1, 30f);
         return scenes;
     }
 
@@ -53,7 +56,7 @@ public class SteadyFramesTests
 
         for (var i = 0; game.RunNumber < run; i++)
         {
-            Assert.True(i < 60 * 60 * 10, $"{scene} never ran its run {run}");
+            Assert.True(i < 60 * 60 * 30, $"{scene} never ran its run {run}");
             Step(1);
         }
         Step((int)(60 * secondsIn));
