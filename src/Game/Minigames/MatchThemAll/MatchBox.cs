@@ -58,15 +58,16 @@ public sealed class MatchBox : Component
     private HalfTurn? _turn;
     private SequenceHandle _turning;
 
-    private sealed class WiggleSideways(MatchBox box) : IEnumerator
+    // A motion stepped once a frame from where the box stood when it began, as a turn and a wiggle are.
+    private abstract class Motion(MatchBox box) : IEnumerator
     {
-        private Vector3 _home;
+        protected readonly MatchBox Box = box;
         private float _elapsed;
         private bool _begun;
 
         public object? Current => null;
 
-        public WiggleSideways Begin()
+        protected Motion Restart()
         {
             _begun = false;
             return this;
@@ -74,26 +75,45 @@ public sealed class MatchBox : Component
 
         public bool MoveNext()
         {
-            var t = box.Transform;
             if (!_begun)
             {
                 _begun = true;
-                _home = box._home = t.Position;
                 _elapsed = 0f;
+                Starting();
             }
-            else _elapsed += box.Time.DeltaTime;
-            if (_elapsed < WIGGLE_SECONDS)
-            {
-                var k = _elapsed / WIGGLE_SECONDS;
-                t.Position = _home + new Vector3(MathF.Sin(k * MathF.PI * 4f) * WIGGLE_WIDTH * (1f - k), 0f, 0f);
-                return true;
-            }
-            t.Position = _home;
-            box._wiggling = false;
-            return false;
+            else _elapsed += Box.Time.DeltaTime;
+            return Step(_elapsed);
         }
 
+        /// <summary>Notes where the box stands as the motion begins.</summary>
+        protected abstract void Starting();
+
+        /// <summary>Places the box <paramref name="elapsed"/> seconds in; false once the motion is over.</summary>
+        protected abstract bool Step(float elapsed);
+
         public void Reset() => throw new NotSupportedException();
+    }
+
+    private sealed class WiggleSideways(MatchBox box) : Motion(box)
+    {
+        private Vector3 _home;
+
+        public IEnumerator Begin() => Restart();
+
+        protected override void Starting() => _home = Box._home = Box.Transform.Position;
+
+        protected override bool Step(float elapsed)
+        {
+            if (elapsed < WIGGLE_SECONDS)
+            {
+                var k = elapsed / WIGGLE_SECONDS;
+                Box.Transform.Position = _home + new Vector3(MathF.Sin(k * MathF.PI * 4f) * WIGGLE_WIDTH * (1f - k), 0f, 0f);
+                return true;
+            }
+            Box.Transform.Position = _home;
+            Box._wiggling = false;
+            return false;
+        }
     }
 
     public void BeginForwardRotate()
@@ -118,40 +138,27 @@ public sealed class MatchBox : Component
 
     // The first step is taken at once, as each later one is a frame apart at 60 fps; the turn is measured from
     // where it began and ends on the first frame its time is up, so any frame rate lands on exactly half a turn.
-    private sealed class HalfTurn(MatchBox box) : IEnumerator
+    private sealed class HalfTurn(MatchBox box) : Motion(box)
     {
         private Quaternion _start;
-        private float _elapsed;
         private bool _opening;
-        private bool _begun;
 
-        public object? Current => null;
-
-        public HalfTurn Begin(bool opening)
+        public IEnumerator Begin(bool opening)
         {
             _opening = opening;
-            _begun = false;
-            return this;
+            return Restart();
         }
 
-        public bool MoveNext()
+        protected override void Starting() => _start = Box.Transform.Rotation;
+
+        protected override bool Step(float elapsed)
         {
-            var t = box.Transform;
-            if (!_begun)
-            {
-                _begun = true;
-                _start = t.Rotation;
-                _elapsed = 0f;
-            }
-            else _elapsed += box.Time.DeltaTime;
-            var angle = MathF.Min(HALF_TURN, TURN_STEP + _elapsed * DEGREES_PER_SECOND);
-            t.Rotation = _start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathUtil.Deg2Rad);
-            if (_elapsed < TURN_SECONDS - 1e-4f) return true;
-            if (_opening) box.miniMatchThemAll!.AddToPairBoolList(true);
-            else box.canInteractable = true;
+            var angle = MathF.Min(HALF_TURN, TURN_STEP + elapsed * DEGREES_PER_SECOND);
+            Box.Transform.Rotation = _start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathUtil.Deg2Rad);
+            if (elapsed < TURN_SECONDS - 1e-4f) return true;
+            if (_opening) Box.miniMatchThemAll!.AddToPairBoolList(true);
+            else Box.canInteractable = true;
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }
