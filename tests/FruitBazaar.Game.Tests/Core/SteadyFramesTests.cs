@@ -11,6 +11,9 @@ namespace FruitBazaar.Game.Tests.Core;
 /// allocate nothing from frame to frame in the middle of a run, once an earlier run (for the main market, the start
 /// of its visit) has grown the pools, lists and caches to what a run needs.
 /// </summary>
+/// <remarks>Alone, not beside other classes: the physics library keeps one pool of islands for every world in the
+/// process, and worlds stepped on other threads meanwhile hand it islands of their own sizes.</remarks>
+[Collection(nameof(SteadyFramesTests))]
 public class SteadyFramesTests
 {
     private const string Basic = "basic";
