@@ -147,6 +147,8 @@ internal static class ProductionMachineBuilder
         belt.Size = new Vector3(4.4f, 0.9f, 8.5f);
         var conveyor = mat.AddComponent<Conveyor>();
         conveyor.ribs = ribs.Transform;
+        conveyor.length = 8.5f;
+        BeltStops(kit, mat.Transform, 4.4f, 8.5f);
         var arrows = kit.Part("FloorArrows", parent, kit.Mesh("Production/Arrows", b =>
         {
             ProductionModels.Arrow(b, new Vector3(BinAt.X + 2.2f, 0, -4.4f), new Vector3(MachineAt.X - 3.1f, 0, -2.6f), 0.35f);
@@ -179,6 +181,25 @@ internal static class ProductionMachineBuilder
         foreach (var (at, high, yaw) in stacks)
             for (var i = 0; i < high; i++)
                 Place(props.Crate(new Vector3(1.4f, 0.8f, 1.0f), parent), at + new Vector3(0, i * 0.8f, 0), yaw + i * 12f);
+    }
+
+    /// <summary>A lip across the belt's far end and along its wall side, whose colliders stand higher than they look:
+    /// what the belt brings stays on it, beside the box and in view, never pushed off to the wall out of sight.</summary>
+    private static void BeltStops(ArtKit kit, Transform belt, float width, float length)
+    {
+        const float lip = 0.3f, thick = 0.2f, high = 0.9f;
+        var end = new Vector3(width + thick, lip, thick);
+        var side = new Vector3(thick, lip, length);
+        var endAt = new Vector3(thick * 0.5f, 0, -(length + thick) * 0.5f);
+        var sideAt = new Vector3((width + thick) * 0.5f, 0, 0);
+        var stops = kit.Part("BeltStops", belt, kit.Mesh("Production/BeltStops", b =>
+        {
+            b.AddBox(end, ArtMath.T(endAt.X, lip * 0.5f, endAt.Z), ProductionModels.Hazard);
+            b.AddBox(side, ArtMath.T(sideAt.X, lip * 0.5f, sideAt.Z), ProductionModels.Hazard);
+        }), kit.Materials.Painted);
+        stops.GetComponent<MeshRenderer>()!.CastShadows = false;
+        AddBox(stops, endAt with { Y = high * 0.5f }, end with { Y = high });
+        AddBox(stops, sideAt with { Y = high * 0.5f }, side with { Y = high });
     }
 
     private static void Wall(ArtKit kit, Transform parent, string name, Vector3 at, float yaw, float length, float height)

@@ -61,7 +61,7 @@ public class MiniProductionMachineTests
     }
 
     [Fact]
-    public void The_belt_under_the_hatch_runs_toward_the_box_and_carries_a_bottle_lying_on_it_off_its_end()
+    public void The_belt_under_the_hatch_runs_toward_the_box_and_carries_a_bottle_lying_on_it_to_its_end()
     {
         using var shed = Shed.Start();
         shed.StopSpawning();
@@ -76,9 +76,38 @@ public class MiniProductionMachineTests
         shed.Host.StepSeconds(1f);
         var moved = from - bottle.Transform.Position.Z;
         Assert.InRange(moved, 1f, 1.6f);
-        // It rides to the belt's end by the box and off it.
+        // It rides to the belt's end by the box and rests there, on the belt.
         shed.Host.StepSeconds(6f);
-        Assert.True(bottle.Transform.Position.Z < beltAt.Z - 4.25f, $"the bottle stayed on the belt at {bottle.Transform.Position}");
+        Assert.InRange(bottle.Transform.Position.Z, beltAt.Z - 4.25f, beltAt.Z - 2.5f);
+        var rest = bottle.Transform.Position;
+        shed.Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(rest, bottle.Transform.Position) < 0.05f, $"the bottle crept on from {rest} to {bottle.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void Bottles_left_to_the_belt_come_to_rest_in_the_room_and_in_view(int width, int height)
+    {
+        using var shed = Shed.Start(screenSize: new Vector2(width, height));
+        shed.StopSpawning();
+        // A queue the machine works through with nobody boxing: a stream of bottles rides the belt and piles at its end.
+        shed.Game.productionCount = 12;
+        shed.Host.StepSeconds(25f);
+        Assert.True(shed.Game._productList.Count >= 12);
+        // A bottle's radius on the screen is about 10 px at 540 x 960: its middle at least that far inside each edge.
+        var margin = 10f * MathF.Min(width, height) / 540f;
+        foreach (var bottle in shed.Game._productList)
+        {
+            var p = bottle.Transform.Position;
+            Assert.InRange(p.X, -8.6f, 6f);
+            Assert.InRange(p.Z, -17f, 5.6f);
+            var s = shed.ScreenOf(p);
+            Assert.True(s.X >= margin && s.X <= width - margin && s.Y >= margin && s.Y <= height - margin,
+                $"a bottle at {p} rests at {s} on a {width} x {height} screen");
+        }
     }
 
     [Theory]
