@@ -192,6 +192,16 @@ public sealed class Canvas : Component
         LayoutStamp++;
     }
 
+    /// <summary>The button a press at a screen point would go to: the top canvas with a graphic there decides, so a
+    /// modal's shade over a button leaves null. <paramref name="order"/> is the caller's scratch list.</summary>
+    public static UIButton? ButtonAt(Scene scene, Vector2 screen, List<Canvas> order)
+    {
+        InDrawOrder(scene, order);
+        for (var i = order.Count - 1; i >= 0; i--)
+            if (order[i].HitTest(screen) is { } hit) return order[i].ButtonFor(hit);
+        return null;
+    }
+
     /// <summary>The top graphic that catches the pointer at a screen point, or null.</summary>
     internal UIGraphic? HitTest(Vector2 screen)
     {

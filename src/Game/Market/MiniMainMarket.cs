@@ -99,6 +99,7 @@ public sealed class MiniMainMarket : MiniGame, IKeptPlaces
     protected override void OnMiniGameEnd()
     {
         upgrades?.Close();
+        if (shelfBuy.IsShown) shelfBuy.HideShelveBuyPanel();
         var face = _orangeMarketFace.Transform;
         face.LocalPosition = new Vector3(0f, 7.8f, 0f);
         face.LocalScale = Vector3.One;

@@ -48,6 +48,8 @@ public sealed class GameList : Component
             _reopen = false;
             Open();
         }
+        // The market gone (a series, the main market) takes the list with it: it must not wait there for the way back.
+        else if (!_reopen && panel.ActiveSelf && !marketPanel.ActiveInHierarchy) Close();
     }
 
     /// <summary>Whether <paramref name="game"/> can be played alone: it was played to its end once.</summary>

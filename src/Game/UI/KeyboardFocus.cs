@@ -7,10 +7,10 @@ namespace FruitBazaar.Game.UI;
 
 /// <summary>
 /// The keyboard on the screen's buttons: the arrows and Tab move a highlight over the buttons in view (the pause
-/// menu's alone while it is open), Enter presses the highlighted one (or the screen's main one: PLAY, NEXT, RESUME),
-/// Space the highlighted
-/// one only, so a game that takes Space as a tap is not also pressing its buttons. Left and Right on a volume bar move
-/// the volume. Buttons are taken in reading order, top to bottom and left to right.
+/// menu's alone while it is open), Enter presses the highlighted one (or the screen's main one: PLAY, NEXT, RESUME;
+/// with none in view it rings the first), Space the highlighted one only, so a game that takes Space as a tap is not
+/// also pressing its buttons. Left and Right on a volume bar move the volume. Buttons are taken in reading order, top to bottom and left to right. In view means the pointer could press
+/// it: a button under an open card's shade is not, as a tap there lands on the shade.
 /// </summary>
 public sealed class KeyboardFocus : Component
 {
@@ -32,6 +32,7 @@ public sealed class KeyboardFocus : Component
 
     private readonly List<UIButton> _all = new();
     private readonly List<UIButton> _inView = new();
+    private readonly List<Canvas> _canvases = new();
     private bool _found;
     private Comparison<UIButton>? _readingOrder;
 
@@ -62,15 +63,21 @@ public sealed class KeyboardFocus : Component
             Focus(_inView[next]);
             return;
         }
-        if ((keys & GameKeys.Enter) != 0) (at >= 0 ? _inView[at] : DefaultInView()).Click();
+        if ((keys & GameKeys.Enter) != 0)
+        {
+            if (at >= 0) _inView[at].Click();
+            else if (FirstInView(defaults) is { } main) main.Click();
+            // No main button here (a card, the list): Enter shows where it is rather than pressing a guess.
+            else Focus(_inView[0]);
+        }
         else if ((keys & GameKeys.Space) != 0 && at >= 0) _inView[at].Click();
     }
 
-    private UIButton DefaultInView()
+    private UIButton? FirstInView(UIButton[] buttons)
     {
-        foreach (var d in defaults)
+        foreach (var d in buttons)
             if (_inView.Contains(d)) return d;
-        return _inView[0];
+        return null;
     }
 
     private void CollectInView()
@@ -88,6 +95,7 @@ public sealed class KeyboardFocus : Component
             if (!b.IsAlive || !b.GameObject.ActiveInHierarchy || !b.Interactable) continue;
             if (ReferenceEquals(b.GameObject, menu.pauseButton) || Array.IndexOf(passOver, b) >= 0) continue;
             if (Under(b.Transform, panel) != open) continue;
+            if (!ReferenceEquals(Canvas.ButtonAt(Scene, b.GameObject.GetComponent<UIRect>()!.ScreenRect.Center, _canvases), b)) continue;
             _inView.Add(b);
         }
         _inView.Sort(_readingOrder ??= ReadingOrder);

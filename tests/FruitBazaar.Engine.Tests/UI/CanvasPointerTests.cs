@@ -102,6 +102,8 @@ public class CanvasPointerTests
         Gesture(host, new(300, 200), new(300, 200), new(300, 200));
         Assert.Equal(clicks, rig.Clicks);
         Assert.False(rig.Probe.SawAnything);
+        // The keyboard asks the same question of a button and must get the pointer's answer.
+        Assert.Equal(clicks == 1, ReferenceEquals(Canvas.ButtonAt(host.Scene, new(300, 200), new()), rig.Button));
     }
 
     [Theory]

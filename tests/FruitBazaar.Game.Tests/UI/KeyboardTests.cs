@@ -1,4 +1,8 @@
+using FruitBazaar.Engine;
 using FruitBazaar.Engine.Input;
+using FruitBazaar.Engine.UI;
+using FruitBazaar.Game.Market;
+using FruitBazaar.Game.Saving;
 using FruitBazaar.Game.Minigames.TapDrop;
 using FruitBazaar.Game.Minigames.TruckAndBump;
 using FruitBazaar.Game.Tests.Market;
@@ -86,6 +90,85 @@ public class KeyboardTests
         Keys(game, GameKeys.Q);
         Assert.Equal(1, quits);
         Assert.Single(game.Events("quit"));
+    }
+
+    /// <summary>Opens a card or the list by the pointer, as a player does; gives its panel and its close.</summary>
+    private static (GameObject Panel, string Close) OpenCard(MarketHubGame game, string card)
+    {
+        var ui = game.Ui;
+        if (card == "list")
+        {
+            game.Host.RunUntil(() => ui.basicMainMarketPanel.ActiveInHierarchy && game.ScreenClear, 600, "the basic market");
+            game.Press(game.Button(ui.basicMainMarketPanel, "GamesButton"));
+            var list = game.The<GameList>();
+            return (list.panel, "GameListCloseButton");
+        }
+        game.EnterMainMarket();
+        if (card == "upgrade")
+        {
+            game.Press(game.Hub.upgrades!.button.GameObject);
+            return (game.Hub.upgrades.panel, "UpgradeCloseButton");
+        }
+        game.RaiseMarket();
+        var place = game.Hub._marketShelves.First(p => game.OnScreen(p.Transform.GetChild(0).GetChild(0).Position));
+        var buyer = place.GetComponent<MarketShelveBuyer>()!;
+        game.Game.Money = card == "locked shelf" ? buyer.price - 1 : buyer.price;
+        game.TapWorld(buyer.Transform.GetChild(0).GetChild(0).Position);
+        var panel = game.Hub.shelfBuy.shelveBuyPanel;
+        return (panel, "CloseButton");
+    }
+
+    [Theory]
+    [InlineData("list", 8)]
+    [InlineData("shelf", 4)]
+    [InlineData("locked shelf", 1)]
+    [InlineData("upgrade", 2)]
+    public void Keys_reach_only_the_open_card(string card, int buttons)
+    {
+        var start = GameData.Fresh();
+        start.money = 5000;
+        foreach (var name in new[] { "MiniTapDrop", "MiniDropCatch", "MiniFreshAndRotten", "MiniMatchThemAll", "MiniTapBreak", "MiniProductionMachine", "MiniTruckAndBump" })
+            start.records!.Add(new GameRecord { game = name, runs = 1, stars = 1, pay = 100 });
+        using var game = new MarketHubGame(configure: s => SaveLoadHandler.Attach(new FixedStart(start), s));
+        var (panel, close) = OpenCard(game, card);
+        Assert.True(panel.ActiveInHierarchy);
+        var focus = game.The<KeyboardFocus>();
+        var traced = game.Trace.Count;
+
+        // Enter with nothing ringed presses nothing under the card (PLAY was the fault): it rings the card's first.
+        Keys(game, GameKeys.Enter);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.False(game.Picker.InSeries);
+        Assert.True(Under(focus.Focused!.GameObject, panel), focus.Focused.GameObject.Name);
+        for (var i = 0; i < 12; i++) Keys(game, GameKeys.Tab);
+        var visited = game.Trace.Skip(traced).Where(e => e.Name == "focus").Select(e => (string)e["button"]!).Distinct().ToList();
+        Assert.Equal(buttons, visited.Count);
+        Assert.All(visited, name => Assert.True(Under(game.Button(panel, name), panel), name));
+        Assert.Contains(close, visited);
+    }
+
+    [Fact]
+    public void A_series_started_under_the_list_takes_it_away_so_home_finds_the_market_bare()
+    {
+        using var game = new MarketHubGame(series: RealGame.SeriesOf("tapdrop"));
+        var (panel, _) = OpenCard(game, "list");
+        // Not by the keys or the pointer any more; by whatever else might start one.
+        game.Button(game.Ui.basicMainMarketPanel, "NewGameButton").GetComponent<UIButton>()!.Click();
+        game.Host.RunUntil(() => game.Picker.InSeries && game.ScreenClear, 600, "the series");
+        Assert.False(game.The<GameList>().IsOpen);
+        var menu = PauseMenu.instance;
+        menu.Open();
+        Keys(game, GameKeys.H);
+        Keys(game, GameKeys.H);
+        game.Host.RunUntil(() => game.Ui.basicMainMarketPanel.ActiveInHierarchy && game.ScreenClear, 600, "home at the market");
+        Assert.False(panel.ActiveInHierarchy);
+    }
+
+    private static bool Under(GameObject go, GameObject panel)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, panel)) return true;
+        return false;
     }
 
     [Fact]
