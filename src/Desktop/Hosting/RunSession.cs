@@ -207,7 +207,8 @@ internal sealed class RunSession : IDisposable
         _pauseToggles++;
     }
 
-    /// <summary>Esc: opens or closes the pause menu before the frame about to be stepped; recorded, so a replay does too.</summary>
+    /// <summary>Esc: goes back (the menu, else the card or list on top, closes; with neither the menu opens) before
+    /// the frame about to be stepped; recorded, so a replay does too.</summary>
     public void ToggleMenu()
     {
         if (_replay is not null) return;
@@ -231,7 +232,7 @@ internal sealed class RunSession : IDisposable
         using (Scene.MakeCurrent())
         {
             if (PauseMenu.instance is not { IsAlive: true } menu) return false;
-            menu.Toggle();
+            menu.Escape();
             return true;
         }
     }

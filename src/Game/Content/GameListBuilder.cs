@@ -28,6 +28,7 @@ internal static class GameListBuilder
 
         var list = managers.AddComponent<GameList>();
         list.panel = panel;
+        list.closeButton = close;
         list.games = [.. games.Select(g => g.Game)];
         list.rows = new UIButton[games.Length];
         list.lockTexts = new UIText[games.Length];

@@ -251,6 +251,7 @@ public static class GameSceneBuilder
         focus.transition = ui.TransitionPanel.GetComponent<Engine.UI.ScreenTransition>();
         focus.defaults = [.. new[] { ui.NextButton, ui.FailNextButton.GameObject, ui.NewGameButton.GameObject, refs.MainMarketUi.NewGame.GameObject,
             menu.resumeButton }.Select(b => b.GetComponent<Engine.UI.UIButton>()!)];
+        focus.backs = [gameList.closeButton, refs.MainMarketUi.Close, refs.MainMarketUi.Upgrade.Close];
     }
 
     /// <summary>The parts of the screen the games talk to, each a component beside the managers.</summary>

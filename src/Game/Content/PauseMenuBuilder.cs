@@ -106,6 +106,7 @@ internal static class PauseMenuBuilder
         var focus = root.AddComponent<KeyboardFocus>();
         focus.highlight = ring.GetComponent<UIRect>()!;
         focus.menu = menu;
+        menu.focus = focus;
         focus.passOver = [effects.Down, effects.Up, music.Down, music.Up];
         return menu;
     }

@@ -16,6 +16,9 @@ public sealed class GameList : Component
 
     public GameObject panel = null!;
 
+    /// <summary>The list's X, which Esc presses too.</summary>
+    public UIButton closeButton = null!;
+
     /// <summary>The games on the list, one row each, in the series' order.</summary>
     public MiniGame[] games = null!;
 

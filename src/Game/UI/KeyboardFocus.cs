@@ -9,7 +9,8 @@ namespace FruitBazaar.Game.UI;
 /// The keyboard on the screen's buttons: the arrows and Tab move a highlight over the buttons in view (the pause
 /// menu's alone while it is open), Enter presses the highlighted one (or the screen's main one: PLAY, NEXT, RESUME;
 /// with none in view it rings the first), Space the highlighted one only, so a game that takes Space as a tap is not
-/// also pressing its buttons. Left and Right on a volume bar move the volume. Buttons are taken in reading order, top to bottom and left to right. In view means the pointer could press
+/// also pressing its buttons. Left and Right on a volume bar move the volume. Esc presses the open card's or list's
+/// close. Buttons are taken in reading order, top to bottom and left to right. In view means the pointer could press
 /// it: a button under an open card's shade is not, as a tap there lands on the shade.
 /// </summary>
 public sealed class KeyboardFocus : Component
@@ -23,6 +24,9 @@ public sealed class KeyboardFocus : Component
 
     /// <summary>What Enter presses with no button ringed, the first of these in view: PLAY, NEXT, RESUME.</summary>
     public UIButton[] defaults = [];
+
+    /// <summary>What Esc presses before it opens the menu, the first of these in view: the list's and the cards' close.</summary>
+    public UIButton[] backs = [];
 
     /// <summary>Buttons the highlight passes over: a volume's - and +, which Left and Right on its bar stand for.</summary>
     public UIButton[] passOver = [];
@@ -71,6 +75,16 @@ public sealed class KeyboardFocus : Component
             else Focus(_inView[0]);
         }
         else if ((keys & GameKeys.Space) != 0 && at >= 0) _inView[at].Click();
+    }
+
+    /// <summary>Esc: presses the close of the card or list on top, and says whether there was one.</summary>
+    public bool Back()
+    {
+        if (menu.IsOpen || transition is { } t && (t.IsPlaying || t.Factor > 0.5f)) return false;
+        CollectInView();
+        if (FirstInView(backs) is not { } close) return false;
+        close.Click();
+        return true;
     }
 
     private UIButton? FirstInView(UIButton[] buttons)

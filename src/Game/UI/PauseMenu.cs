@@ -75,6 +75,9 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     /// <summary>--mute: this run starts with all sound off, and the kept settings stay as they were.</summary>
     public bool startMuted;
 
+    /// <summary>The keyboard's ring over the buttons, which knows what Esc closes.</summary>
+    public KeyboardFocus focus = null!;
+
     /// <summary>What the host does on Quit: end the run, which saves on its way out.</summary>
     public Action? quit;
 
@@ -110,6 +113,14 @@ public sealed class PauseMenu : Singleton<PauseMenu>
     {
         if (IsOpen) Close();
         else Open();
+    }
+
+    /// <summary>Esc: goes back. It closes the menu when it is open, else the card or list on top (its close), and
+    /// only with neither opens the menu.</summary>
+    public void Escape()
+    {
+        if (IsOpen) Close();
+        else if (!focus.Back()) Open();
     }
 
     public void Open()

@@ -110,6 +110,28 @@ public sealed class ReplayTests : IDisposable
         Assert.False(File.Exists(PathOf("s.json")));
     }
 
+    [Fact]
+    public void Esc_in_a_recording_closes_the_game_list_first_and_opens_the_menu_only_after_and_replays_so()
+    {
+        var header = new RecordingHeader { Scene = SceneNames.Game, Seed = 4, Series = ["tapdrop", "tapdrop", "tapdrop"], Width = 540, Height = 960 };
+        // GAMES stands at the top middle of a 540 x 960 window.
+        var games = new Vector2(270, 53);
+        using (var writer = RecordingWriter.ToFile(PathOf("e.rec"), header))
+            for (var i = 0; i < 700; i++)
+                writer.Write(1 / 60f, new PointerFrame(i == 400, i is >= 400 and < 403, i == 403, games), new Vector2(540, 960), 0,
+                    menuToggles: i is 500 or 600 ? 1 : 0);
+
+        var first = Run($"--headless --replay {PathOf("e.rec")} --trace {PathOf("1.jsonl")}");
+        Assert.True(first.Code == 0, first.Err);
+        var second = Run($"--headless --replay {PathOf("e.rec")} --trace {PathOf("2.jsonl")}");
+        Assert.True(second.Code == 0, second.Err);
+        Assert.Equal(File.ReadAllBytes(PathOf("1.jsonl")), File.ReadAllBytes(PathOf("2.jsonl")));
+        var said = File.ReadAllLines(PathOf("1.jsonl")).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() is "game_list" or "menu")
+            .Select(e => (e.GetProperty("event").GetString(), e.GetProperty("open").GetBoolean()));
+        Assert.Equal([("game_list", true), ("game_list", false), ("menu", true)], said);
+    }
+
     [Theory]
     [InlineData("--trace")]
     [InlineData("--record")]

@@ -93,7 +93,7 @@ public class KeyboardTests
     }
 
     /// <summary>Opens a card or the list by the pointer, as a player does; gives its panel and its close.</summary>
-    private static (GameObject Panel, string Close) OpenCard(MarketHubGame game, string card)
+    private static (GameObject Panel, UIButton Close) OpenCard(MarketHubGame game, string card)
     {
         var ui = game.Ui;
         if (card == "list")
@@ -101,13 +101,13 @@ public class KeyboardTests
             game.Host.RunUntil(() => ui.basicMainMarketPanel.ActiveInHierarchy && game.ScreenClear, 600, "the basic market");
             game.Press(game.Button(ui.basicMainMarketPanel, "GamesButton"));
             var list = game.The<GameList>();
-            return (list.panel, "GameListCloseButton");
+            return (list.panel, list.closeButton);
         }
         game.EnterMainMarket();
         if (card == "upgrade")
         {
             game.Press(game.Hub.upgrades!.button.GameObject);
-            return (game.Hub.upgrades.panel, "UpgradeCloseButton");
+            return (game.Hub.upgrades.panel, game.Button(game.Hub.upgrades.panel, "UpgradeCloseButton").GetComponent<UIButton>()!);
         }
         game.RaiseMarket();
         var place = game.Hub._marketShelves.First(p => game.OnScreen(p.Transform.GetChild(0).GetChild(0).Position));
@@ -115,7 +115,7 @@ public class KeyboardTests
         game.Game.Money = card == "locked shelf" ? buyer.price - 1 : buyer.price;
         game.TapWorld(buyer.Transform.GetChild(0).GetChild(0).Position);
         var panel = game.Hub.shelfBuy.shelveBuyPanel;
-        return (panel, "CloseButton");
+        return (panel, game.Button(panel, "CloseButton").GetComponent<UIButton>()!);
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class KeyboardTests
     [InlineData("shelf", 4)]
     [InlineData("locked shelf", 1)]
     [InlineData("upgrade", 2)]
-    public void Keys_reach_only_the_open_card(string card, int buttons)
+    public void Keys_reach_only_the_open_card_and_Esc_closes_it_before_it_opens_the_menu(string card, int buttons)
     {
         var start = GameData.Fresh();
         start.money = 5000;
@@ -144,7 +144,18 @@ public class KeyboardTests
         var visited = game.Trace.Skip(traced).Where(e => e.Name == "focus").Select(e => (string)e["button"]!).Distinct().ToList();
         Assert.Equal(buttons, visited.Count);
         Assert.All(visited, name => Assert.True(Under(game.Button(panel, name), panel), name));
-        Assert.Contains(close, visited);
+        Assert.Contains(close.GameObject.Name, visited);
+
+        // Esc goes back: the card closes and the menu stays shut; only with no card does it open the menu.
+        var menu = PauseMenu.instance;
+        menu.Escape();
+        game.Step(2);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.False(menu.IsOpen);
+        menu.Escape();
+        Assert.True(menu.IsOpen);
+        menu.Escape();
+        Assert.False(menu.IsOpen);
     }
 
     [Fact]
