@@ -107,8 +107,12 @@ internal static class ProductionMachineBuilder
 
     private static void BuildShed(ArtKit kit, Transform parent)
     {
-        var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b => ProductionModels.Floor(b, 64f, 80f, 2f)),
-            kit.Materials.Ground);
+        // The floor's look covers the hall only, ending under its walls; the collider stays as wide as before.
+        var floor = kit.Part("Floor", parent, kit.Mesh("Production/Floor", b =>
+        {
+            ProductionModels.Floor(b, HallLeftX - HallRightX + 1f, HallBackZ - HallFrontZ + 1f, 2f);
+            b.TransformVertices(0, Matrix4x4.CreateTranslation(0, 0, (HallBackZ + HallFrontZ) * 0.5f - 4f));
+        }), kit.Materials.Ground);
         floor.Transform.Position = new Vector3(-1.3f, 0, 4f);
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         var ground = floor.AddComponent<BoxCollider>();
@@ -156,6 +160,8 @@ internal static class ProductionMachineBuilder
         }), kit.Materials.Painted);
         arrows.GetComponent<MeshRenderer>()!.CastShadows = false;
 
+        BuildHall(kit, parent);
+
         var bin = kit.Props.Crate(BinSize, parent);
         bin.Name = "FruitBin";
         bin.Transform.Position = BinAt;
@@ -200,6 +206,120 @@ internal static class ProductionMachineBuilder
         stops.GetComponent<MeshRenderer>()!.CastShadows = false;
         AddBox(stops, endAt with { Y = high * 0.5f }, end with { Y = high });
         AddBox(stops, sideAt with { Y = high * 0.5f }, side with { Y = high });
+    }
+
+    // The hall round the room: inner faces of its tall walls, far enough out that a wide window's sides show an aisle
+    // of stock and never the floor's end. Nothing in it has a collider, and all of it stands outside the room's walls.
+    private const float HallLeftX = 15f;
+    private const float HallRightX = -17.6f;
+    private const float HallBackZ = 7f;
+    private const float HallFrontZ = -26f;
+    private const float HallHeight = 15f;
+
+    private static void BuildHall(ArtKit kit, Transform parent)
+    {
+        var hall = kit.Empty("Hall", parent).Transform;
+        var sideLength = HallBackZ - HallFrontZ;
+        var midZ = (HallBackZ + HallFrontZ) * 0.5f;
+        Quiet(kit, "HallBack", hall, kit.Mesh("Production/HallBack", b =>
+            ProductionModels.HallWall(b, HallLeftX - HallRightX, HallHeight, float.NaN)), kit.Materials.Painted,
+            new Vector3((HallLeftX + HallRightX) * 0.5f, 0, HallBackZ), 0);
+        Quiet(kit, "HallLeft", hall, kit.Mesh("Production/HallLeft", b =>
+            ProductionModels.HallWall(b, sideLength, HallHeight, -12f)), kit.Materials.Painted, new Vector3(HallLeftX, 0, midZ), 90);
+        Quiet(kit, "HallRight", hall, kit.Mesh("Production/HallRight", b =>
+            ProductionModels.HallWall(b, sideLength, HallHeight, float.NaN)), kit.Materials.Painted, new Vector3(HallRightX, 0, midZ), -90);
+
+        // Stock in each aisle: racking along the hall wall, and on the floor a forklift, pallets, a bench, sacks.
+        Quiet(kit, "AisleLeft", hall, kit.Mesh("Production/AisleLeft", b =>
+        {
+            Put(b, () => ProductionModels.Rack(b, 9, 3), new Vector3(HallLeftX - 0.9f, 0, -4.5f), 90);
+            Put(b, ProductionModels.Forklift, new Vector3(11.6f, 0, -1.5f), 20);
+            for (var i = 0; i < 4; i++)
+                Put(b, () => ProductionModels.Pallet(b, new Vector3(2.4f, 0.2f, 2.4f)), new Vector3(11.4f, i * 0.2f, -9.5f), i * 4f);
+            Put(b, () => Cartons(b, 5), new Vector3(11.4f, 0.8f, -9.5f), 0);
+            Put(b, ProductionModels.Workbench, new Vector3(HallLeftX - 0.6f, 0, -20.5f), 90);
+            Put(b, () => Cartons(b, 8), new Vector3(11.2f, 0, -18.8f), 10);
+            Put(b, () => ProductionModels.Pallet(b, new Vector3(2.4f, 0.2f, 2.4f)), new Vector3(11.2f, 0, 4.6f), 0);
+            Put(b, () => Sacks(b, 11), new Vector3(11.2f, 0.2f, 4.6f), 0);
+        }), kit.Materials.Painted);
+        Quiet(kit, "AisleRight", hall, kit.Mesh("Production/AisleRight", b =>
+        {
+            Put(b, () => ProductionModels.Rack(b, 9, 4), new Vector3(HallRightX + 0.9f, 0, -4.5f), -90);
+            for (var i = 0; i < 3; i++)
+                Put(b, () => ProductionModels.Pallet(b, new Vector3(2.4f, 0.2f, 2.4f)), new Vector3(-13.6f, i * 0.2f, -3.5f), -i * 5f);
+            Put(b, () => Sacks(b, 21), new Vector3(-13.6f, 0.6f, -3.5f), 0);
+            Put(b, () => ProductionModels.Pallet(b, new Vector3(2.4f, 0.2f, 2.4f)), new Vector3(-13.4f, 0, -12.5f), 8);
+            Put(b, () => Cartons(b, 6), new Vector3(-13.4f, 0.2f, -12.5f), 8);
+            Put(b, () => Cartons(b, 9), new Vector3(-13.2f, 0, 4.2f), -6);
+            Put(b, () => Sacks(b, 17), new Vector3(-13.5f, 0, -20f), 30);
+        }), kit.Materials.Painted);
+        // Below the room's low front wall, where a tall window looks: a walkway and a pallet of cartons.
+        Quiet(kit, "FrontAisle", hall, kit.Mesh("Production/FrontAisle", b =>
+        {
+            foreach (var z in new[] { -18.2f, -20.6f })
+                b.AddBox(new Vector3(HallLeftX - HallRightX, 0.01f, 0.2f), MeshBuilder.At((HallLeftX + HallRightX) * 0.5f, 0.006f, z), ProductionModels.Hazard);
+            Put(b, () => ProductionModels.Pallet(b, new Vector3(2.4f, 0.2f, 2.4f)), new Vector3(-6.8f, 0, -19.6f), 0);
+            Put(b, () => Cartons(b, 12), new Vector3(-6.8f, 0.2f, -19.6f), 0);
+        }), kit.Materials.Painted);
+
+        // Lamps over the aisles only, never over the room, hung from the roof beyond the view's top.
+        var shade = kit.Mesh("Production/LampShade", b => ProductionModels.LampShade(b, 4f));
+        var bulb = kit.Mesh("Production/LampBulb", ProductionModels.LampBulb);
+        foreach (var x in new[] { 11.5f, -14f })
+        for (var z = 3f; z > -22f; z -= 8f)
+        {
+            var lamp = Quiet(kit, "Lamp", hall, shade, kit.Materials.Metal, new Vector3(x, 8.5f, z), 0);
+            Quiet(kit, "Bulb", lamp.Transform, bulb, kit.Materials.Glow, Vector3.Zero, 0).Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    private static GameObject Quiet(ArtKit kit, string name, Transform parent, Mesh mesh, Material material, Vector3 at, float yaw)
+    {
+        var part = kit.Part(name, parent, mesh, material);
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        part.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return part;
+    }
+
+    private static void Quiet(ArtKit kit, string name, Transform parent, Mesh mesh, Material material) =>
+        Quiet(kit, name, parent, mesh, material, Vector3.Zero, 0);
+
+    // Adds a recipe's faces to the mesh, turned by yaw and moved to at.
+    private static void Put(MeshBuilder b, Action recipe, Vector3 at, float yaw)
+    {
+        var from = b.VertexCount;
+        recipe();
+        b.TransformVertices(from, Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(at));
+    }
+
+    private static void Put(MeshBuilder b, Action<MeshBuilder> recipe, Vector3 at, float yaw) => Put(b, () => recipe(b), at, yaw);
+
+    // A pallet load of cartons, two layers, a few turned.
+    private static void Cartons(MeshBuilder b, int seed)
+    {
+        var r = new GameRandom(seed);
+        for (var layer = 0; layer < 2; layer++)
+        for (var i = 0; i < 4; i++)
+        {
+            if (layer == 1 && r.Value < 0.3f) continue;
+            var at = new Vector3((i % 2 - 0.5f) * 1.1f, layer * 0.7f + 0.35f, (i / 2 - 0.5f) * 1.1f);
+            var c = Color.Lerp(ProductionModels.Carton, Palette.Cream, r.Range(0f, 0.3f));
+            b.AddBox(new Vector3(1.05f, 0.7f, 1.05f), ArtMath.Trs(at, ArtMath.Q(0, r.Range(-8f, 8f), 0)), c);
+            b.AddBox(new Vector3(0.25f, 0.02f, 1.07f), ArtMath.T(at.X, at.Y + 0.35f, at.Z), Color.Hex("#E9D3A6"));
+        }
+    }
+
+    // A heap of sacks, few faces each.
+    private static void Sacks(MeshBuilder b, int seed)
+    {
+        var r = new GameRandom(seed);
+        for (var i = 0; i < 7; i++)
+        {
+            var at = new Vector3(r.Range(-0.8f, 0.8f), i < 4 ? 0.3f : 0.75f, r.Range(-0.8f, 0.8f));
+            b.AddEllipsoid(new Vector3(0.5f, 0.32f, 0.4f), ArtMath.Trs(at, ArtMath.Q(0, r.Range(0f, 180f), 0)),
+                Color.Lerp(Palette.Burlap, Palette.WoodLight, r.Range(0f, 0.4f)), 6, 3);
+        }
     }
 
     private static void Wall(ArtKit kit, Transform parent, string name, Vector3 at, float yaw, float length, float height)

@@ -271,4 +271,155 @@ internal static class ProductionModels
         }
         b.AddBox(new Vector3(length + 0.1f, 0.14f, thickness + 0.1f), T(0, height + 0.07f, 0), Palette.Cream);
     }
+
+    // The hall round the bottling room: painted walls, steel racking, window glass.
+    public static readonly Color HallPaint = Color.Hex("#DCD6C4");
+    public static readonly Color HallDado = Color.Hex("#6E9478");
+    public static readonly Color HallSteel = Color.Hex("#7D8A96");
+    public static readonly Color WindowGlass = Color.Hex("#BFE3F0");
+    public static readonly Color RackBlue = Color.Hex("#3E6FB0");
+    public static readonly Color RackOrange = Color.Hex("#E07A2E");
+    public static readonly Color Carton = Color.Hex("#C9955A");
+
+    /// <summary>A tall hall wall of <paramref name="length"/> along X, its inner face toward -Z at z = 0: a green dado,
+    /// steel columns, a row of high windows between them, two pipes, and a roller door at <paramref name="doorAt"/>
+    /// (along X; NaN for none). About 40 boxes.</summary>
+    public static void HallWall(MeshBuilder b, float length, float height, float doorAt)
+    {
+        const float t = 0.4f;
+        b.AddBox(new Vector3(length, height, t), T(0, height * 0.5f, t * 0.5f), HallPaint);
+        b.AddBox(new Vector3(length, 2.4f, 0.05f), T(0, 1.2f, -0.02f), HallDado);
+        b.AddBox(new Vector3(length, 0.3f, 0.08f), T(0, 0.15f, -0.05f), Hazard);
+        b.AddBox(new Vector3(length, 0.35f, 0.5f), T(0, height - 0.17f, -0.2f), HallSteel);
+        var bays = Math.Max(1, (int)MathF.Round(length / 6.5f));
+        var bay = length / bays;
+        for (var i = 0; i <= bays; i++)
+            b.AddBox(new Vector3(0.55f, height, 0.45f), T(-length * 0.5f + i * bay, height * 0.5f, -0.2f), HallSteel);
+        var winY = height * 0.62f;
+        var winH = MathF.Min(3.6f, height * 0.28f);
+        for (var i = 0; i < bays; i++)
+        {
+            var x = -length * 0.5f + (i + 0.5f) * bay;
+            var w = bay - 1.6f;
+            b.AddBox(new Vector3(w, winH, 0.06f), T(x, winY, -0.03f), Palette.Iron);
+            b.AddBox(new Vector3(w - 0.3f, winH - 0.3f, 0.06f), T(x, winY, -0.06f), WindowGlass);
+            b.AddBox(new Vector3(0.1f, winH - 0.3f, 0.06f), T(x, winY, -0.1f), Palette.Iron);
+            b.AddBox(new Vector3(w - 0.3f, 0.1f, 0.06f), T(x, winY, -0.1f), Palette.Iron);
+            b.AddBox(new Vector3(w + 0.3f, 0.14f, 0.25f), T(x, winY - winH * 0.5f - 0.07f, -0.12f), Palette.Cream);
+        }
+        // Two pipes along the wall, with a drop to the floor at each end.
+        foreach (var (y, r, c) in new[] { (height * 0.38f, 0.2f, Color.Hex("#B5553A")), (height * 0.38f - 0.6f, 0.13f, Palette.Steel) })
+        {
+            b.AddCylinder(r, length, Trs(new Vector3(0, y, -0.45f), Q(0, 0, 90)), c, 8, false);
+            foreach (var end in new[] { -1f, 1f })
+                b.AddCylinder(r, y, T(end * (length * 0.5f - 1.2f - r * 4f), y * 0.5f, -0.45f), c, 8, false);
+        }
+        if (float.IsNaN(doorAt)) return;
+        // A roller door in a hazard frame, its slats as darker lines.
+        b.AddBox(new Vector3(4.6f, 4.9f, 0.08f), T(doorAt, 2.45f, -0.06f), Hazard);
+        b.AddBox(new Vector3(4.0f, 4.5f, 0.08f), T(doorAt, 2.25f, -0.1f), Color.Hex("#9AA7B0"));
+        for (var i = 1; i < 9; i++)
+            b.AddBox(new Vector3(4.0f, 0.05f, 0.04f), T(doorAt, i * 0.5f, -0.15f), Color.Hex("#7B8790"));
+        b.AddBox(new Vector3(1.0f, 0.5f, 0.1f), T(doorAt, 5.3f, -0.08f), Palette.AppleRed);
+    }
+
+    /// <summary>Steel racking of <paramref name="bays"/> bays 2.5 wide along X, 1 deep (its back at z = +0.5), three
+    /// shelves stocked with crates, cartons, sacks and bottles, each a few faces.</summary>
+    public static void Rack(MeshBuilder b, int bays, int seed)
+    {
+        const float bay = 2.5f;
+        const float depth = 1f;
+        float[] levels = [0.15f, 1.2f, 2.25f];
+        var length = bays * bay;
+        var r = new GameRandom(seed);
+        for (var i = 0; i <= bays; i++)
+        foreach (var z in new[] { -depth * 0.5f, depth * 0.5f })
+            b.AddBox(new Vector3(0.1f, 3.2f, 0.1f), T(-length * 0.5f + i * bay, 1.6f, z), RackBlue);
+        foreach (var y in levels)
+        {
+            b.AddBox(new Vector3(length, 0.05f, depth), T(0, y, 0), Color.Hex("#A8A29A"));
+            b.AddBox(new Vector3(length, 0.12f, 0.08f), T(0, y, -depth * 0.5f), RackOrange);
+        }
+        for (var i = 0; i < bays; i++)
+        foreach (var y in levels)
+        {
+            var x = -length * 0.5f + (i + 0.5f) * bay;
+            var top = y + 0.025f;
+            switch (r.Range(0, 5))
+            {
+                case 0:
+                    b.AddBox(new Vector3(0.95f, 0.6f, 0.8f), T(x - 0.55f, top + 0.3f, 0), Palette.Wood);
+                    b.AddBox(new Vector3(0.97f, 0.1f, 0.82f), T(x - 0.55f, top + 0.45f, 0), Palette.WoodDark);
+                    b.AddBox(new Vector3(0.95f, 0.6f, 0.8f), T(x + 0.55f, top + 0.3f, 0), Palette.WoodLight);
+                    b.AddBox(new Vector3(0.97f, 0.1f, 0.82f), T(x + 0.55f, top + 0.45f, 0), Palette.WoodDark);
+                    break;
+                case 1:
+                    b.AddBox(new Vector3(1.1f, 0.7f, 0.85f), T(x - 0.5f, top + 0.35f, 0), Carton);
+                    b.AddBox(new Vector3(0.9f, 0.5f, 0.8f), T(x + 0.6f, top + 0.25f, 0), Color.Lerp(Carton, Palette.Cream, 0.3f));
+                    b.AddBox(new Vector3(0.3f, 0.52f, 0.02f), T(x + 0.6f, top + 0.25f, -0.41f), Color.Hex("#E9D3A6"));
+                    break;
+                case 2:
+                    for (var k = 0; k < 3; k++)
+                        b.AddEllipsoid(new Vector3(0.36f, 0.3f, 0.33f), T(x - 0.8f + k * 0.8f, top + 0.27f, 0), Palette.Burlap, 6, 3);
+                    break;
+                case 3:
+                    var juice = FruitColors(FruitArt.Kinds[r.Range(0, FruitArt.Kinds.Count)]).Juice;
+                    for (var k = 0; k < 6; k++)
+                    {
+                        b.AddCylinder(0.13f, 0.55f, T(x - 0.9f + k * 0.36f, top + 0.275f, -0.15f), juice, 5, false);
+                        b.AddCylinder(0.06f, 0.1f, T(x - 0.9f + k * 0.36f, top + 0.6f, -0.15f), Cap, 4, false);
+                    }
+                    b.AddBox(new Vector3(2.2f, 0.5f, 0.5f), T(x, top + 0.25f, 0.22f), Carton);
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A small forklift facing -Z with its forks lowered: yellow body, mast, overhead guard, four wheels.</summary>
+    public static void Forklift(MeshBuilder b)
+    {
+        var body = Color.Hex("#F2B51D");
+        b.AddBox(new Vector3(1.3f, 0.9f, 2.0f), T(0, 0.75f, 0.2f), body);
+        b.AddBox(new Vector3(1.3f, 0.6f, 0.5f), T(0, 1.2f, 1.05f), Palette.Iron);
+        b.AddBox(new Vector3(0.6f, 0.5f, 0.5f), T(0, 1.45f, 0.45f), Palette.Ink);
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            b.AddBox(new Vector3(0.08f, 1.2f, 0.08f), T(x, 1.8f, -0.45f), Palette.Iron);
+            b.AddBox(new Vector3(0.08f, 1.2f, 0.08f), T(x, 1.8f, 0.9f), Palette.Iron);
+            b.AddBox(new Vector3(0.12f, 2.6f, 0.12f), T(x * 0.7f, 1.3f, -0.9f), Palette.Iron);
+            b.AddBox(new Vector3(0.14f, 0.06f, 1.2f), T(x * 0.5f, 0.1f, -1.55f), Palette.Steel);
+            foreach (var z in new[] { -0.5f, 0.8f })
+                b.AddCylinder(0.3f, 0.25f, Trs(new Vector3(x * 1.05f, 0.3f, z), Q(0, 0, 90)), Palette.Ink, 8);
+        }
+        b.AddBox(new Vector3(1.3f, 0.08f, 1.5f), T(0, 2.42f, 0.22f), body);
+        b.AddBox(new Vector3(1.0f, 0.5f, 0.08f), T(0, 0.4f, -0.95f), Palette.Iron);
+    }
+
+    /// <summary>A workbench along X, 3 long, with a vise, a toolbox and a board of tools behind it (its back at z = +0.5).</summary>
+    public static void Workbench(MeshBuilder b)
+    {
+        b.AddBox(new Vector3(3f, 0.12f, 1f), T(0, 1.0f, 0), Palette.WoodLight);
+        b.AddBox(new Vector3(2.9f, 0.06f, 0.9f), T(0, 0.3f, 0), Palette.Wood);
+        foreach (var x in new[] { -1.4f, 1.4f })
+        foreach (var z in new[] { -0.42f, 0.42f })
+            b.AddBox(new Vector3(0.1f, 1f, 0.1f), T(x, 0.5f, z), Palette.Iron);
+        b.AddBox(new Vector3(0.35f, 0.25f, 0.3f), T(-1.0f, 1.18f, -0.3f), Palette.Iron);
+        b.AddBox(new Vector3(0.7f, 0.35f, 0.35f), T(0.8f, 1.23f, 0.1f), Palette.AppleRed);
+        b.AddBox(new Vector3(0.9f, 0.25f, 0.6f), T(-0.1f, 0.45f, 0), Carton);
+        b.AddBox(new Vector3(3f, 1.4f, 0.06f), T(0, 1.95f, 0.47f), Color.Hex("#B98A5E"));
+        for (var i = 0; i < 6; i++)
+            b.AddBox(new Vector3(0.08f, 0.45f + i % 3 * 0.12f, 0.04f), T(-1.1f + i * 0.45f, 2.0f, 0.42f), i % 2 == 0 ? Palette.Iron : Palette.AppleRed);
+    }
+
+    /// <summary>A shed lamp's shade hanging on its cord from <paramref name="cord"/> above it; the glowing bulb is
+    /// <see cref="LampBulb"/>.</summary>
+    public static void LampShade(MeshBuilder b, float cord)
+    {
+        b.AddCone(0.55f, 0.45f, T(0, 0.22f, 0), Palette.Iron, 8, false);
+        b.AddCylinder(0.02f, cord, T(0, 0.45f + cord * 0.5f, 0), Palette.Ink, 4, false);
+    }
+
+    public static void LampBulb(MeshBuilder b) => b.AddSphere(0.22f, T(0, 0.05f, 0), Color.Hex("#FFE7A8"), 6, 3);
 }

@@ -41,6 +41,38 @@ public class MiniProductionMachineTests
     }
 
     [Fact]
+    public void The_hall_round_the_room_is_only_drawn_and_stands_outside_the_room()
+    {
+        using var shed = Shed.Start();
+        var root = shed.Game.GameObject.Transform;
+        GameObject? hall = null;
+        for (var i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).GameObject.Name == "Hall") hall = root.GetChild(i).GameObject;
+        Assert.NotNull(hall);
+        var colliders = new List<Collider>();
+        hall.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.Empty(colliders);
+        var renderers = new List<Engine.Rendering.MeshRenderer>();
+        hall.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.True(renderers.Count > 4);
+        foreach (var r in renderers)
+        {
+            Assert.False(r.CastShadows, r.GameObject.Name);
+            // No corner of its bounds over the room's floor, inside the inner faces of the room's walls.
+            var (min, max) = (r.Mesh!.BoundsMin, r.Mesh.BoundsMax);
+            var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            for (var c = 0; c < 8; c++)
+            {
+                var w = r.Transform.TransformPoint(new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z));
+                lo = Vector2.Min(lo, new Vector2(w.X, w.Z));
+                hi = Vector2.Max(hi, new Vector2(w.X, w.Z));
+            }
+            var overRoom = lo.X < 6.0f && hi.X > -8.6f && lo.Y < 5.6f && hi.Y > -17f;
+            Assert.False(overRoom, $"{r.GameObject.Name} spans x {lo.X:0.0}..{hi.X:0.0}, z {lo.Y:0.0}..{hi.Y:0.0}");
+        }
+    }
+
+    [Fact]
     public void Fruit_drop_in_low_over_the_bin_and_never_show_over_the_back_wall_they_fall_in_front_of()
     {
         using var shed = Shed.Start(screenSize: new Vector2(540, 1170));
