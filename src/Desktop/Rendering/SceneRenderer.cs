@@ -116,6 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fovRad = camera.ViewFieldOfView * MathUtil.Deg2Rad;
         var view = Matrix4x4.CreateLookAt(eye, eye + forward, up).ToRaylib();
         var projection = Raymath.MatrixPerspective(fovRad, aspect, near, far);
+        // A view moved down the screen (the frame's insets): clip.y gains shift * z, as the camera's own matrix does.
+        var shift = camera.ViewShiftY;
+        projection.M23 += shift;
 
         _eye = eye;
         _pixelsPerSlope = height / MathF.Tan(fovRad / 2);
@@ -125,7 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var towardsSun = -lighting.SunDirection;
         var lightVp = Matrix4x4.Identity;
         var shadowed = _shadow is not null && lighting.Shadows
-            && DrawShadowPass(scene, towardsSun, new ViewSlice(eye, forward, up, fovRad, aspect, near),
+            && DrawShadowPass(scene, towardsSun, new ViewSlice(eye, forward, up, SliceFov(fovRad, shift), aspect, near),
                 FocusPoint(eye, forward, up, fovRad), lighting.ShadowExtent, width, height, out lightVp);
         if (shadowed) ShadowFrames++;
 
@@ -323,6 +326,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The middle of the ground (y = 0) the camera sees: halfway between where the view's centre and its
     /// bottom edge meet it, so a camera looking out over a market keeps its foreground in the shadow square.</summary>
+    // The shadows' fit is a frustum about the forward: a moved view reaches that much farther above it.
+    private static float SliceFov(float fovRad, float shift) =>
+        shift == 0f ? fovRad : 2f * MathF.Atan(MathF.Tan(fovRad / 2) * (1f + MathF.Abs(shift)));
+
     private static Vector3 FocusPoint(Vector3 eye, Vector3 forward, Vector3 up, float fovRad)
     {
         var trueUp = Vector3.Normalize(up - forward * Vector3.Dot(up, forward));

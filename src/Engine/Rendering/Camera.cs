@@ -14,6 +14,8 @@ public sealed class Camera : Component
     private float _nearClip = 0.3f;
     private float _farClip = 1000f;
     private float _fitAspect;
+    private float _fitTopInset;
+    private float _fitBottomInset;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -43,18 +45,53 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The share of the window's height, along its top, that the designed frame keeps clear of in a window wider
+    /// than <see cref="FitAspect"/> (where a screen's top bar covers more of the frame than at the framed shape):
+    /// the frame is drawn into the band below it, the view seeing more above. 0 by default.
+    /// </summary>
+    public float FitTopInset
+    {
+        get => _fitTopInset;
+        set => _fitTopInset = RequireInset(value, _fitBottomInset, nameof(FitTopInset));
+    }
+
+    /// <summary>The same along the bottom, for buttons there; the two together stay below
+    /// <see cref="MaxInsets"/>.</summary>
+    public float FitBottomInset
+    {
+        get => _fitBottomInset;
+        set => _fitBottomInset = RequireInset(value, _fitTopInset, nameof(FitBottomInset));
+    }
+
+    public const float MaxInsets = 0.9f;
+
+    private static float RequireInset(float value, float other, string paramName) =>
+        float.IsFinite(value) && value >= 0f && value + other <= MaxInsets
+            ? value
+            : throw new ArgumentException($"{paramName} must be 0 or more, with the other inset at most {MaxInsets}, was {value}", paramName);
+
+    private bool InsetNow => _fitAspect > 0f && Aspect > _fitAspect;
+
     /// <summary>The vertical field of view in degrees drawn at the current screen: <see cref="FieldOfView"/>,
-    /// opened up in a window narrower than <see cref="FitAspect"/>.</summary>
+    /// opened up in a window narrower than <see cref="FitAspect"/>, or in a wider one with insets.</summary>
     public float ViewFieldOfView
     {
         get
         {
             var aspect = Aspect;
-            if (_fitAspect <= 0f || aspect >= _fitAspect) return _fieldOfView;
-            var tanHalf = MathF.Tan(_fieldOfView * MathUtil.Deg2Rad * 0.5f) * _fitAspect / aspect;
+            if (_fitAspect <= 0f) return _fieldOfView;
+            var inset = InsetNow ? _fitTopInset + _fitBottomInset : 0f;
+            if (aspect >= _fitAspect && inset <= 0f) return _fieldOfView;
+            var tanHalf = MathF.Tan(_fieldOfView * MathUtil.Deg2Rad * 0.5f)
+                * (aspect >= _fitAspect ? 1f / (1f - inset) : _fitAspect / aspect);
             return MathF.Min(2f * MathF.Atan(tanHalf) * MathUtil.Rad2Deg, MaxViewFieldOfView);
         }
     }
+
+    /// <summary>How far the view's centre is moved down the screen, in normalised device units (2 is the
+    /// screen's height): by the top inset less the bottom one, so the designed frame fills the band between.</summary>
+    public float ViewShiftY => InsetNow ? _fitTopInset - _fitBottomInset : 0f;
 
     private const float MaxViewFieldOfView = 150f;
 
@@ -90,8 +127,16 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(ViewFieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreatePerspectiveFieldOfView(ViewFieldOfView * MathUtil.Deg2Rad, Aspect, NearClip, FarClip);
+            // clip.y gains -shift * clip.w (clip.w is -z): the picture moves down by the shift.
+            m.M32 += ViewShiftY;
+            return m;
+        }
+    }
 
     private static float RequireDistance(float value, string paramName) =>
         float.IsFinite(value) && value > 0f
@@ -141,7 +186,7 @@ public sealed class Camera : Component
     {
         var size = ScreenSize;
         var ndcX = size.X <= 0 ? 0 : screen.X / size.X * 2f - 1f;
-        var ndcY = size.Y <= 0 ? 0 : 1f - screen.Y / size.Y * 2f;
+        var ndcY = (size.Y <= 0 ? 0 : 1f - screen.Y / size.Y * 2f) + ViewShiftY;
         var tanHalf = MathF.Tan(ViewFieldOfView * MathUtil.Deg2Rad * 0.5f);
         var local = new Vector3(ndcX * tanHalf * Aspect, ndcY * tanHalf, -1f);
         return Vector3.Transform(local, Transform.Rotation);

@@ -20,6 +20,11 @@ internal static class GameCanvasBuilder
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1);
 
+    private const float BarTop = 200f, BarHeight = 80f, CountGap = 12f, CountHeight = 88f;
+
+    /// <summary>The lowest row of the top HUD (the bar's count), canvas units from the top.</summary>
+    public const float HudBottom = BarTop + BarHeight + CountGap + CountHeight;
+
     public static GameCanvas Build(Scene scene, ScreenPictures pictures)
     {
         var root = scene.CreateObject("MainCanvas");
@@ -40,7 +45,7 @@ internal static class GameCanvasBuilder
         var moneyText = UiKit.Text(moneyGo, "0", 70f, Color.White, TextAlign.Right, outline: 6f);
 
         // The frame sits behind the bar: children draw over their parents.
-        var progressBar = UiKit.Element(scene, r, "ProgressBar", Top, new Vector2(0, 200), new Vector2(776, 80));
+        var progressBar = UiKit.Element(scene, r, "ProgressBar", Top, new Vector2(0, BarTop), new Vector2(776, BarHeight));
         UiKit.Image(progressBar, UiKit.Ink.WithAlpha(0.8f), 40f);
         var progressFill = UiKit.Fill(scene, progressBar.Transform, "Slider", 10f);
         var progressSlider = progressFill.AddComponent<UISlider>();
@@ -49,7 +54,7 @@ internal static class GameCanvasBuilder
         var progressCaption = UiKit.Element(scene, progressBar.Transform, "Caption", Middle, Vector2.Zero, new Vector2(700, 70));
         var progressCaptionText = UiKit.Text(progressCaption, "", 50f, Color.White, outline: 5f);
         // The count hangs under the bar's right end, clear of the countdown and the money.
-        var countPill = UiKit.Element(scene, progressBar.Transform, "ProgressCount", new Vector2(1, 1), new Vector2(0, 12), new Vector2(300, 88));
+        var countPill = UiKit.Element(scene, progressBar.Transform, "ProgressCount", new Vector2(1, 1), new Vector2(0, CountGap), new Vector2(300, CountHeight));
         countPill.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
         UiKit.Image(countPill, UiKit.Shade, 44f);
         var countLabel = UiKit.Element(scene, countPill.Transform, "ProgressCountText", Middle, Vector2.Zero, new Vector2(284, 80));

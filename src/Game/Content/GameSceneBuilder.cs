@@ -76,6 +76,10 @@ public static class GameSceneBuilder
         refs.Market.Hub.delivery = series.Select(name => refs.Games[name]).OfType<IDeliveredLoad>().FirstOrDefault();
         refs.MainMarket = MainMarketBuilder.Build(scene, kit);
         refs.MainMarketUi = MainMarketCanvasBuilder.Build(scene, refs.Ui, kit.Pictures.Coin, new MarketArt(kit).LockPicture());
+        var clearance = refs.CameraObject.AddComponent<HudClearance>();
+        (clearance.camera, clearance.canvas, clearance.hudBottom) =
+            (refs.CameraObject.GetComponent<Camera>()!, refs.Ui.Canvas, GameCanvasBuilder.HudBottom);
+        (clearance.bottomButton, clearance.bottomBand) = (refs.MainMarketUi.NewGame.GameObject, MainMarketCanvasBuilder.PlayBand);
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
     }

@@ -25,14 +25,20 @@ internal static class MainMarketCanvasBuilder
     internal sealed record UpgradeScreen(UIButton Button, UIText ButtonText, GameObject Panel, UIText Name, UIText Does,
         UIText Price, UIText Need, UIButton Buy, UIButton Close);
 
+    private const float PlayLift = 150f, PlayHeight = 180f;
+
+    /// <summary>The band along the bottom PLAY stands in, canvas units from the bottom edge, with room for its
+    /// pulse and a finger beside it.</summary>
+    public const float PlayBand = PlayLift + PlayHeight + 60f;
+
     public static Result Build(Scene scene, GameCanvas ui, Texture2D? coin, Texture2D? lockPicture)
     {
         var panel = ui.MainMarketPanel.Transform;
         var hint = UiKit.Element(scene, panel, "Hint", Top, new Vector2(0, 200), new Vector2(900, 110));
         UiKit.Image(hint, UiKit.Shade, 50f);
         UiKit.Text(UiKit.Fill(scene, hint.Transform, "HintText"), "Tap the market!", 64f, Color.White, outline: 5f);
-        var newGame = UiKit.Button(scene, panel, "MainMarketNewGameButton", "PLAY", Bottom, new Vector2(0, -150),
-            new Vector2(560, 180), UiKit.Orange);
+        var newGame = UiKit.Button(scene, panel, "MainMarketNewGameButton", "PLAY", Bottom, new Vector2(0, -PlayLift),
+            new Vector2(560, PlayHeight), UiKit.Orange);
         newGame.GameObject.AddComponent<Pulse>();
 
         var flightGo = UiKit.Fill(scene, panel, "MoneyFlight");

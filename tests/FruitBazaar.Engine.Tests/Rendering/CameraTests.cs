@@ -105,6 +105,32 @@ public class CameraTests
         Near.Equal(Vector3.Normalize(new Vector3(halfH * fit, halfH, -depth)), back.Direction);
     }
 
+    [Theory]
+    // screen, the inset asked for, and the rows the framed 9:16 rectangle should span (a taller window ignores it)
+    [InlineData(960f, 540f, 0.2f, 108f, 540f)]
+    [InlineData(1920f, 1080f, 0.25f, 270f, 1080f)]
+    [InlineData(960f, 540f, 0f, 0f, 540f)]
+    [InlineData(540f, 960f, 0.2f, 0f, 960f)]
+    public void A_top_inset_draws_the_framed_rectangle_into_the_band_below_it(float w, float h, float inset, float top, float bottom)
+    {
+        const float fit = 9f / 16f, fov = 50f, depth = 10f;
+        using var host = Host(out var cam, new Vector3(1, 2, 3), MathUtil.Euler(new Vector3(-30, 20, 0)), new Vector2(w, h), fov);
+        cam.FitAspect = fit;
+        cam.FitTopInset = inset;
+        var halfH = depth * MathF.Tan(fov * MathUtil.Deg2Rad / 2);
+        foreach (var (local, row) in new[] { (new Vector3(halfH * fit, halfH, -depth), top), (new Vector3(-halfH * fit, -halfH, -depth), bottom) })
+        {
+            var world = cam.Transform.TransformPoint(local);
+            var s = cam.WorldToScreenPoint(world);
+            Near.Equal(row, s.Y, 0.5f);
+            // Picking goes through the same view as drawing, and so does the matrix a renderer takes.
+            Near.Equal(Vector3.Normalize(world - cam.Transform.Position), cam.ScreenPointToRay(new Vector2(s.X, s.Y)).Direction);
+            var clip = Vector4.Transform(new Vector4(world, 1f), cam.ViewMatrix * cam.ProjectionMatrix);
+            Near.Equal(row, (1f - clip.Y / clip.W) * 0.5f * h, 0.5f);
+        }
+        Assert.Throws<ArgumentException>(() => cam.FitTopInset = 1f);
+    }
+
     [Fact]
     public void Without_a_fit_the_vertical_view_stays_at_every_shape()
     {

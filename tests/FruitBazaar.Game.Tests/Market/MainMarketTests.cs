@@ -1,6 +1,7 @@
 using System.Numerics;
 using FruitBazaar.Engine;
 using FruitBazaar.Engine.Rendering;
+using FruitBazaar.Engine.UI;
 using FruitBazaar.Game.Core;
 using FruitBazaar.Game.Market;
 using FruitBazaar.Game.Minigames.TapDrop;
@@ -167,6 +168,34 @@ public class MainMarketTests
             Assert.Equal(MathF.Round(l.Y), l.Y);
             Assert.InRange(l.Z, -8.5f, 7.5f);
         });
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void In_the_close_view_no_button_covers_a_shelf_s_buy_sign(int w, int h)
+    {
+        using var game = new MarketHubGame(screenSize: new Vector2(w, h));
+        game.EnterMainMarket();
+        game.RaiseMarket();
+        var buttons = new[] { "MainMarketNewGameButton", "UpgradeButton" }
+            .Select(n => game.Button(game.Ui.mainMarketPanel, n).GetComponent<UIRect>()!.ScreenRect).ToArray();
+        // A sign is about this many pixels across at a short side of 540.
+        var reach = 14f * Math.Min(w, h) / 540f;
+        var seen = 0;
+        foreach (var place in game.Hub._marketShelves)
+        {
+            var sign = place.Transform.GetChild(0).GetChild(0);
+            var p = game.Game.mainCam.WorldToScreenPoint(sign.Position);
+            if (!sign.GameObject.ActiveInHierarchy || p.Z <= 0 || p.X < 0 || p.X > w || p.Y < 0 || p.Y > h) continue;
+            seen++;
+            foreach (var r in buttons)
+                Assert.False(p.X > r.X - reach && p.X < r.X + r.Width + reach && p.Y > r.Y - reach && p.Y < r.Y + r.Height + reach,
+                    $"a buy sign at ({p.X}, {p.Y}) lies under a button at {r}");
+        }
+        Assert.True(seen >= 4, $"{seen} signs in view");
     }
 
     [Theory]

@@ -12,8 +12,8 @@ namespace FruitBazaar.Game.Tests.Market;
 /// market the way a player does: by pressing what is on the screen.</summary>
 internal sealed class MarketHubGame : RealGame
 {
-    public MarketHubGame(int seed = 1, Action<Scene>? configure = null, IEnumerable<string>? series = null)
-        : base(series?.ToArray(), seed, configure: configure)
+    public MarketHubGame(int seed = 1, Action<Scene>? configure = null, IEnumerable<string>? series = null, Vector2? screenSize = null)
+        : base(series?.ToArray(), seed, configure: configure, screenSize: screenSize)
     {
         Hub = The<MiniMainMarket>();
     }

@@ -12,8 +12,8 @@ namespace FruitBazaar.Game.Tests.Minigames;
 /// </summary>
 internal sealed class SceneRun : RealGame
 {
-    public SceneRun(string game, int seed = 1, float frameTime = 1f / 60f, bool bot = false)
-        : base(SeriesOf(game), seed, frameTime)
+    public SceneRun(string game, int seed = 1, float frameTime = 1f / 60f, bool bot = false, Vector2? screenSize = null)
+        : base(SeriesOf(game), seed, frameTime, screenSize: screenSize)
     {
         if (bot) Scene.Input.Source = GameSceneBuilder.Bot(Scene);
         Host.RunUntil(() => UIManager.instance.basicMainMarketPanel.ActiveInHierarchy, Seconds(10), "the market opens");
