@@ -74,6 +74,34 @@ public class ScreenShapeTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_sorting_caption_stands_clear_of_the_bar_and_its_count(int w, int h)
+    {
+        using var host = new HeadlessHost(GameSceneBuilder.Build, screenSize: new Vector2(w, h));
+        host.Step(2);
+        var bar = host.Scene.Find("ProgressBar")!;
+        bar.SetActive(true);
+        var count = Child(bar, "ProgressCount");
+        count.SetActive(true);
+        // The sweep up is Fresh and Rotten's first caption, placed from the top.
+        var tutorial = host.Scene.Find("SweepTutorial_3")!;
+        tutorial.SetActive(true);
+        var caption = Child(tutorial, "Caption");
+        caption.SetActive(true);
+        host.Step(1);
+
+        var c = caption.GetComponent<UIRect>()!.ScreenRect;
+        foreach (var other in new[] { bar, count })
+        {
+            var r = other.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(c.Y >= r.Y + r.Height || r.Y >= c.Y + c.Height, $"the caption at {c} covers {other.Name} at {r}");
+        }
+    }
+
     // The screen box round an element turned about its pivot.
     private static RectF Bounds(UIRect rect)
     {
