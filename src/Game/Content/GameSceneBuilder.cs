@@ -79,7 +79,7 @@ public static class GameSceneBuilder
         var clearance = refs.CameraObject.AddComponent<HudClearance>();
         (clearance.camera, clearance.canvas, clearance.hudBottom) =
             (refs.CameraObject.GetComponent<Camera>()!, refs.Ui.Canvas, GameCanvasBuilder.HudBottom);
-        (clearance.bottomButton, clearance.bottomBand) = (refs.MainMarketUi.NewGame.GameObject, MainMarketCanvasBuilder.PlayBand);
+        (clearance.bottomButton, clearance.bottomBand) = (refs.MainMarketUi.NewGame.GameObject.GetComponent<Engine.UI.UIRect>()!, MainMarketCanvasBuilder.PlayBand);
         BuildEffects(scene, refs);
         BuildManagers(scene, refs, templates, series);
     }
