@@ -52,50 +52,28 @@ public sealed class AudioSystem
     public bool EffectsOn
     {
         get => _effectsOn;
-        set
-        {
-            if (_effectsOn == value) return;
-            _effectsOn = value;
-            Resend(0.05f);
-        }
+        set => SetSwitch(ref _effectsOn, value);
     }
 
     /// <summary>The player's volume for effects, 0 to 1, under <see cref="EffectsOn"/>.</summary>
     public float EffectsLevel
     {
         get => _effectsLevel;
-        set
-        {
-            value = Math.Min(CheckVolume(value), 1f);
-            if (_effectsLevel == value) return;
-            _effectsLevel = value;
-            Resend(0.05f);
-        }
+        set => SetShare(ref _effectsLevel, value, 0.05f);
     }
 
     /// <summary>The player's volume for the music, 0 to 1, under <see cref="MusicOn"/>.</summary>
     public float MusicLevel
     {
         get => _musicLevel;
-        set
-        {
-            value = Math.Min(CheckVolume(value), 1f);
-            if (_musicLevel == value) return;
-            _musicLevel = value;
-            Resend(0.05f);
-        }
+        set => SetShare(ref _musicLevel, value, 0.05f);
     }
 
     /// <summary>The player's setting for the music.</summary>
     public bool MusicOn
     {
         get => _musicOn;
-        set
-        {
-            if (_musicOn == value) return;
-            _musicOn = value;
-            Resend(0.05f);
-        }
+        set => SetSwitch(ref _musicOn, value);
     }
 
     /// <summary>A share the music is held down to (a pause, say), apart from <see cref="MusicVolume"/> which the game
@@ -103,13 +81,23 @@ public sealed class AudioSystem
     public float MusicDuck
     {
         get => _musicDuck;
-        set
-        {
-            value = Math.Min(CheckVolume(value), 1f);
-            if (_musicDuck == value) return;
-            _musicDuck = value;
-            Resend(0.25f);
-        }
+        set => SetShare(ref _musicDuck, value, 0.25f);
+    }
+
+    // A player's share (0 to 1) or switch changed: every playing sound's level is sent again, gliding.
+    private void SetShare(ref float share, float value, float glide)
+    {
+        value = Math.Min(CheckVolume(value), 1f);
+        if (share == value) return;
+        share = value;
+        Resend(glide);
+    }
+
+    private void SetSwitch(ref bool on, bool value)
+    {
+        if (on == value) return;
+        on = value;
+        Resend(0.05f);
     }
 
     /// <summary>Cues and loops started in this scene, heard or not.</summary>
