@@ -4,16 +4,16 @@ using FruitBazaar.Game.Checks;
 using FruitBazaar.Game.Content;
 using FruitBazaar.Game.Core;
 
-namespace FruitBazaar.Game.Tests.Core;
+namespace FruitBazaar.Game.Steady.Tests;
 
 /// <summary>
 /// Every game and both hubs, played by the bot with the invariant checker listening as an autoplay run does,
 /// allocate nothing from frame to frame in the middle of a run, once an earlier run (for the main market, the start
 /// of its visit) has grown the pools, lists and caches to what a run needs.
 /// </summary>
-/// <remarks>Alone, not beside other classes: the physics library keeps one pool of islands for every world in the
-/// process, and worlds stepped on other threads meanwhile hand it islands of their own sizes.</remarks>
-[Collection(nameof(SteadyFramesTests))]
+/// <remarks>In a test assembly of its own, so a process of its own: the physics library keeps one pool of islands for
+/// every world in the process, and what other test classes' worlds left in it (in whatever order they finished) could
+/// change how these runs play and what they allocate.</remarks>
 public class SteadyFramesTests
 {
     private const string Basic = "basic";
