@@ -129,14 +129,7 @@ internal static class MainMarketBuilder
         face.Transform.LocalPosition = new Vector3(0, HallHeight, 0);
         Tappable(face, "OrangeMarket", new Vector3(0, 1.5f, -HallDepth / 2), new Vector3(HallWidth, 3f, HallDepth + 2f));
         // The name board over the door, lettered in the world so it lifts off with the roof.
-        var name = scene.CreateObject("MarketName", face.Transform);
-        name.Transform.LocalPosition = new Vector3(0, 3.4f, 1.3f);
-        var nameLabel = name.AddComponent<WorldLabel>();
-        nameLabel.Text = "FRUIT MARKET";
-        nameLabel.Height = 2.6f;
-        nameLabel.Color = MarketArt.HallTrim;
-        nameLabel.OutlineColor = Palette.Ink;
-        nameLabel.OutlineWidth = 0.04f;
+        BoardLettering(scene, face.Transform, "MarketName", new Vector3(0, 3.4f, 1.3f), "FRUIT MARKET", 2.6f, 0.04f);
 
         var controller = new AnimatorController();
         controller.AddTrigger("MarketMover");
@@ -351,14 +344,7 @@ internal static class MainMarketBuilder
             .AddBox(new Vector3(30f, 6f, 0.8f), MeshBuilder.At(0, 17f, 0), MarketArt.Roof)
             .AddBox(new Vector3(31f, 0.6f, 1f), MeshBuilder.At(0, 20.2f, 0), MarketArt.Gold)
             .AddBox(new Vector3(31f, 0.6f, 1f), MeshBuilder.At(0, 13.8f, 0), MarketArt.Gold)), kit.Materials.Ground);
-        var words = scene.CreateObject("SignWords", sign.Transform);
-        words.Transform.LocalPosition = new Vector3(0, 17f, 0.5f);
-        var label = words.AddComponent<WorldLabel>();
-        label.Text = "FRUIT BAZAAR";
-        label.Height = 3.8f;
-        label.Color = MarketArt.HallTrim;
-        label.OutlineColor = Palette.Ink;
-        label.OutlineWidth = 0.05f;
+        BoardLettering(scene, sign.Transform, "SignWords", new Vector3(0, 17f, 0.5f), "FRUIT BAZAAR", 3.8f, 0.05f);
 
         var stalls2 = Look("stalls2");
         Place(kit.Props.Stall(2, Pools.FruitType.Banana), stalls2.Transform, new Vector3(-44f, 0, -36f));
@@ -551,5 +537,18 @@ internal static class MainMarketBuilder
         foreach (var c in t.GameObject.Components)
             if (c is Collider col) into.Add(col);
         for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    /// <summary>Trim-coloured, ink-outlined lettering on a board, in the world so it moves with the board.</summary>
+    private static void BoardLettering(Scene scene, Transform board, string name, Vector3 at, string text, float height, float outline)
+    {
+        var words = scene.CreateObject(name, board);
+        words.Transform.LocalPosition = at;
+        var label = words.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Height = height;
+        label.Color = MarketArt.HallTrim;
+        label.OutlineColor = Palette.Ink;
+        label.OutlineWidth = outline;
     }
 }
