@@ -57,7 +57,8 @@ internal static class MainMarketBuilder
         var street = art.Street(400f, StreetWidth, 7f, t);
         street.Transform.LocalPosition = new Vector3(0, 0, StreetZ);
         var streetParts = new List<MeshRenderer>();
-        street.GetComponentsInChildren(streetParts);
+        // The market is built inactive: the inactive parts must be found too.
+        street.GetComponentsInChildren(streetParts, includeInactive: true);
         foreach (var r in streetParts) r.CastShadows = false;
 
         var building = BuildHall(scene, kit, art, t, out var animator, out var face, out var shelves, out var sections);
