@@ -6,16 +6,23 @@ namespace FruitBazaar.Engine.Rendering;
 public sealed partial class MeshBuilder
 {
     /// <summary>A box of the given full size with flat faces.</summary>
-    public MeshBuilder AddBox(Vector3 size, Matrix4x4 transform, Color color)
+    public MeshBuilder AddBox(Vector3 size, Matrix4x4 transform, Color color) => AddBox(size, transform, color, underside: true);
+
+    /// <summary>A box lying on the ground, without its underside: no camera sees it, and from the sun it would
+    /// fill the shadow map under the whole floor for nothing (the sides still cast the box's shadow).</summary>
+    public MeshBuilder AddFloorBox(Vector3 size, Matrix4x4 transform, Color color) => AddBox(size, transform, color, underside: false);
+
+    private MeshBuilder AddBox(Vector3 size, Matrix4x4 transform, Color color, bool underside)
     {
         RequireSize(size.X, nameof(size));
         RequireSize(size.Y, nameof(size));
         RequireSize(size.Z, nameof(size));
         var h = size * 0.5f;
-        Begin(24, transform, color, nameof(transform));
+        Begin(underside ? 24 : 20, transform, color, nameof(transform));
         var k = 0;
         foreach (var (n, u, v) in BoxFaces)
         {
+            if (!underside && n.Y < 0f) continue;
             var c = n * h;
             var hu = u * Axis(u, h);
             var hv = v * Axis(v, h);

@@ -35,6 +35,19 @@ public class MeshBuilderTests
         AssertNear(max, mesh.BoundsMax, 1e-4f);
     }
 
+    [Fact]
+    public void A_floor_box_is_the_box_without_its_underside()
+    {
+        var box = Build(b => b.AddBox(new Vector3(2, 1, 0.5f), I, W), "box");
+        var floor = Build(b => b.AddFloorBox(new Vector3(2, 1, 0.5f), I, W), "floor");
+        Assert.Equal(box.VertexCount - 4, floor.VertexCount);
+        Assert.Equal(box.TriangleCount - 2, floor.TriangleCount);
+        Assert.DoesNotContain(floor.Normals, n => n.Y < -0.5f);
+        var kept = Enumerable.Range(0, box.VertexCount).Where(i => box.Normals[i].Y >= -0.5f).ToArray();
+        Assert.Equal(kept.Select(i => box.Positions[i]), floor.Positions);
+        Assert.Equal(kept.Select(i => box.Normals[i]), floor.Normals);
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void Normals_are_unit_and_point_outward_and_every_face_winds_with_them(string name, Action<MeshBuilder> add,

@@ -48,7 +48,7 @@ public sealed class MarketArt
     public Material ShopperLookCool { get; } = new("ShopperCool", Color.White) { Gloss = 0.9f, Emission = new Color(0.08f, 0.24f, 0.34f) };
 
     public GameObject Slab(string name, Vector3 size, Color color, Material material, Transform? parent) =>
-        _kit.Part(name, parent, _kit.Mesh($"Market/Slab/{name}/{size}/{color}", b => b.AddBox(size, At(0, size.Y / 2, 0), color)), material);
+        _kit.Part(name, parent, _kit.Mesh($"Market/Slab/{name}/{size}/{color}", b => b.AddFloorBox(size, At(0, size.Y / 2, 0), color)), material);
 
     /// <summary>Road, kerbs and pavements along x: lanes at z = ±<paramref name="laneOffset"/> about the middle.</summary>
     public GameObject Street(float length, float width, float pavement, Transform? parent)
@@ -73,7 +73,7 @@ public sealed class MarketArt
         var mesh = _kit.Mesh($"Market/Hall/{size}", b =>
         {
             var (w, h, d) = (size.X, size.Y, size.Z);
-            b.AddBox(new Vector3(w, 0.4f, d), At(0, 0.2f, -d / 2), HallFloor);
+            b.AddFloorBox(new Vector3(w, 0.4f, d), At(0, 0.2f, -d / 2), HallFloor);
             // Corner posts carry the roof; the section walls close the sides and the back until they are bought.
             foreach (var x in new[] { -w / 2 + 0.8f, -w / 4, w / 4, w / 2 - 0.8f })
                 b.AddBox(new Vector3(1.4f, h, 1.4f), At(x, h / 2, -0.7f), HallTrim);
@@ -83,7 +83,7 @@ public sealed class MarketArt
             // Floor tiles in a chequer, flat and cheap.
             for (var x = -w / 2 + 3f; x < w / 2 - 2f; x += 6f)
                 for (var z = -3f; z > -d + 2f; z -= 6f)
-                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), Color.Hex("#F3D3A4"));
+                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddFloorBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), Color.Hex("#F3D3A4"));
         });
         return _kit.Part("Hall", parent, mesh, M.Painted);
     }
@@ -113,7 +113,7 @@ public sealed class MarketArt
     public GameObject BuySign(Transform? parent)
     {
         var root = _kit.Part("EmptyShelve", parent, _kit.Mesh("Market/ShelfMark", b =>
-            b.AddBox(new Vector3(7f, 0.06f, 3f), At(0, 0.45f, 0), Color.Hex("#E7C98F"))), M.Ground);
+            b.AddFloorBox(new Vector3(7f, 0.06f, 3f), At(0, 0.45f, 0), Color.Hex("#E7C98F"))), M.Ground);
         var sign = _kit.Part("BuySign", root.Transform, _kit.Mesh("Market/BuySign", b =>
         {
             b.AddCylinder(1.5f, 0.4f, Trs(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2)), Color.Hex("#6CCB5F"), 14);
