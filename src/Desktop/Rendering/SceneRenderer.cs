@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool _shadows;
     private ShadowMap? _shadow;
     private ShadowMap? _smallShadow, _bigShadow;
+    private KeptShadowDepth? _smallKept, _bigKept;
+    private readonly StillCasters _stillCasters = new();
     private int _shadowTaps = 4;
     private float _farReach = 1f;
     private Material _litMaterial;
@@ -157,6 +159,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _bigShadow?.Dispose();
         _smallShadow?.Dispose();
+        _bigKept?.Dispose();
+        _smallKept?.Dispose();
         foreach (var p in _programs) p?.Dispose();
         Raylib.UnloadShader(_depth);
         // The default materials share raylib's default texture: free only their map arrays.
@@ -209,26 +213,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Nothing nearer the sun than the nearest caster can be shaded either.
         min.Z = MathF.Max(min.Z, casterMinZ - 2f * extent);
         max.Z = MathF.Min(max.Z, casterMaxZ);
+        // On a coarse grid the sun's matrices stay the same while only small things move, so the still casters'
+        // depth can be kept from frame to frame (a step is under 2 % of the square: no shadow changes with it).
+        var step = extent / 64f;
+        min = new Vector3(MathF.Floor(min.X / step), MathF.Floor(min.Y / step), MathF.Floor(min.Z / step)) * step;
+        max = new Vector3(MathF.Ceiling(max.X / step), MathF.Ceiling(max.Y / step), MathF.Ceiling(max.Z / step)) * step;
         // Light space looks down -Z: the near plane sits at the largest z.
         var glProj = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, -max.Z - 0.5f, -min.Z + 0.5f);
         var lightViewRl = lightView.ToRaylib();
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_shadow!.FramebufferId);
-        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(glProj);
-        Rlgl.SetMatrixModelView(lightViewRl);
-        // Drawing back faces into the map keeps lit faces from shadowing themselves.
-        Rlgl.SetCullFace(0);
+        var shadow = _shadow!;
         _totalCasters += _casterCount;
         _totalCasterTriangles += casterTriangles;
         DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casters.AsSpan(0, _casterCount));
+        var still = _stillCasters.Sort(_casters.AsSpan(0, _casterCount), _frames);
         _shadowPixels?.Begin();
-        for (var i = 0; i < _casterCount; i++)
+        var keep = KeptDepthFor(shadow);
+        if (keep is not null && still.Count > 0)
         {
-            var (r, mesh) = _casters[i];
-            Raylib.DrawMesh(_meshes.Get(mesh), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+            // The still casters' depth is drawn once into a map of its own and copied in each frame; only what
+            // moves is drawn on top.
+            if (!keep.Holds(glProj, lightViewRl, still))
+            {
+                BeginCasters(keep.Map, glProj, lightViewRl);
+                DrawCasters(0, still.Count);
+                keep.Hold(glProj, lightViewRl, still);
+            }
+            keep.CopyTo(shadow);
+            BeginCasters(shadow, glProj, lightViewRl, clear: false);
+            DrawCasters(still.Count, _casterCount);
+        }
+        else
+        {
+            BeginCasters(shadow, glProj, lightViewRl);
+            DrawCasters(0, _casterCount);
         }
         _shadowPixels?.End();
         Rlgl.SetCullFace(1);
@@ -237,8 +256,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Array.Clear(_casters, 0, _casterCount);
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
-        _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / _shadow.Size;
+        _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / shadow.Size;
         return true;
+    }
+
+    private void BeginCasters(ShadowMap map, Matrix4x4 projection, Matrix4x4 lightView, bool clear = true)
+    {
+        Rlgl.EnableFramebuffer(map.FramebufferId);
+        Rlgl.Viewport(0, 0, map.Size, map.Size);
+        if (clear) Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(lightView);
+        // Drawing back faces into the map keeps lit faces from shadowing themselves.
+        Rlgl.SetCullFace(0);
+    }
+
+    private void DrawCasters(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var (r, mesh) = _casters[i];
+            Raylib.DrawMesh(_meshes.Get(mesh), _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+        }
+    }
+
+    // The map the still casters' depth is kept in, one for each size of the sun's map; none where it cannot be copied.
+    private KeptShadowDepth? KeptDepthFor(ShadowMap map)
+    {
+        if (!KeptShadowDepth.CanCopy) return null;
+        ref var kept = ref map.Size >= 1024 ? ref _bigKept : ref _smallKept;
+        if (kept?.Size != map.Size)
+        {
+            kept?.Dispose();
+            kept = KeptShadowDepth.TryCreate(map.Size);
+        }
+        return kept;
     }
 
     /// <summary>
@@ -401,5 +453,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct Visible(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh, Matrix4x4 Model);
 
-    private readonly record struct Caster(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh);
+    internal readonly record struct Caster(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh);
 }
