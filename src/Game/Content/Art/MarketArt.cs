@@ -73,6 +73,11 @@ public sealed class MarketArt
         var mesh = _kit.Mesh($"Market/Hall/{size}", b =>
         {
             var (w, h, d) = (size.X, size.Y, size.Z);
+            // Floor tiles in a chequer, flat and cheap; before the floor, so the floor's pixels under them fail the
+            // depth test instead of being shaded and then painted over.
+            for (var x = -w / 2 + 3f; x < w / 2 - 2f; x += 6f)
+                for (var z = -3f; z > -d + 2f; z -= 6f)
+                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddFloorBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), Color.Hex("#F3D3A4"));
             b.AddFloorBox(new Vector3(w, 0.4f, d), At(0, 0.2f, -d / 2), HallFloor);
             // Corner posts carry the roof; the section walls close the sides and the back until they are bought.
             foreach (var x in new[] { -w / 2 + 0.8f, -w / 4, w / 4, w / 2 - 0.8f })
@@ -80,10 +85,6 @@ public sealed class MarketArt
             foreach (var x in new[] { -w / 2 + 0.8f, w / 2 - 0.8f })
                 b.AddBox(new Vector3(1.4f, h, 1.4f), At(x, h / 2, -d + 0.7f), HallWall);
             b.AddBox(new Vector3(w, 1.2f, 1.2f), At(0, h - 0.6f, -0.6f), HallTrim);
-            // Floor tiles in a chequer, flat and cheap.
-            for (var x = -w / 2 + 3f; x < w / 2 - 2f; x += 6f)
-                for (var z = -3f; z > -d + 2f; z -= 6f)
-                    if (((int)(x + 100) / 6 + (int)(-z) / 6) % 2 == 0) b.AddFloorBox(new Vector3(5.6f, 0.05f, 5.6f), At(x, 0.42f, z), Color.Hex("#F3D3A4"));
         });
         return _kit.Part("Hall", parent, mesh, M.Painted);
     }
