@@ -176,7 +176,7 @@ internal static class WindowRunner
                     $"window {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} on '{glRenderer}', msaa {(multisample ? "4x" : "off")}, shadows {renderer.ShadowFrames}/{session.FrameCount} frames, {(options.Uncapped ? "uncapped" : "60 fps cap")}"));
                 session.WriteReport(stdout, "frame time");
                 WriteQualityReport(stdout, quality, Environment.CpuUsage.TotalTime - cpuAtFirstFrame, session.FrameCount);
-                if (options.Profile) WriteDrawReport(stdout, renderer.SceneTotals, renderer.PixelTotals);
+                if (options.Profile) WriteDrawReport(stdout, renderer.SceneTotals, renderer.PixelTotals, renderer.KeptTotals);
                 SoundControl.WriteReport(stdout, sound);
             }
         }
@@ -218,12 +218,14 @@ internal static class WindowRunner
     };
 
     private static void WriteDrawReport(TextWriter stdout, (long Draws, long Triangles, long Casters, long CasterTriangles, long Frames) t,
-        (long Scene, long Shadow) pixels)
+        (long Scene, long Shadow) pixels, (long CastersDrawn, long KeptFrames, long KeptRedrawn) kept)
     {
         if (t.Frames == 0) return;
         double f = t.Frames;
         stdout.WriteLine(FormattableString.Invariant(
-            $"drawn a frame: {t.Draws / f:0.0} meshes, {t.Triangles / f:0} triangles, {pixels.Scene / f:0} pixels shaded; shadow casters {t.Casters / f:0.0}, {t.CasterTriangles / f:0} triangles, {pixels.Shadow / f:0} pixels"));
+            $"drawn a frame: {t.Draws / f:0.0} meshes, {t.Triangles / f:0} triangles, {pixels.Scene / f:0} pixels shaded; shadow casters {t.Casters / f:0.0} ({kept.CastersDrawn / f:0.0} drawn), {t.CasterTriangles / f:0} triangles, {pixels.Shadow / f:0} pixels"));
+        stdout.WriteLine(FormattableString.Invariant(
+            $"still casters' depth kept in {kept.KeptFrames} frames, drawn anew in {kept.KeptRedrawn} of them"));
     }
 
     // A window put back where it was left: its size (unless --size says otherwise), its place, full screen.

@@ -35,6 +35,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public (long Scene, long Shadow) PixelTotals => _scene.PixelTotals;
 
+    public (long CastersDrawn, long KeptFrames, long KeptRedrawn) KeptTotals => _scene.KeptTotals;
+
     public void CountPixels() => _scene.CountPixels();
 
     /// <summary>Draws the frame into the window's <paramref name="width"/> × <paramref name="height"/> pixels at

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using MeshRenderer = FruitBazaar.Engine.Rendering.MeshRenderer;
@@ -18,7 +17,6 @@ internal sealed partial class KeptShadowDepth : IDisposable
 
     private readonly ShadowMap _map;
     private Matrix4x4Key _projection, _view;
-    private StillCasters.Set _set;
     private bool _held;
 
     private KeptShadowDepth(ShadowMap map) => _map = map;
@@ -38,15 +36,16 @@ internal sealed partial class KeptShadowDepth : IDisposable
         return null;
     }
 
-    /// <summary>Whether it holds the depth of <paramref name="still"/> drawn with these matrices.</summary>
-    public bool Holds(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view, StillCasters.Set still) =>
-        _held && _set == still && _projection == new Matrix4x4Key(projection) && _view == new Matrix4x4Key(view);
+    /// <summary>Whether it holds depth drawn with these matrices.</summary>
+    public bool Holds(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view) =>
+        _held && _projection == new Matrix4x4Key(projection) && _view == new Matrix4x4Key(view);
 
-    /// <summary>Marks what was just drawn into it.</summary>
-    public void Hold(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view, StillCasters.Set still)
-    {
-        (_projection, _view, _set, _held) = (new Matrix4x4Key(projection), new Matrix4x4Key(view), still, true);
-    }
+    /// <summary>Holds nothing until drawn again.</summary>
+    public void Forget() => _held = false;
+
+    /// <summary>Marks it as holding depth drawn with these matrices.</summary>
+    public void Hold(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view) =>
+        (_projection, _view, _held) = (new Matrix4x4Key(projection), new Matrix4x4Key(view), true);
 
     /// <summary>The map the still casters are drawn into.</summary>
     public ShadowMap Map => _map;
@@ -84,51 +83,74 @@ internal sealed partial class KeptShadowDepth : IDisposable
     private readonly record struct Matrix4x4Key(System.Numerics.Matrix4x4 M);
 }
 
-/// <summary>Tells the casters that have not moved for a while from those that have, frame by frame.</summary>
+/// <summary>
+/// Tells the casters that have stood still for a while from those that move, and keeps the set whose depth is kept:
+/// it holds until one of its members moves, changes its mesh or goes, or the sun's matrices change. A caster that
+/// settles later is drawn with the moving ones until the set is made anew, so a crowd that stops and starts does not
+/// have the kept depth drawn again every few frames.
+/// </summary>
 internal sealed class StillCasters
 {
-    /// <summary>How long a caster must stay put to count as still: what stops and starts again often would
-    /// otherwise have the kept depth drawn anew every few frames.</summary>
-    public const int FramesToSettle = 10;
+    /// <summary>How long a caster must stay put to count as still.</summary>
+    public const int FramesToSettle = 30;
+
+    /// <summary>Settled casters outside the set, drawn every frame, at which the set is made anew.</summary>
+    public const int SettledOutsideToRemake = 8;
 
     private const int ForgetAfter = 600;
 
-    /// <summary>The still casters of a frame: how many and a hash of which, in which pose, with which mesh.</summary>
-    public readonly record struct Set(int Count, long Hash);
+    /// <summary>What a frame's shadow pass does: the first <paramref name="Kept"/> casters are the set, whose depth is
+    /// drawn into the kept map first when <paramref name="Remade"/>; the rest are drawn every frame.</summary>
+    public readonly record struct Plan(int Kept, bool Remade);
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
-    private SceneRenderer.Caster[] _moving = new SceneRenderer.Caster[64];
+    private SceneRenderer.Caster[] _rest = new SceneRenderer.Caster[64];
+    private int _generation;
+    private int _members;
 
-    /// <summary>Puts the still casters first, each group in the order it had; returns the still set.</summary>
-    public Set Sort(Span<SceneRenderer.Caster> casters, long frame)
+    /// <summary>Forgets the set: its depth is gone or was drawn for other matrices.</summary>
+    public void Drop() => _members = 0;
+
+    /// <summary>Puts the set's casters first, each group in the order it had, and says whether the set was made
+    /// anew; <paramref name="sameLight"/> says whether the sun's matrices are those the set was drawn with.</summary>
+    public Plan Sort(Span<SceneRenderer.Caster> casters, long frame, bool sameLight)
     {
-        if (_moving.Length < casters.Length) Array.Resize(ref _moving, Math.Max(casters.Length, _moving.Length * 2));
-        var still = 0;
-        var moving = 0;
-        long hash = 0;
+        if (_rest.Length < casters.Length) Array.Resize(ref _rest, Math.Max(casters.Length, _rest.Length * 2));
+        var members = 0;
+        var settledOutside = 0;
         foreach (var c in casters)
         {
             var version = c.Renderer.Transform.Version;
-            var meshVersion = c.Mesh.Version;
             ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(_tracks, c.Renderer, out var known);
-            if (!known || t.Version != version || !ReferenceEquals(t.Mesh, c.Mesh) || t.MeshVersion != meshVersion)
-                t = new Track(version, c.Mesh, meshVersion, frame);
+            if (!known || t.Version != version || !ReferenceEquals(t.Mesh, c.Mesh) || t.MeshVersion != c.Mesh.Version)
+                t = new Track(version, c.Mesh, c.Mesh.Version, frame);
             t.LastSeen = frame;
-            if (frame - t.Since >= FramesToSettle)
-            {
-                casters[still++] = c;
-                // A sum does not depend on the order; each term mixes who, where and what.
-                hash += (uint)HashCode.Combine(RuntimeHelpers.GetHashCode(c.Renderer), version, RuntimeHelpers.GetHashCode(c.Mesh), meshVersion);
-            }
-            else
-            {
-                _moving[moving++] = c;
-            }
+            if (t.Generation == _generation && _members > 0) members++;
+            else if (frame - t.Since >= FramesToSettle) settledOutside++;
         }
-        _moving.AsSpan(0, moving).CopyTo(casters[still..]);
-        Array.Clear(_moving, 0, moving);
+        var remade = !sameLight || members != _members || settledOutside >= SettledOutsideToRemake || (_members == 0 && settledOutside > 0);
+        if (remade)
+        {
+            _generation++;
+            _members = 0;
+        }
+        var kept = 0;
+        var rest = 0;
+        foreach (var c in casters)
+        {
+            ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(_tracks, c.Renderer);
+            if (remade && frame - t.Since >= FramesToSettle)
+            {
+                t.Generation = _generation;
+                _members++;
+            }
+            if (t.Generation == _generation && _members > 0) casters[kept++] = c;
+            else _rest[rest++] = c;
+        }
+        _rest.AsSpan(0, rest).CopyTo(casters[kept..]);
+        Array.Clear(_rest, 0, rest);
         if (frame % ForgetAfter == 0) Forget(frame);
-        return new Set(still, hash);
+        return new Plan(kept, remade && kept > 0);
     }
 
     // Renderers gone from view for long are dropped, so a destroyed one is not kept alive here.
@@ -145,5 +167,6 @@ internal sealed class StillCasters
         public readonly int MeshVersion = meshVersion;
         public readonly long Since = since;
         public long LastSeen;
+        public int Generation;
     }
 }

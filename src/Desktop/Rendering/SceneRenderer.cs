@@ -21,7 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly bool _shadows;
     private ShadowMap? _shadow;
     private ShadowMap? _smallShadow, _bigShadow;
-    private KeptShadowDepth? _smallKept, _bigKept;
+    private KeptShadowDepth? _smallKept, _bigKept, _lastKept;
     private readonly StillCasters _stillCasters = new();
     private int _shadowTaps = 4;
     private float _farReach = 1f;
@@ -104,6 +104,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private GlSampleCounter? _scenePixels, _shadowPixels;
 
     private long _totalDraws, _totalTriangles, _totalCasters, _totalCasterTriangles, _frames;
+    private long _totalCastersDrawn, _keptFrames, _keptRedrawn;
+
+    /// <summary>Shadow casters drawn (the others' depth was kept), frames with kept depth, and those of them that
+    /// drew it anew, summed over every frame so far.</summary>
+    public (long CastersDrawn, long KeptFrames, long KeptRedrawn) KeptTotals => (_totalCastersDrawn, _keptFrames, _keptRedrawn);
 
     /// <summary>Draws into the current framebuffer of <paramref name="width"/> × <paramref name="height"/>
     /// pixels. Leaves raylib's 3D matrices set for the particle pass; the caller ends the 3D mode.</summary>
@@ -227,22 +232,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _totalCasters += _casterCount;
         _totalCasterTriangles += casterTriangles;
         DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casters.AsSpan(0, _casterCount));
-        var still = _stillCasters.Sort(_casters.AsSpan(0, _casterCount), _frames);
-        _shadowPixels?.Begin();
         var keep = KeptDepthFor(shadow);
-        if (keep is not null && still.Count > 0)
+        _shadowPixels?.Begin();
+        if (keep is not null)
         {
             // The still casters' depth is drawn once into a map of its own and copied in each frame; only what
             // moves is drawn on top.
-            if (!keep.Holds(glProj, lightViewRl, still))
+            var plan = _stillCasters.Sort(_casters.AsSpan(0, _casterCount), _frames, keep.Holds(glProj, lightViewRl));
+            _keptFrames++;
+            if (plan.Remade)
             {
+                _keptRedrawn++;
                 BeginCasters(keep.Map, glProj, lightViewRl);
-                DrawCasters(0, still.Count);
-                keep.Hold(glProj, lightViewRl, still);
+                DrawCasters(0, plan.Kept);
+                keep.Hold(glProj, lightViewRl);
             }
-            keep.CopyTo(shadow);
-            BeginCasters(shadow, glProj, lightViewRl, clear: false);
-            DrawCasters(still.Count, _casterCount);
+            if (plan.Kept > 0) keep.CopyTo(shadow);
+            BeginCasters(shadow, glProj, lightViewRl, clear: plan.Kept == 0);
+            DrawCasters(plan.Kept, _casterCount);
         }
         else
         {
@@ -273,6 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCasters(int from, int to)
     {
+        _totalCastersDrawn += to - from;
         for (var i = from; i < to; i++)
         {
             var (r, mesh) = _casters[i];
@@ -289,6 +297,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             kept?.Dispose();
             kept = KeptShadowDepth.TryCreate(map.Size);
+        }
+        // The set's depth is in one map only: moving to the other size starts both afresh.
+        if (!ReferenceEquals(kept, _lastKept))
+        {
+            _lastKept?.Forget();
+            kept?.Forget();
+            _stillCasters.Drop();
+            _lastKept = kept;
         }
         return kept;
     }

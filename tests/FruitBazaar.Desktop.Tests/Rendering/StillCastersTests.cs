@@ -29,44 +29,45 @@ public sealed class StillCastersTests
     }
 
     [Fact]
-    public void Casters_count_as_still_once_settled_come_first_in_their_order_and_a_move_changes_the_set()
+    public void The_kept_set_is_what_stood_still_and_is_made_anew_only_when_a_member_moves_or_the_sun_changes()
     {
         using var scene = new Scene();
         var (casters, renderers) = Casters(scene, 4);
         var still = new StillCasters();
         var frame = 0L;
-        StillCasters.Set Next()
+        StillCasters.Plan Next(bool sameLight = true)
         {
             var copy = casters.ToArray();
-            var set = still.Sort(copy, frame++);
+            var plan = still.Sort(copy, frame++, sameLight);
             casters = copy;
-            return set;
+            return plan;
         }
 
         for (var i = 0; i < StillCasters.FramesToSettle; i++)
         {
             renderers[1].Transform.Position = new Vector3(i, 0, 0);
-            Assert.Equal(0, Next().Count);
+            Assert.Equal(new StillCasters.Plan(0, false), Next());
         }
-        // Caster 1 moved until the last frame; the others have stood long enough.
-        var settled = Next();
-        Assert.Equal(3, settled.Count);
+        // Caster 1 moved until the last frame; the others have stood long enough, in the order they came.
+        Assert.Equal(new StillCasters.Plan(3, true), Next(sameLight: false));
         Assert.Equal("caster0,caster2,caster3,caster1", Names(casters));
-        Assert.Equal(settled, Next());
+        Assert.Equal(new StillCasters.Plan(3, false), Next());
 
-        // Anything that moves leaves the set at once, and what it held changes with it.
+        // Caster 1 settling later is drawn with the moving ones rather than have the set made again for it.
+        for (var i = 0; i < StillCasters.FramesToSettle + 5; i++) Assert.Equal(new StillCasters.Plan(3, false), Next());
+
+        // A member that moves remakes the set, which then takes in everything settled.
         renderers[2].Transform.Position = new Vector3(0, 1, 0);
-        var afterMove = Next();
-        Assert.Equal(2, afterMove.Count);
-        Assert.NotEqual(settled.Hash, afterMove.Hash);
-        Assert.Equal("caster0,caster3,caster2,caster1", Names(casters));
+        Assert.Equal(new StillCasters.Plan(3, true), Next());
+        Assert.Equal("caster0,caster3,caster1,caster2", Names(casters));
 
-        // A different mesh drawn for the same caster (a far stand-in) is a change too.
-        for (var i = 0; i < StillCasters.FramesToSettle; i++) Next();
-        var allStill = Next();
-        Assert.Equal(4, allStill.Count);
+        // Other matrices, a member drawn with another mesh (a far stand-in), or a member gone remake it too.
+        Assert.Equal(new StillCasters.Plan(3, true), Next(sameLight: false));
         var coarse = new MeshBuilder().AddBox(Vector3.One * 0.5f, Matrix4x4.Identity, Color.White).Build("coarse");
         casters[0] = casters[0] with { Mesh = coarse };
-        Assert.Equal(3, Next().Count);
+        Assert.Equal(new StillCasters.Plan(2, true), Next());
+        casters = casters.Where(c => c.Renderer != renderers[3]).ToArray();
+        Assert.Equal(new StillCasters.Plan(1, true), Next());
+        Assert.Equal(new StillCasters.Plan(1, false), Next());
     }
 }
