@@ -95,7 +95,17 @@ internal sealed class OutlinedTextCache : IDisposable
         slot.Drawn = key;
     }
 
-    private readonly record struct Key(string Text, float Size, Raylib_cs.Color Fill, Raylib_cs.Color Outline, float OutlineWidth);
+    private readonly record struct Key(string Text, float Size, Raylib_cs.Color Fill, Raylib_cs.Color Outline, float OutlineWidth)
+    {
+        // The library's colour has no equality of its own: compared as a record field it would be boxed, twice a
+        // text every frame.
+        public bool Equals(Key other) => Text == other.Text && Size == other.Size && Same(Fill, other.Fill) && Same(Outline, other.Outline)
+            && OutlineWidth == other.OutlineWidth;
+
+        public override int GetHashCode() => HashCode.Combine(Text, Size, OutlineWidth);
+
+        private static bool Same(Raylib_cs.Color a, Raylib_cs.Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    }
 
     private sealed class Slot : IDisposable
     {
