@@ -38,6 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _casterCount;
     private float _shadowTexelWorld;
     private Caster[] _casters = new Caster[256];
+    // Each caster's bounding sphere in the sun's space (x, y, z, radius), in the order they were gathered.
+    private Vector4[] _casterSpheres = new Vector4[256];
+    // Whether any caster can shade the visible mesh of the same index: the rest skip the depth map's lookup.
+    private bool[] _mayBeShaded = new bool[256];
     private long[] _casterOrder = new long[256];
     private Vector3 _eye;
     private float _pixelsPerSlope;
@@ -143,8 +147,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         (_shadowed, _lighting, _towardsSun, _lightVp) = (shadowed, lighting, towardsSun, lightVp);
         foreach (var p in _programs) p?.FrameSet = false;
-        // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowed ? _shadow!.AsTexture : default;
         _scenePixels?.Begin();
         DrawVisible(transparent: false);
         Rlgl.DisableDepthMask();
@@ -190,6 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _visible, _visible.Length * 2);
                 Array.Resize(ref _drawOrder, _visible.Length);
+                Array.Resize(ref _mayBeShaded, _visible.Length);
             }
             _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount);
             _visible[_visibleCount++] = new Visible(r, r.MeshAt(PixelsAcross(sphere.Center, sphere.Radius))!, world.ToRaylib());
@@ -227,8 +230,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var glProj = Raymath.MatrixOrtho(min.X, max.X, min.Y, max.Y, -max.Z - 0.5f, -min.Z + 0.5f);
         var lightViewRl = lightView.ToRaylib();
 
-        Rlgl.DrawRenderBatchActive();
         var shadow = _shadow!;
+        MarkShadedReceivers(lightView, 3f * MathF.Max(max.X - min.X, max.Y - min.Y) / shadow.Size);
+        Rlgl.DrawRenderBatchActive();
         _totalCasters += _casterCount;
         _totalCasterTriangles += casterTriangles;
         DrawOrder.Sort(_casterOrder.AsSpan(0, _casterCount), _casters.AsSpan(0, _casterCount));
@@ -265,6 +269,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightVp = (lightView * Matrix4x4.Transpose(glProj)).ToRaylib();
         _shadowTexelWorld = MathF.Max(max.X - min.X, max.Y - min.Y) / shadow.Size;
         return true;
+    }
+
+    /// <summary>
+    /// Marks the visible meshes some caster may shade: one whose sphere, seen from the sun, overlaps a caster's
+    /// that reaches nearer the sun than its own far side. The others cannot be shaded, so their pixels skip the
+    /// depth map's lookup, a good part of a shaded pixel's cost on a software rasteriser; their look is the same.
+    /// <paramref name="margin"/> covers the filter's reach and the lookup's offset off the surface.
+    /// </summary>
+    private void MarkShadedReceivers(Matrix4x4 lightView, float margin)
+    {
+        for (var i = 0; i < _visibleCount; i++)
+        {
+            var r = _visible[i].Renderer;
+            var shaded = false;
+            if (!r.Material!.Unlit)
+            {
+                var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
+                var c = Vector3.Transform(s.Center, lightView);
+                var reach = s.Radius + margin;
+                for (var k = 0; k < _casterCount && !shaded; k++)
+                {
+                    var q = _casterSpheres[k];
+                    var across = reach + q.W;
+                    var dx = c.X - q.X;
+                    var dy = c.Y - q.Y;
+                    shaded = dx * dx + dy * dy < across * across && q.Z + q.W > c.Z - reach;
+                }
+            }
+            _mayBeShaded[i] = shaded;
+        }
     }
 
     private void BeginCasters(ShadowMap map, Matrix4x4 projection, Matrix4x4 lightView, bool clear = true)
@@ -375,9 +409,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 Array.Resize(ref _casters, _casters.Length * 2);
                 Array.Resize(ref _casterOrder, _casters.Length);
+                Array.Resize(ref _casterSpheres, _casters.Length);
             }
             // Nearest the sun first, as the camera's meshes are: seen from far up -Z of the sun's own space.
             _casterOrder[_casterCount] = DrawOrder.Key(SunEye, -Vector3.UnitZ, c, s.Radius, false, _casterCount);
+            _casterSpheres[_casterCount] = new Vector4(c, s.Radius);
             // The shadow of what the camera sees from afar is as coarse as the mesh it sees.
             var drawn = r.MeshAt(PixelsAcross(s.Center, s.Radius))!;
             _casters[_casterCount++] = new Caster(r, drawn);
@@ -425,15 +461,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawVisible(bool transparent)
     {
         EngineMaterial? last = null;
+        var lastShaded = false;
         for (var i = 0; i < _visibleCount; i++)
         {
             var v = _visible[i];
             var m = v.Renderer.Material!;
             if (IsSeeThrough(m) != transparent) continue;
-            if (!ReferenceEquals(m, last))
+            var shaded = _shadowed && _mayBeShaded[i];
+            if (!ReferenceEquals(m, last) || shaded != lastShaded)
             {
-                SetMaterial(m);
+                SetMaterial(m, shaded);
                 last = m;
+                lastShaded = shaded;
             }
             _totalDraws++;
             _totalTriangles += v.Mesh.TriangleCount;
@@ -441,10 +480,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void SetMaterial(EngineMaterial m)
+    private void SetMaterial(EngineMaterial m, bool shaded)
     {
         var textured = m.Texture is not null;
-        var index = m.Unlit ? 4 + (textured ? 1 : 0) : (_shadowed ? 2 : 0) + (textured ? 1 : 0);
+        var index = m.Unlit ? 4 + (textured ? 1 : 0) : (shaded ? 2 : 0) + (textured ? 1 : 0);
+        // Without shadows the depth map stays unbound: every bound texture costs a software rasteriser per draw.
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = shaded ? _shadow!.AsTexture : default;
         var program = _programs[index] ??= new LitProgram(shadows: index is 2 or 3, textured, unlit: index >= 4, _shadow?.ComparesInHardware ?? false);
         if (!program.FrameSet)
             program.SetFrame(_lighting!, _towardsSun, _eye, _shadow?.Size ?? 1024, _shadowTaps, _shadowTexelWorld * 1.5f, _lightVp);
