@@ -20,15 +20,9 @@ internal static class SortingTableModels
     public static void Table(MeshBuilder b, Vector2 size, float height)
     {
         const float top = 0.12f;
-        var planks = Math.Max(3, (int)(size.X / 0.9f));
-        var w = size.X / planks;
-        for (var i = 0; i < planks; i++)
-        {
-            var shade = Color.Lerp(Palette.Wood, Palette.WoodLight, (i * 37 % 5) / 5f);
-            PropModels.Plank(b, new Vector3(w - 0.02f, top, size.Y), new Vector3(-size.X * 0.5f + w * (i + 0.5f), height - top * 0.5f, 0), shade, i);
-        }
         // A checked linen cloth, pale sage and cream, over the middle of the table: soft enough that the fruit on it
-        // stand out. One flat quad a square.
+        // stand out. One flat quad a square, built before the planks under it so that their pixels there fail the
+        // depth test instead of being shaded and painted over.
         const float square = 1.1f;
         var nx = (int)(size.X * 0.8f / square);
         var nz = (int)(size.Y * 0.95f / square);
@@ -41,6 +35,13 @@ internal static class SortingTableModels
             var c = ((i + j) & 1) == 0 ? Color.Hex("#B9CFA8") : Color.Hex("#F3EBD6");
             b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z0 + square), new Vector3(x0 + square, y, z0 + square),
                 new Vector3(x0 + square, y, z0), Matrix4x4.Identity, c);
+        }
+        var planks = Math.Max(3, (int)(size.X / 0.9f));
+        var w = size.X / planks;
+        for (var i = 0; i < planks; i++)
+        {
+            var shade = Color.Lerp(Palette.Wood, Palette.WoodLight, (i * 37 % 5) / 5f);
+            PropModels.Plank(b, new Vector3(w - 0.02f, top, size.Y), new Vector3(-size.X * 0.5f + w * (i + 0.5f), height - top * 0.5f, 0), shade, i);
         }
         var hx = size.X * 0.5f - 0.25f;
         var hz = size.Y * 0.5f - 0.25f;
