@@ -221,8 +221,6 @@ internal static class PropModels
         const float cell = 0.5f;
         const int n = (int)(GroundChunk / cell);
         var half = GroundChunk * 0.5f;
-        if (sides) b.AddBox(new Vector3(GroundChunk, 0.1f, GroundChunk), T(0, -0.07f, 0), Palette.Grout);
-        else b.AddQuad(new(-half, -0.02f, half), new(half, -0.02f, half), new(half, -0.02f, -half), new(-half, -0.02f, -half), Matrix4x4.Identity, Palette.Grout);
         var r = new GameRandom(404);
         for (var j = 0; j < n; j++)
         for (var i = 0; i < n; i++)
@@ -251,6 +249,10 @@ internal static class PropModels
                 b.PaintNoise(f2, 0.08f, 5f, j);
             }
         }
+        // The grout last: the stones cover most of it, and drawn after them its pixels there fail the depth test
+        // instead of being shaded and painted over (the ground fills much of every game's screen).
+        if (sides) b.AddBox(new Vector3(GroundChunk, 0.1f, GroundChunk), T(0, -0.07f, 0), Palette.Grout);
+        else b.AddQuad(new(-half, -0.02f, half), new(half, -0.02f, half), new(half, -0.02f, -half), new(-half, -0.02f, -half), Matrix4x4.Identity, Palette.Grout);
     }
 
     // A box with no bottom: a cobble is set in grout, and nobody sees its underside.
