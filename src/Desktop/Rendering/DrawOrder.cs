@@ -12,12 +12,17 @@ namespace FruitBazaar.Desktop.Rendering;
 internal static class DrawOrder
 {
     private const float MaxDepth = 1e7f;
+    private const float FlatFrom = MaxDepth * 0.5f;
     private const int ArrivalBits = 20;
 
-    /// <summary>The sort key of the mesh that came <paramref name="arrival"/>th (below a million) this frame.</summary>
-    public static long Key(Vector3 eye, Vector3 forward, Vector3 centre, float radius, bool seeThrough, int arrival)
+    /// <summary>The sort key of the mesh that came <paramref name="arrival"/>th (below a million) this frame. A mesh
+    /// that lies <paramref name="flat"/> (a ground, a floor) comes after every other opaque one: what stands on a
+    /// floor tile can reach no further than the tile, so by its far side alone the tile might go first and be
+    /// shaded under it.</summary>
+    public static long Key(Vector3 eye, Vector3 forward, Vector3 centre, float radius, bool seeThrough, int arrival, bool flat = false)
     {
-        var depth = seeThrough ? MaxDepth : Math.Clamp(Vector3.Dot(centre - eye, forward) + radius, 0f, MaxDepth);
+        var depth = seeThrough ? MaxDepth : Math.Clamp(Vector3.Dot(centre - eye, forward) + radius, 0f, FlatFrom * 0.99f);
+        if (flat && !seeThrough) depth += FlatFrom;
         // Millimetres above, arrival below.
         return ((long)(depth * 1000f) << ArrivalBits) + arrival;
     }

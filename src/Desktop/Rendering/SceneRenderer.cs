@@ -194,7 +194,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _drawOrder, _visible.Length);
                 Array.Resize(ref _mayBeShaded, _visible.Length);
             }
-            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount);
+            _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount,
+                LiesFlat(mesh, world));
             _visible[_visibleCount++] = new Visible(r, r.MeshAt(PixelsAcross(sphere.Center, sphere.Radius))!, world.ToRaylib());
         }
         DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
@@ -495,6 +496,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is null
             ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
             : _textures.Get(m.Texture);
+    }
+
+    /// <summary>Whether a mesh is a level sheet: its height under a sixteenth of its width or depth, its up still up.</summary>
+    private static bool LiesFlat(FruitBazaar.Engine.Rendering.Mesh mesh, Matrix4x4 world)
+    {
+        var up = new Vector3(world.M21, world.M22, world.M23);
+        var sy = up.Length();
+        if (sy <= 0f || MathF.Abs(up.Y) < 0.95f * sy) return false;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        var across = MathF.Max(size.X * new Vector3(world.M11, world.M12, world.M13).Length(), size.Z * new Vector3(world.M31, world.M32, world.M33).Length());
+        return size.Y * sy * 16f < across;
     }
 
     private static (Vector3 Center, float Radius) BoundingSphere(FruitBazaar.Engine.Rendering.Mesh mesh, Matrix4x4 world)

@@ -19,6 +19,9 @@ public sealed class DrawOrderTests
     [InlineData("a:-6:1;b:-6:1;c:-6:1", "a,b,c")]
     // Behind the camera counts as nearest, still in arrival order.
     [InlineData("front:-3:1;behind one:8:1;behind two:5:1", "behind one,behind two,front")]
+    // A ground tile ("_": lies flat) goes after what stands on it, even what reaches further; the tiles keep their
+    // own order by depth, and see-through meshes still come last.
+    [InlineData("near tile:-6:4_;tray:-7:4;far tile:-30:4_;stall:-40:3;glass:-5:1~", "tray,stall,near tile,far tile,glass")]
     public void Meshes_are_drawn_nearest_far_side_first_and_see_through_ones_last_as_they_came(string meshes, string expected)
     {
         var parsed = meshes.Split(';');
@@ -28,9 +31,10 @@ public sealed class DrawOrderTests
         {
             var parts = parsed[i].Split(':');
             var seeThrough = parts[2].EndsWith('~');
+            var flat = parts[2].EndsWith('_');
             names[i] = parts[0];
             keys[i] = DrawOrder.Key(Vector3.Zero, -Vector3.UnitZ, new Vector3(0f, 0f, float.Parse(parts[1], CultureInfo.InvariantCulture)),
-                float.Parse(parts[2].TrimEnd('~'), CultureInfo.InvariantCulture), seeThrough, i);
+                float.Parse(parts[2].TrimEnd('~', '_'), CultureInfo.InvariantCulture), seeThrough, i, flat);
         }
         DrawOrder.Sort(keys.AsSpan(), names.AsSpan());
         Assert.Equal(expected, string.Join(",", names));
