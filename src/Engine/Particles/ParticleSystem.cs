@@ -278,7 +278,8 @@ public sealed class ParticleSystem : Component
     protected internal override void LateUpdate()
     {
         var dt = Time.DeltaTime;
-        if (dt <= 0f) return;
+        // An idle system (nothing alive, nothing to emit) has no work: most of a scene's effects wait so.
+        if (dt <= 0f || (_count == 0 && !_emitting)) return;
         PrepareFrame();
         if (_count > 0) Integrate(dt);
         if (_emitting) Emit();
