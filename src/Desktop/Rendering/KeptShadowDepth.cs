@@ -16,7 +16,8 @@ internal sealed partial class KeptShadowDepth : IDisposable
     private const int GlDepthBufferBit = 0x100;
 
     private readonly ShadowMap _map;
-    private Matrix4x4Key _projection, _view;
+    // Compared element by element: the matrices come from the same arithmetic on the same snapped bounds.
+    private System.Numerics.Matrix4x4 _projection, _view;
     private bool _held;
 
     private KeptShadowDepth(ShadowMap map) => _map = map;
@@ -38,14 +39,14 @@ internal sealed partial class KeptShadowDepth : IDisposable
 
     /// <summary>Whether it holds depth drawn with these matrices.</summary>
     public bool Holds(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view) =>
-        _held && _projection == new Matrix4x4Key(projection) && _view == new Matrix4x4Key(view);
+        _held && _projection == projection && _view == view;
 
     /// <summary>Holds nothing until drawn again.</summary>
     public void Forget() => _held = false;
 
     /// <summary>Marks it as holding depth drawn with these matrices.</summary>
     public void Hold(System.Numerics.Matrix4x4 projection, System.Numerics.Matrix4x4 view) =>
-        (_projection, _view, _held) = (new Matrix4x4Key(projection), new Matrix4x4Key(view), true);
+        (_projection, _view, _held) = (projection, view, true);
 
     /// <summary>The map the still casters are drawn into.</summary>
     public ShadowMap Map => _map;
@@ -78,9 +79,6 @@ internal sealed partial class KeptShadowDepth : IDisposable
     [LibraryImport("raylib")]
     private static partial void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY,
         int dstWidth, int dstHeight, int bufferMask);
-
-    // Exact equality of every element: the matrices come from the same arithmetic on the same snapped bounds.
-    private readonly record struct Matrix4x4Key(System.Numerics.Matrix4x4 M);
 }
 
 /// <summary>
@@ -105,11 +103,16 @@ internal sealed class StillCasters
 
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private SceneRenderer.Caster[] _rest = new SceneRenderer.Caster[64];
-    private int _generation;
+    // A track belongs to the set when it carries the set's generation; a new track's 0 never does.
+    private int _generation = 1;
     private int _members;
 
     /// <summary>Forgets the set: its depth is gone or was drawn for other matrices.</summary>
-    public void Drop() => _members = 0;
+    public void Drop()
+    {
+        _generation++;
+        _members = 0;
+    }
 
     /// <summary>Puts the set's casters first, each group in the order it had, and says whether the set was made
     /// anew; <paramref name="sameLight"/> says whether the sun's matrices are those the set was drawn with.</summary>
@@ -125,15 +128,11 @@ internal sealed class StillCasters
             if (!known || t.Version != version || !ReferenceEquals(t.Mesh, c.Mesh) || t.MeshVersion != c.Mesh.Version)
                 t = new Track(version, c.Mesh, c.Mesh.Version, frame);
             t.LastSeen = frame;
-            if (t.Generation == _generation && _members > 0) members++;
+            if (t.Generation == _generation) members++;
             else if (frame - t.Since >= FramesToSettle) settledOutside++;
         }
         var remade = !sameLight || members != _members || settledOutside >= SettledOutsideToRemake || (_members == 0 && settledOutside > 0);
-        if (remade)
-        {
-            _generation++;
-            _members = 0;
-        }
+        if (remade) Drop();
         var kept = 0;
         var rest = 0;
         foreach (var c in casters)
@@ -144,7 +143,7 @@ internal sealed class StillCasters
                 t.Generation = _generation;
                 _members++;
             }
-            if (t.Generation == _generation && _members > 0) casters[kept++] = c;
+            if (t.Generation == _generation) casters[kept++] = c;
             else _rest[rest++] = c;
         }
         _rest.AsSpan(0, rest).CopyTo(casters[kept..]);

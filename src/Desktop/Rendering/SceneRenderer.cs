@@ -196,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _drawOrder[_visibleCount] = DrawOrder.Key(eye, forward, sphere.Center, sphere.Radius, IsSeeThrough(r.Material), _visibleCount,
                 LiesFlat(mesh, world));
-            _visible[_visibleCount++] = new Visible(r, r.MeshAt(PixelsAcross(sphere.Center, sphere.Radius))!, world.ToRaylib());
+            _visible[_visibleCount++] = new Visible(r, r.MeshAt(PixelsAcross(sphere.Center, sphere.Radius))!, world.ToRaylib(), sphere.Center, sphere.Radius);
         }
         DrawOrder.Sort(_drawOrder.AsSpan(0, _visibleCount), _visible.AsSpan(0, _visibleCount));
     }
@@ -282,13 +282,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (var i = 0; i < _visibleCount; i++)
         {
-            var r = _visible[i].Renderer;
+            var v = _visible[i];
             var shaded = false;
-            if (!r.Material!.Unlit)
+            if (!v.Renderer.Material!.Unlit)
             {
-                var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
-                var c = Vector3.Transform(s.Center, lightView);
-                var reach = s.Radius + margin;
+                var c = Vector3.Transform(v.Centre, lightView);
+                var reach = v.Radius + margin;
                 for (var k = 0; k < _casterCount && !shaded; k++)
                 {
                     var q = _casterSpheres[k];
@@ -364,12 +363,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var reach = view.Near + 1f;
         for (var i = 0; i < _visibleCount; i++)
         {
-            var r = _visible[i].Renderer;
-            var s = BoundingSphere(r.Mesh!, r.Transform.LocalToWorldMatrix);
-            var c = Vector3.Transform(s.Center, lightView);
-            min = Vector3.Min(min, c - new Vector3(s.Radius));
-            max = Vector3.Max(max, c + new Vector3(s.Radius));
-            if (r.CastShadows) reach = MathF.Max(reach, Vector3.Dot(s.Center - view.Eye, view.Forward) + s.Radius);
+            var v = _visible[i];
+            var c = Vector3.Transform(v.Centre, lightView);
+            min = Vector3.Min(min, c - new Vector3(v.Radius));
+            max = Vector3.Max(max, c + new Vector3(v.Radius));
+            if (v.Renderer.CastShadows) reach = MathF.Max(reach, Vector3.Dot(v.Centre - view.Eye, view.Forward) + v.Radius);
         }
         var centre = new Vector2(focus.X, focus.Y);
         if (toView)
@@ -520,7 +518,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (Vector3.Transform(centre, world), radius);
     }
 
-    private readonly record struct Visible(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh, Matrix4x4 Model);
+    // The world bounding sphere of the renderer's own mesh, found once a frame for the culling, the shadow square
+    // and the receivers' test.
+    private readonly record struct Visible(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius);
 
     internal readonly record struct Caster(MeshRenderer Renderer, FruitBazaar.Engine.Rendering.Mesh Mesh);
 }
